@@ -1,0 +1,8 @@
+namespace Curbside.Engine;
+
+public enum PointerEventType
+{
+    Down,
+    Drag,
+    Up,
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+internal enum RoutineQueue
+{
+    None,
+    Frame,
+    Fixed,
+    EndOfFrame,
+}
