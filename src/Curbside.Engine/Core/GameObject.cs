@@ -211,6 +211,7 @@ public sealed class GameObject : EngineObject
             t.LocalScale = new Vec3(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y, ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
 
+        t.NotifyParentChanged();
         var wasLive = IsLive;
         SetSceneRecursive(newScene);
         if (!wasLive && IsLive)

@@ -177,6 +177,11 @@ public class Transform : Component
 
     protected virtual void OnHierarchyOrderChanged() { }
 
+    /// <summary>Called after the object moved to another parent (or to the root).</summary>
+    protected virtual void OnParentChanged() { }
+
+    internal void NotifyParentChanged() => OnParentChanged();
+
     internal void CopyLocalFrom(Transform source)
     {
         _localPosition = source._localPosition;
