@@ -157,6 +157,15 @@ public class AnimatorTests
         host.Run(0.5f);
         Assert.Equal("Open", animator.CurrentStateName);
         Assert.True(TweenFixture.AngleGap(-90f, lid.LocalEulerAngles.X) < 0.01f);
+
+        // A trigger fired while disabled waits for the animator to run again.
+        animator.Enabled = false;
+        animator.SetTrigger(Hit180);
+        host.Run(0.25f);
+        Assert.Equal("Open", animator.CurrentStateName);
+        animator.Enabled = true;
+        host.Step();
+        Assert.Equal("Collided 180", animator.CurrentStateName);
     }
 
     [Fact]

@@ -30,6 +30,30 @@ public class TweenTests
         Assert.Equal(0, Tween.ActiveCount);
     }
 
+    private sealed class LateWatcher : Behaviour
+    {
+        public Transform? Watched;
+        public readonly List<float> Seen = new();
+
+        protected internal override void LateUpdate() => Seen.Add(Watched!.LocalPosition.X);
+    }
+
+    [Fact]
+    public void TweensAdvanceAfterTheFramesUpdatesSoTheyHaveTheLastWord()
+    {
+        var host = Boot();
+        var box = NewObject();
+        var watcher = NewObject("watcher").GameObject.AddComponent<LateWatcher>();
+        watcher.Watched = box;
+        box.TweenLocalPositionX(1f, 0.5f).SetEase(Ease.Linear);
+
+        host.RunFrames(2);
+
+        // Late updates see last frame's value: the tween moves after them.
+        Assert.Equal(new[] { 0f, 0.125f }, watcher.Seen);
+        Assert.Equal(0.25f, box.LocalPosition.X, 5);
+    }
+
     [Theory]
     [InlineData("Position")]
     [InlineData("LocalPosition")]
