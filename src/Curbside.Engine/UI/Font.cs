@@ -32,7 +32,7 @@ public sealed class Font
     /// <summary>Loads a face from the resources; a missing or damaged file logs an error and gives the fallback face.</summary>
     public static FontFace LoadFace(string name, string resourcePath)
     {
-        var bytes = UiResources.ReadBytes(resourcePath);
+        var bytes = Resources.LoadBytes(resourcePath);
         if (bytes is null)
         {
             Log.Error($"Font: '{resourcePath}' not found; using fallback metrics");

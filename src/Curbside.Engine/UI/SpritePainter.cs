@@ -29,7 +29,7 @@ public static class SpritePainter
         Round => Disc(Round, RoundSize, Vector4Border.All(RoundSize / 2f)),
         Circle => Disc(Circle, RoundSize, default),
         Ring => RingSprite(Ring, RoundSize, 0.16f),
-        Shadow => SoftShadow(Shadow, 48, ShadowBlur),
+        Shadow => SoftShadow(Shadow, 24, ShadowBlur),
         Check => Icon(Check, 96, CheckDistance),
         Play => Icon(Play, 96, PlayDistance),
         Cross => Icon(Cross, 96, CrossDistance),

@@ -15,7 +15,6 @@ public sealed class UiSystem : IEngineSystem, IPointerSink
     private readonly List<UiDrawItem> _items = new();
     private readonly List<Component> _handlerScratch = new();
     private readonly PointerEventData _event = new();
-    private int _collectedStamp = -1;
     private Vec2 _lastPosition;
 
     static UiSystem() => Engine.Resetting += ResetStatics;
@@ -82,7 +81,6 @@ public sealed class UiSystem : IEngineSystem, IPointerSink
         }
         for (int i = 0; i < _roots.Count; i++)
             Walk(_roots[i].Transform, _roots[i], 1f, true, true, default, false, true);
-        _collectedStamp = Time.FrameCount;
     }
 
     private static int Compare(Canvas a, Canvas b)
@@ -147,10 +145,10 @@ public sealed class UiSystem : IEngineSystem, IPointerSink
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>The front-most graphic under a window pixel that takes the pointer, or null.</summary>
+    /// <summary>The front-most graphic under a window pixel that takes the pointer, or null. Collects afresh.</summary>
     public Graphic? Raycast(Vec2 screenPoint)
     {
-        if (_collectedStamp != Time.FrameCount) Collect();
+        Collect();
         var world = new Vec3(screenPoint.X, Screen.Height - screenPoint.Y, 0f);
         for (int i = _items.Count - 1; i >= 0; i--)
         {
@@ -190,7 +188,6 @@ public sealed class UiSystem : IEngineSystem, IPointerSink
 
     private bool HandlePointerDown(Vec2 position)
     {
-        Collect();
         var hit = Raycast(position);
         var e = _event;
         e.Position = e.PressPosition = position;
