@@ -1,10 +1,46 @@
+using Curbside.Engine;
+
 namespace Curbside.Levels;
 
 public static class Program
 {
+    private const string Usage = """
+        usage:
+          Curbside.Levels verify [--file PATH]
+          Curbside.Levels solve INDEX [--file PATH] [--exhaustive]
+          Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--seed S] [--count N]
+          Curbside.Levels build-list [--out PATH] [--seed S]
+        """;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Curbside.Levels: nothing to do yet.");
-        return 0;
+        Log.ConsoleLevel = LogLevel.Warning;
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            var opts = new ArgReader(args.Skip(1).ToArray());
+            return args[0] switch
+            {
+                "verify" => VerifyCommand.Run(opts.File(), Console.Out),
+                "solve" => SolveCommand.Run(opts, Console.Out),
+                "generate" => GenerateCommand.Run(opts, Console.Out),
+                "build-list" => BuildListCommand.Run(opts, Console.Out),
+                _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Fail($"{e.Message}\n{Usage}");
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
     }
 }

@@ -1,0 +1,133 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Levels;
+using static Curbside.Game.Tests.Levels.TestLots;
+
+namespace Curbside.Game.Tests.Levels;
+
+public class LevelDatabaseJsonTests
+{
+    private const string Kinds = """
+        "obstacles": [{"shopIndex": 4, "fieldElement": {"texture": null, "horizontalOffset": 0.5, "verticalOffset": 0, "size": {"x": 2, "y": 1}}}],
+        "movableObjects": [{"shopIndex": 0, "fieldElement": {"size": {"x": 1, "y": 2}}}, {"shopIndex": 1, "fieldElement": {"size": {"x": 1, "y": 3}}}]
+        """;
+
+    [Fact]
+    public void A_written_list_reads_back_with_shared_kinds()
+    {
+        var db = DatabaseOf(
+            Lot(5, 6).BlockAt(0, 0).Car(1, 3, 0).Car(4, 5, 270, 3).Build(),
+            Lot(6, 7).Car(2, 2, 180).Build());
+        db.placeholderTexture = "Editor/Placeholder";
+
+        var problems = new List<string>();
+        var back = LevelDatabaseJson.Read(LevelDatabaseJson.Write(db), problems);
+
+        Assert.NotNull(back);
+        Assert.Empty(problems);
+        Assert.Equal(2, back!.LevelsCount);
+        Assert.Equal("Editor/Placeholder", back.placeholderTexture);
+        var car = back.GetLevel(0).MovableObjects[1];
+        Assert.Equal((new Vec2i(4, 5), 270), (car.position, car.angle));
+        Assert.Same(back.GetMovableObject(1), car.element);
+        Assert.Equal(new Vec2i(1, 3), car.element.fieldElement.size);
+        Assert.Same(back.GetObstacle(0), back.GetLevel(0).GetObstacle(0).element);
+        Assert.Equal(new Vec2i(6, 7), back.GetLevel(1).Size);
+        Assert.Equal(LevelDatabaseJson.Write(db), LevelDatabaseJson.Write(back));
+    }
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "not json", "{ levels: [" },
+        { "not an object", "[1, 2]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_reads_as_nothing_with_a_reason(string name, string json)
+    {
+        var problems = new List<string>();
+        Assert.Null(LevelDatabaseJson.Read(json, problems));
+        Assert.True(problems.Count == 1, name);
+    }
+
+    [Fact]
+    public void A_car_of_an_unknown_kind_is_left_out_and_reported()
+    {
+        var json = "{" + Kinds + """
+            , "levels": [{"size": {"x": 4, "y": 4}, "movableObjects": [
+                {"element": 1, "position": {"x": 0, "y": 0}, "angle": 0},
+                {"element": 7, "position": {"x": 2, "y": 0}, "angle": 0},
+                {"position": {"x": 3, "y": 0}}]}, {"size": 3}]}
+            """;
+        var problems = new List<string>();
+
+        var db = LevelDatabaseJson.Read(json, problems);
+
+        Assert.NotNull(db);
+        Assert.Single(db!.levels);
+        Assert.Single(db.GetLevel(0).movableObjects);
+        Assert.Contains(problems, p => p.Contains("movableObjects[1]: kind 7 is missing from the database"));
+        Assert.Contains(problems, p => p.Contains("movableObjects[2]: needs an element index and a position"));
+        Assert.Contains(problems, p => p.Contains("level 1: not a level record"));
+    }
+
+    public static TheoryData<string, Level, string> BrokenLevels => new()
+    {
+        { "outside", Lot(4, 4).Car(3, 3, 0).Build(), "lie outside the 4x4 lot" },
+        { "overlap", Lot(4, 4).Car(1, 1, 0).Car(1, 2, 90).Build(), "car 1 overlaps car 0 at cell (1, 2)" },
+        { "on a block", Lot(4, 4).BlockAt(1, 2).Car(1, 1, 0).Build(), "car 0 overlaps obstacle 0" },
+        { "foreign kind", Lot(4, 4).Build().With(new MovableObjectData(new MovableObject(), new Vec2i(0, 0), 0)), "car 0: kind missing from the database" },
+        { "crooked", Lot(4, 4).Car(1, 1, 45).Build(), "angle 45 is not a quarter turn" },
+        { "no cars", Lot(4, 4).BlockAt(0, 0).Build(), "no cars" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void Verify_fails_on_a_level_that_breaks_the_data_model(string name, Level broken, string expected)
+    {
+        var db = DatabaseOf(Lot(4, 4).Car(0, 0, 0).Build(), broken);
+        var output = new StringWriter();
+
+        int code = VerifyCommand.Run(db, [], output);
+
+        Assert.True(code == 1, name);
+        Assert.Contains(expected, output.ToString());
+        Assert.Contains("1 invalid", output.ToString());
+    }
+
+    [Fact]
+    public void Verify_fails_on_an_unsolvable_level()
+    {
+        var db = DatabaseOf(Lot(4, 4).Car(0, 0, 0).Build(), Lot(4, 3).BlockAt(0, 1).BlockAt(3, 1).Car(2, 1, 90).Build());
+        var output = new StringWriter();
+
+        Assert.Equal(1, VerifyCommand.Run(db, [], output));
+        var line = output.ToString().Split('\n')[1];
+        Assert.StartsWith("   1   4x3", line);
+        Assert.Contains("UNSOLVED: Unsolvable", line);
+    }
+
+    [Fact]
+    public void The_shipped_tuning_loads_and_bad_tuning_reads_as_nothing()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Resources/Levels/GameConfigurations.json"));
+        var config = GameConfigurations.FromJson(text);
+        Assert.NotNull(config);
+        Assert.NotEmpty(config!.collisionData);
+        Assert.All(config.collisionData, k => Assert.True(k.duration > 0));
+        Assert.Equal(0f, config.collisionData[^1].offset);
+
+        Assert.Null(GameConfigurations.FromJson("{\"collisionData\": 3"));
+        Assert.Null(GameConfigurations.FromJson("null"));
+    }
+}
+
+internal static class LevelTestExtensions
+{
+    public static Level With(this Level level, MovableObjectData car)
+    {
+        level.movableObjects = [.. level.movableObjects, car];
+        return level;
+    }
+}

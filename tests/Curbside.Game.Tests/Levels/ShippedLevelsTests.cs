@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+using Curbside.Levels;
+
+namespace Curbside.Game.Tests.Levels;
+
+public class ShippedLevelsTests
+{
+    private static readonly Lazy<LevelDatabase> Shipped = new(() =>
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
+        var problems = new List<string>();
+        var db = LevelDatabaseJson.ReadFile(path, problems);
+        Assert.NotNull(db);
+        Assert.Empty(problems);
+        return db!;
+    });
+
+    [Fact]
+    public void Verify_passes_over_the_shipped_list()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
+        var output = new StringWriter();
+
+        int code = VerifyCommand.Run(path, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, output.ToString());
+        Assert.Equal(Shipped.Value.LevelsCount + 1, lines.Length);
+        Assert.StartsWith($"verify: {Shipped.Value.LevelsCount} levels, {Shipped.Value.LevelsCount} solved, 0 unsolvable, 0 invalid", lines[^1]);
+    }
+
+    [Fact]
+    public void The_list_grows_from_small_lots_to_full_ones_with_obstacles_and_barriers()
+    {
+        var db = Shipped.Value;
+        Assert.True(db.LevelsCount >= 120);
+        var first = db.GetLevel(0);
+        Assert.Equal((5, 6), (first.size.x, first.size.y));
+        Assert.True(first.movableObjects.Length >= 6);
+
+        var last = db.GetLevel(db.LevelsCount - 1);
+        Assert.Equal((10, 14), (last.size.x, last.size.y));
+        Assert.True(last.movableObjects.Length >= 30);
+
+        var barrier = db.GetObstacle(ShippedKinds.Barrier);
+        Assert.DoesNotContain(db.levels.Take(10), l => l.ObstaclesCount > 0);
+        Assert.Contains(db.levels.Skip(db.LevelsCount / 2), l => l.obstacles.Any(o => o.element == barrier));
+        Assert.Contains(db.levels.Skip(db.LevelsCount / 2), l => l.obstacles.Any(o => o.element != barrier));
+        // Lots never shrink along the list.
+        for (int i = 1; i < db.LevelsCount; i++)
+            Assert.True(db.levels[i].size.x * db.levels[i].size.y >= db.levels[i - 1].size.x * db.levels[i - 1].size.y, $"level {i}");
+    }
+
+    [Fact]
+    public void Fewest_swipes_climb_with_small_breaks_and_the_solver_stays_quick()
+    {
+        var db = Shipped.Value;
+        var swipes = new int[db.LevelsCount];
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < db.LevelsCount; i++)
+            swipes[i] = LevelSolver.Solve(db.GetLevel(i)).MinimumSwipes;
+        double averageMs = clock.Elapsed.TotalMilliseconds / db.LevelsCount;
+
+        Assert.True(averageMs < 50, $"{averageMs:0.00} ms per level");
+        int drops = 0;
+        for (int i = 1; i < swipes.Length; i++)
+        {
+            // A breather is a small step back, never a fall to the start.
+            if (swipes[i] < swipes[i - 1])
+            {
+                drops++;
+                Assert.True(swipes[i - 1] - swipes[i] <= 3, $"level {i}: {swipes[i - 1]} -> {swipes[i]}");
+            }
+        }
+        Assert.True(drops >= 10, $"{drops} breaks");
+        Assert.True(swipes[^1] >= 3 * swipes[2], $"{swipes[2]} at the start, {swipes[^1]} at the end");
+    }
+
+    public static TheoryData<int, int> GuideLevel => new() { { 0, 6 }, { 1, 5 } };
+
+    [Theory]
+    [MemberData(nameof(GuideLevel))]
+    public void The_guide_sequences_clear_the_first_two_levels(int index, int minimumCars)
+    {
+        var level = Shipped.Value.GetLevel(index);
+        var steps = index == 0 ? GuideLevels.FirstSteps : GuideLevels.SecondSteps;
+        Assert.True(level.movableObjects.Length >= minimumCars);
+
+        Assert.True(BuildListCommand.GuideClears(level, steps));
+        // The guide is as short as the level allows.
+        Assert.Equal(steps.Length, LevelSolver.Solve(level).MinimumSwipes);
+    }
+
+    [Fact]
+    public void The_guide_order_matters_on_the_first_level()
+    {
+        // Car 5 shares its row with car 4, which stands between it and the left edge.
+        var level = Shipped.Value.GetLevel(0);
+        var swapped = GuideLevels.FirstSteps.ToArray();
+        (swapped[0], swapped[1]) = (swapped[1], swapped[0]);
+        Assert.False(BuildListCommand.GuideClears(level, swapped));
+    }
+
+    [Theory]
+    [InlineData(90, "L", DriveDirection.Backward)]
+    [InlineData(270, "L", DriveDirection.Forward)]
+    [InlineData(90, "R", DriveDirection.Forward)]
+    [InlineData(-90, "R", DriveDirection.Backward)]
+    [InlineData(0, "U", DriveDirection.Forward)]
+    [InlineData(180, "U", DriveDirection.Backward)]
+    [InlineData(180, "F", DriveDirection.Forward)]
+    [InlineData(0, "B", DriveDirection.Backward)]
+    public void Guide_letters_become_drives_along_the_car(int angle, string letter, DriveDirection expected) =>
+        Assert.Equal(new SwipeMove(2, expected), SwipeMove.FromGuideLetter(2, letter, angle));
+
+    [Theory]
+    [InlineData(0, "L")]
+    [InlineData(90, "U")]
+    [InlineData(90, "X")]
+    public void Guide_letters_across_the_car_or_unknown_give_no_move(int angle, string letter) =>
+        Assert.Null(SwipeMove.FromGuideLetter(0, letter, angle));
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+
+namespace Curbside.Levels;
+
+/// <summary>
+/// Builds the shipped level list from the guide levels and the plan, and writes it. Deterministic for a
+/// seed; levels are generated in parallel because each one depends only on its own request.
+/// </summary>
+public static class BuildListCommand
+{
+    public static int Run(ArgReader args, TextWriter output)
+    {
+        string path = args.Get("out") ?? AssetPaths.FindRepositoryLevelFile()
+            ?? throw new ArgumentException("cannot find the repository; pass --out");
+        int seed = args.Int("seed", 7);
+        var clock = Stopwatch.StartNew();
+        var db = Build(seed, output);
+        if (db == null) return 1;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, LevelDatabaseJson.Write(db));
+        output.WriteLine($"build-list: {db.LevelsCount} levels written to {path} in {clock.Elapsed.TotalSeconds:0.0} s");
+        return 0;
+    }
+
+    public static LevelDatabase? Build(int seed, TextWriter output)
+    {
+        var db = ShippedKinds.CreateDatabase();
+        var generator = new LevelGenerator(db, ShippedKinds.Barrier);
+        var requests = LevelPlan.Requests(seed);
+        var made = new Level?[requests.Count];
+        var notes = new string[requests.Count];
+        Parallel.For(0, requests.Count, i =>
+        {
+            var q = requests[i];
+            // Ask for fewer boxed-in cars step by step if the lot cannot hold as many.
+            for (int ease = 0; ease < 4 && made[i] == null; ease++)
+            {
+                var r = generator.Generate(q with { MinBoxedIn = Math.Max(0, q.MinBoxedIn - ease * 2) });
+                if (r == null) continue;
+                made[i] = r.Level;
+                notes[i] = $"{i + 2,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
+                           $"{r.Solution.MinimumSwipes}, boxed in {LevelGenerator.BoxedIn(r.Level)}/{q.MinBoxedIn}" +
+                           (ease > 0 ? $" (eased by {ease * 2})" : "");
+            }
+            notes[i] ??= $"{i + 2,4}: FAILED {q}";
+        });
+        foreach (var n in notes) output.WriteLine(n);
+        if (made.Any(l => l == null)) return null;
+
+        var levels = new List<Level> { GuideLevels.First(db), GuideLevels.Second(db) };
+        levels.AddRange(made!);
+        db.levels = levels.ToArray();
+        foreach (var (level, steps) in new[] { (db.levels[0], GuideLevels.FirstSteps), (db.levels[1], GuideLevels.SecondSteps) })
+        {
+            if (!GuideClears(level, steps))
+            {
+                output.WriteLine("build-list: a guide sequence does not clear its level");
+                return null;
+            }
+        }
+        return db;
+    }
+
+    public static bool GuideClears(Level level, (int car, string letter)[] steps)
+    {
+        var moves = new List<SwipeMove>();
+        foreach (var (car, letter) in steps)
+        {
+            var m = SwipeMove.FromGuideLetter(car, letter, level.movableObjects[car].angle);
+            if (m == null) return false;
+            moves.Add(m.Value);
+        }
+        return LevelSolver.Clears(LotState.FromLevel(level), moves);
+    }
+}

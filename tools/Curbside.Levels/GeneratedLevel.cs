@@ -1,0 +1,6 @@
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+
+namespace Curbside.Levels;
+
+public sealed record GeneratedLevel(Level Level, SolverResult Solution);

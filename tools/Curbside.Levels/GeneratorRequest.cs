@@ -1,0 +1,29 @@
+using Curbside.Engine;
+
+namespace Curbside.Levels;
+
+/// <summary>
+/// What to generate: lot size, numbers of cars, plain obstacles and barriers, and the band of fewest swipes.
+/// The same request and seed always give the same level.
+/// </summary>
+public sealed record GeneratorRequest(
+    Vec2i Size,
+    int Cars,
+    int Obstacles,
+    int Barriers,
+    int MinSwipes,
+    int MaxSwipes,
+    int Seed)
+{
+    /// <summary>Cars that must be boxed in at the start (able to leave neither way until others have gone).</summary>
+    public int MinBoxedIn { get; init; }
+
+    /// <summary>Fresh random lots tried before giving up.</summary>
+    public int Restarts { get; init; } = 60;
+
+    /// <summary>Single-car changes tried on each lot while steering it into the band.</summary>
+    public int MutationsPerRestart { get; init; } = 120;
+
+    /// <summary>Lots whose search needs more states than this are rejected, so the game's solver stays quick on them.</summary>
+    public int MaxSolverStates { get; init; } = 20_000;
+}

@@ -1,0 +1,167 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+
+namespace Curbside.Levels;
+
+/// <summary>
+/// Makes levels by random placement, then steers them into the requested band of fewest swipes by
+/// replacing one car at a time, keeping a change when it brings the level no further from the band.
+/// Every level it returns has been solved.
+/// </summary>
+public sealed class LevelGenerator
+{
+    private static readonly int[] Angles = [0, 90, 180, 270];
+
+    private readonly LevelDatabase _kinds;
+    private readonly int _barrierKind;
+
+    /// <param name="kinds">Supplies the car and obstacle kinds; generated levels refer to these objects.</param>
+    /// <param name="barrierKind">Index of the barrier among the obstacle kinds, or −1 when there is none.</param>
+    public LevelGenerator(LevelDatabase kinds, int barrierKind)
+    {
+        if (kinds.MovableObjectsCount == 0) throw new ArgumentException("the database has no car kinds");
+        _kinds = kinds;
+        _barrierKind = barrierKind;
+    }
+
+    public GeneratedLevel? Generate(GeneratorRequest request)
+    {
+        var rng = new Random(request.Seed);
+        var options = new SolverOptions { MaxStates = request.MaxSolverStates };
+        for (int restart = 0; restart < request.Restarts; restart++)
+        {
+            var level = RandomLevel(request, rng);
+            if (level == null) continue;
+            var result = LevelSolver.Solve(level, options);
+            int distance = Distance(result, level, request);
+            for (int m = 0; m < request.MutationsPerRestart && distance > 0; m++)
+            {
+                var changed = Mutate(level, rng);
+                if (changed == null) continue;
+                var r = LevelSolver.Solve(changed, options);
+                int d = Distance(r, changed, request);
+                if (d <= distance)
+                {
+                    level = changed;
+                    result = r;
+                    distance = d;
+                }
+            }
+            if (distance == 0) return new GeneratedLevel(level, result);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// How far a level lies from the request; unsolved lots are furthest of all, then levels outside the
+    /// swipe band, then levels with too few cars boxed in at the start (the ones a player cannot send off
+    /// straight away, which is what makes a lot feel hard).
+    /// </summary>
+    private static int Distance(SolverResult r, Level level, GeneratorRequest q)
+    {
+        if (!r.Solved) return 1_000_000;
+        if (r.MinimumSwipes < q.MinSwipes) return (q.MinSwipes - r.MinimumSwipes) * 1000;
+        if (r.MinimumSwipes > q.MaxSwipes) return (r.MinimumSwipes - q.MaxSwipes) * 1000;
+        return Math.Max(0, q.MinBoxedIn - BoxedIn(level));
+    }
+
+    /// <summary>Cars that can leave neither forwards nor backwards at the start.</summary>
+    public static int BoxedIn(Level level)
+    {
+        var lot = LotState.FromLevel(level);
+        int boxed = 0;
+        foreach (var car in lot.Cars)
+        {
+            lot.Apply(new SwipeMove(car.Index, DriveDirection.Forward), out var f);
+            lot.Apply(new SwipeMove(car.Index, DriveDirection.Backward), out var b);
+            if (f != MoveOutcome.Left && b != MoveOutcome.Left) boxed++;
+        }
+        return boxed;
+    }
+
+    private Level? RandomLevel(GeneratorRequest q, Random rng)
+    {
+        var occupied = new bool[q.Size.x * q.Size.y];
+        var obstacles = new List<ObstacleData>();
+        var plain = Enumerable.Range(0, _kinds.ObstaclesCount).Where(i => i != _barrierKind).ToArray();
+        for (int i = 0; i < q.Obstacles + q.Barriers; i++)
+        {
+            bool barrier = i >= q.Obstacles;
+            if (barrier && _barrierKind < 0) break;
+            if (!barrier && plain.Length == 0) break;
+            var kind = _kinds.obstacles[barrier ? _barrierKind : plain[rng.Next(plain.Length)]];
+            if (!TryPlace(q.Size, occupied, kind.fieldElement.size, rng, out var pos, out int angle)) return null;
+            obstacles.Add(new ObstacleData(kind, pos, angle));
+        }
+        var cars = new List<MovableObjectData>();
+        for (int i = 0; i < q.Cars; i++)
+        {
+            var car = RandomCar(q.Size, occupied, rng);
+            if (car == null) return null;
+            cars.Add(car);
+        }
+        return new Level { size = q.Size, obstacles = obstacles.ToArray(), movableObjects = cars.ToArray() };
+    }
+
+    private MovableObjectData? RandomCar(Vec2i size, bool[] occupied, Random rng)
+    {
+        // Short cars are the common case; long ones make the lanes interesting.
+        var kind = _kinds.movableObjects[PickCarKind(rng)];
+        return TryPlace(size, occupied, kind.fieldElement.size, rng, out var pos, out int angle)
+            ? new MovableObjectData(kind, pos, angle)
+            : null;
+    }
+
+    private int PickCarKind(Random rng)
+    {
+        int n = _kinds.MovableObjectsCount;
+        if (n == 1) return 0;
+        return rng.NextDouble() < 0.72 ? 0 : 1 + rng.Next(n - 1);
+    }
+
+    private static bool TryPlace(Vec2i lot, bool[] occupied, Vec2i size, Random rng, out Vec2i pos, out int angle)
+    {
+        for (int attempt = 0; attempt < 400; attempt++)
+        {
+            pos = new Vec2i(rng.Next(lot.x), rng.Next(lot.y));
+            angle = Angles[rng.Next(Angles.Length)];
+            var r = LotGeometry.Footprint(pos, angle, size);
+            if (!r.InsideLot(lot.x, lot.y) || Any(occupied, lot.x, r)) continue;
+            Mark(occupied, lot.x, r);
+            return true;
+        }
+        pos = default;
+        angle = 0;
+        return false;
+    }
+
+    private Level? Mutate(Level level, Random rng)
+    {
+        var cars = level.movableObjects.ToList();
+        int victim = rng.Next(cars.Count);
+        cars.RemoveAt(victim);
+        var occupied = new bool[level.size.x * level.size.y];
+        foreach (var o in level.obstacles) Mark(occupied, level.size.x, LotGeometry.Footprint(o));
+        foreach (var c in cars) Mark(occupied, level.size.x, LotGeometry.Footprint(c));
+        var fresh = RandomCar(level.size, occupied, rng);
+        if (fresh == null) return null;
+        cars.Insert(victim, fresh);
+        return new Level { size = level.size, obstacles = level.obstacles, movableObjects = cars.ToArray() };
+    }
+
+    private static bool Any(bool[] occupied, int w, CellRect r)
+    {
+        for (int y = r.MinY; y <= r.MaxY; y++)
+        for (int x = r.MinX; x <= r.MaxX; x++)
+            if (occupied[y * w + x]) return true;
+        return false;
+    }
+
+    private static void Mark(bool[] occupied, int w, CellRect r)
+    {
+        for (int y = r.MinY; y <= r.MaxY; y++)
+        for (int x = r.MinX; x <= r.MaxX; x++)
+            occupied[y * w + x] = true;
+    }
+}

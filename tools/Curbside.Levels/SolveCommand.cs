@@ -1,0 +1,24 @@
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+
+namespace Curbside.Levels;
+
+/// <summary>Solves one level of the list and prints the swipes.</summary>
+public static class SolveCommand
+{
+    public static int Run(ArgReader args, TextWriter output)
+    {
+        var db = LevelDatabaseJson.ReadFile(args.File());
+        if (db == null) return 1;
+        var text = args.Positional(0) ?? throw new ArgumentException("solve needs a level index");
+        if (!int.TryParse(text, out int index) || index < 0 || index >= db.LevelsCount)
+            throw new ArgumentException($"level index must be 0..{db.LevelsCount - 1}");
+        var options = new SolverOptions { LeaveEagerly = !args.Flag("exhaustive"), MaxStates = args.Int("max-states", 2_000_000) };
+        var level = db.GetLevel(index);
+        var result = LevelSolver.Solve(level, options);
+        output.WriteLine($"level {index}: {result}");
+        foreach (var m in result.Moves)
+            output.WriteLine($"  {m}");
+        return result.Solved ? 0 : 1;
+    }
+}

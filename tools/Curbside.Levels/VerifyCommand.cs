@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+
+namespace Curbside.Levels;
+
+/// <summary>
+/// Checks the level list: one line per level (index, size, cars, obstacles, fewest swipes) and a summary.
+/// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
+/// </summary>
+public static class VerifyCommand
+{
+    public static int Run(string path, TextWriter output)
+    {
+        var problems = new List<string>();
+        var db = LevelDatabaseJson.ReadFile(path, problems);
+        if (db == null)
+        {
+            output.WriteLine($"verify: cannot load {path}");
+            foreach (var p in problems) output.WriteLine($"  {p}");
+            return 1;
+        }
+        return Run(db, problems, output);
+    }
+
+    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output)
+    {
+        int bad = 0;
+        foreach (var p in loadProblems)
+        {
+            output.WriteLine($"load: {p}");
+            bad++;
+        }
+        if (db.LevelsCount < 2)
+        {
+            output.WriteLine($"verify: the list needs at least two levels (it has {db.LevelsCount})");
+            bad++;
+        }
+
+        int unsolvable = 0, broken = 0;
+        long totalSwipes = 0;
+        double totalMs = 0, worstMs = 0;
+        var clock = new Stopwatch();
+        for (int i = 0; i < db.LevelsCount; i++)
+        {
+            var level = db.GetLevel(i);
+            var head = $"{i,4}  {level.size.x,2}x{level.size.y,-2}  cars {level.movableObjects.Length,2}  obstacles {level.obstacles.Length,2}";
+            var modelProblems = LevelValidator.Validate(db, level);
+            if (modelProblems.Count > 0)
+            {
+                broken++;
+                output.WriteLine($"{head}  INVALID: {string.Join("; ", modelProblems)}");
+                continue;
+            }
+            clock.Restart();
+            var result = LevelSolver.Solve(level);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            totalMs += ms;
+            worstMs = Math.Max(worstMs, ms);
+            if (!result.Solved)
+            {
+                unsolvable++;
+                output.WriteLine($"{head}  UNSOLVED: {result}");
+                continue;
+            }
+            totalSwipes += result.MinimumSwipes;
+            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  ({result.ExploredStates} states, {ms:0.0} ms)");
+        }
+
+        int solved = db.LevelsCount - unsolvable - broken;
+        output.WriteLine($"verify: {db.LevelsCount} levels, {solved} solved, {unsolvable} unsolvable, {broken} invalid, " +
+                         $"{bad} load problems; solver {(db.LevelsCount == 0 ? 0 : totalMs / db.LevelsCount):0.00} ms average, " +
+                         $"{worstMs:0.0} ms worst; {totalSwipes} swipes in all");
+        return unsolvable + broken + bad == 0 ? 0 : 1;
+    }
+}
