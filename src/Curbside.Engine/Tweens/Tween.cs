@@ -26,7 +26,11 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>The curve new value tweens start with (sequences start linear). Reset on every boot.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.QuadOut;
+    public static Ease DefaultEase
+    {
+        get => TweenSystem.DefaultEase;
+        set => TweenSystem.DefaultEase = value;
+    }
 
     /// <summary>Running top-level tweens and sequences.</summary>
     public static int ActiveCount => TweenSystem.ActiveCount;

@@ -9,6 +9,9 @@ internal sealed class TweenSystem : IEngineSystem
     private static readonly TweenSystem Instance = new();
     private static bool _registered;
 
+    // Kept here, not on Tween, so that touching it also hooks the reset on boot.
+    internal static Ease DefaultEase = Ease.QuadOut;
+
     private readonly List<TweenCore?> _active = new(256);
     private readonly Stack<TweenCore> _pool = new(256);
     private bool _dirty;
@@ -213,6 +216,6 @@ internal sealed class TweenSystem : IEngineSystem
         self._active.Clear();
         self._dirty = false;
         _registered = false;
-        Tween.DefaultEase = Ease.QuadOut;
+        DefaultEase = Ease.QuadOut;
     }
 }

@@ -238,6 +238,35 @@ public class AnimatorTests
         TweenFixture.Near(new Vec3(1.5f), finger.Transform.LocalScale);
     }
 
+    [Fact]
+    public void SteadyPlayAllocatesNothing()
+    {
+        var host = TweenFixture.Boot();
+        var controller = ChestController();
+        var animators = new List<Animator>();
+        for (int i = 0; i < 50; i++)
+        {
+            var chest = new GameObject("Chest" + i);
+            new GameObject("Lid").Transform.SetParent(chest.Transform, false);
+            chest.AddComponent<Glow>();
+            var a = chest.AddComponent<Animator>();
+            a.Controller = controller;
+            animators.Add(a);
+        }
+        void Poke(int frame)
+        {
+            var a = animators[frame % animators.Count];
+            if (frame % 3 == 0) a.SetTrigger(Hit180);
+            else if (frame % 3 == 1) a.Play("Open");
+        }
+        // Warm up until every animator has been through every state (paths are looked up once per clip).
+        for (int i = 0; i < 150; i++) { Poke(i); host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 150; i < 300; i++) { Poke(i); host.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0.25f, 0.5f)]
