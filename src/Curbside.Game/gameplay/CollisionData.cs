@@ -1,10 +1,14 @@
+using System.Text.Json.Serialization;
+using Curbside.Engine;
+
 namespace Curbside.Game.Gameplay;
 
 /// <summary>One keyframe of the tilt a struck car or obstacle performs.</summary>
 public sealed class CollisionData
 {
-    /// <summary>Name of the easing curve ("Linear", "QuadOut", "SineInOut", ...).</summary>
-    public string easeFunction = "Linear";
+    /// <summary>The curve of this keyframe; written by name in the tuning file ("SineOut").</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<Ease>))]
+    public Ease easeFunction = Ease.Linear;
 
     /// <summary>Seconds.</summary>
     public float duration;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Curbside.Engine;
 
 namespace Curbside.Game.Gameplay;
@@ -13,29 +12,25 @@ public sealed class GameConfigurations
     public float acceleration;
     public CollisionData[] collisionData = [];
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, AllowTrailingCommas = true };
+    /// <summary>The shipped tuning; null (and a logged error) when it is missing or damaged.</summary>
+    public static GameConfigurations? Load()
+    {
+        var text = Resources.Load<string>(ResourcePath);
+        return text is null ? null : FromJson(text);
+    }
 
     /// <summary>Parses the tuning file; null and a logged error when it is not a tuning record.</summary>
     public static GameConfigurations? FromJson(string json)
     {
-        try
+        var config = Json.Deserialize<GameConfigurations>(json);
+        if (config == null)
         {
-            var config = JsonSerializer.Deserialize<GameConfigurations>(json, Options);
-            if (config == null)
-            {
-                Log.Error("game configurations: the file holds no record");
-                return null;
-            }
-            config.collisionData ??= [];
-            // A keyframe with a missing curve name falls back to a straight line rather than failing the tilt.
-            foreach (var k in config.collisionData)
-                k.easeFunction ??= "Linear";
-            return config;
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"game configurations: not valid JSON ({e.Message})");
+            Log.Error("game configurations: the tuning file holds no usable record");
             return null;
         }
+        config.collisionData ??= [];
+        // A missing keyframe would leave a hole in the tilt; drop it rather than fail mid-animation.
+        config.collisionData = Array.FindAll(config.collisionData, k => k is not null && k.duration >= 0f);
+        return config;
     }
 }

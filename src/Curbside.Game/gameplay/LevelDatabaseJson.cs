@@ -68,6 +68,19 @@ public static class LevelDatabaseJson
         }
     }
 
+    /// <summary>The shipped level list from the packaged resources; null (and a logged error) when it is missing or damaged.</summary>
+    public static LevelDatabase? Load(List<string>? problems = null)
+    {
+        problems ??= new List<string>();
+        var text = Resources.Load<string>(LevelDatabase.ResourcePath);
+        if (text is null)
+        {
+            Report(problems, $"level database: no resource at {LevelDatabase.ResourcePath}");
+            return null;
+        }
+        return Read(text, problems);
+    }
+
     /// <summary>Reads a level list file; null when the file is missing or unreadable.</summary>
     public static LevelDatabase? ReadFile(string path, List<string>? problems = null)
     {

@@ -109,15 +109,26 @@ public class LevelDatabaseJsonTests
     }
 
     [Fact]
-    public void The_shipped_tuning_loads_and_bad_tuning_reads_as_nothing()
+    public void The_shipped_list_and_tuning_load_through_the_resources()
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Resources/Levels/GameConfigurations.json"));
-        var config = GameConfigurations.FromJson(text);
+        var problems = new List<string>();
+        var db = LevelDatabaseJson.Load(problems);
+        Assert.NotNull(db);
+        Assert.Empty(problems);
+        Assert.True(db!.LevelsCount >= 120);
+
+        var config = GameConfigurations.Load();
         Assert.NotNull(config);
         Assert.NotEmpty(config!.collisionData);
+        Assert.Equal(Ease.SineOut, config.collisionData[0].easeFunction);
         Assert.All(config.collisionData, k => Assert.True(k.duration > 0));
         Assert.Equal(0f, config.collisionData[^1].offset);
+    }
 
+    [Fact]
+    public void Bad_tuning_reads_as_nothing()
+    {
+        Assert.Null(GameConfigurations.FromJson("{\"collisionData\": [{\"easeFunction\": \"Wobbly\"}]}"));
         Assert.Null(GameConfigurations.FromJson("{\"collisionData\": 3"));
         Assert.Null(GameConfigurations.FromJson("null"));
     }
