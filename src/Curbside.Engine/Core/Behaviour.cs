@@ -39,6 +39,17 @@ public abstract class Behaviour : Component
     /// <summary>After every Update of the frame.</summary>
     protected internal virtual void LateUpdate() { }
 
+    /// <summary>A solid collider of this object (or of its body) started touching another, after a physics step.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>A solid contact that was reported on entry has ended.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>This object's collider and <paramref name="other"/> started overlapping, one of them being a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
     /// <summary>Runs the routine now up to its first wait, then on the frame loop. It ends silently when this object is destroyed or deactivated.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine);
 

@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+internal enum PhysicsEventKind : byte
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+    TriggerExit,
+}
