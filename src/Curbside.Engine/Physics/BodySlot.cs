@@ -30,6 +30,9 @@ internal sealed class BodySlot
     public Vec3 StepStartPosition;
     public bool StepStartKnown;
 
+    /// <summary>Forces added for the coming step; turned into velocity just before it.</summary>
+    public Vec3 AccumulatedForce;
+
     public float AppliedLinearDamping = -1f;
     public float AppliedAngularDamping = -1f;
     public MotionType AppliedMotion = (MotionType)(-1);

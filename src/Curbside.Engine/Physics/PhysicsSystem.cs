@@ -185,6 +185,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         if (!(dt > 0f)) return;
         Sync(true, dt);
         ApplyConstantForces();
+        ApplyForces(dt);
         _world.Gravity = Physics.GravityJ;
         _world.Step(dt, false);
         WriteBack();
@@ -417,6 +418,22 @@ internal sealed class PhysicsSystem : IEngineSystem
             var force = f.Force;
             if (f.RelativeForce != Vec3.Zero) force += Vec3.Transform(f.RelativeForce, rb.Transform.Rotation);
             if (force != Vec3.Zero) rb.AddForce(force);
+        }
+    }
+
+    // Forces become velocity here rather than through the solver's own accumulator, so that a force
+    // acts in exactly the step it was added for.
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            if (s.AccumulatedForce == Vec3.Zero) continue;
+            var f = s.AccumulatedForce;
+            s.AccumulatedForce = Vec3.Zero;
+            if (!s.Active || s.AppliedMotion != MotionType.Dynamic) continue;
+            s.Body.Velocity += (f * (dt / s.Rigidbody.Mass)).ToJ();
+            s.Body.SetActivationState(true);
         }
     }
 

@@ -96,10 +96,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                body.AddForce(force.ToJ(), true);
+                s.AccumulatedForce += force;
                 break;
             case ForceMode.Acceleration:
-                body.AddForce((force * _mass).ToJ(), true);
+                s.AccumulatedForce += force * _mass;
                 break;
             case ForceMode.Impulse:
                 body.Velocity += (force / _mass).ToJ();

@@ -1,0 +1,155 @@
+using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+using P = Curbside.Engine.Physics;
+
+namespace Curbside.Engine.Tests.Physics;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void DeactivatedDisabledAndDestroyedCollidersStopReporting()
+    {
+        var host = NewWorld();
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
+        var car = Car("car", Vec3.Zero);
+        var log = Record(car);
+        var mover = Drive(car, new Vec3(0, 0, 0.1f));
+
+        wall.GameObject.SetActive(false);
+        host.RunSeconds(1f);
+        Assert.Empty(log.Enters);
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+
+        // Back on while the car sits inside it: a fresh contact; off again: no exit is reported.
+        mover.PerStep = Vec3.Zero;
+        car.Transform.Position = new Vec3(0, 0, 2.5f);
+        wall.GameObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Single(log.Enters);
+        wall.Enabled = false;
+        host.RunFrames(2);
+        Assert.Empty(log.Exits);
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        wall.Enabled = true;
+        host.RunFrames(2);
+        Assert.Equal(2, log.Enters.Count);
+
+        EngineObject.Destroy(wall.GameObject);
+        host.RunFrames(3);
+        Assert.Equal(2, log.Enters.Count);
+        Assert.Empty(log.Exits);
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+    }
+
+    [Fact]
+    public void DestroyingABodyTakesItsCollidersOutOfTheWorld()
+    {
+        var host = NewWorld();
+        var car = Car("car", new Vec3(0, 0, 5));
+        Assert.True(P.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit));
+        Assert.Same(car, hit.Rigidbody);
+        EngineObject.Destroy(car.GameObject);
+        host.Step();
+        Assert.False(P.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
+        Assert.Equal(0, P.System!.ColliderCount);
+    }
+
+    [Fact]
+    public void ColliderScaledToNothingTakesNoPartUntilItGrowsAgain()
+    {
+        // Spawned cars and obstacles pop up from scale zero.
+        var host = NewWorld();
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
+        wall.Transform.LocalScale = Vec3.Zero;
+        var car = Car("car", new Vec3(0, 0, 2.8f));
+        var log = Record(car);
+        host.RunFrames(3);
+        Assert.Empty(log.Enters);
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        wall.Transform.LocalScale = new Vec3(0.5f, 0.5f, 0.5f);
+        host.RunFrames(2);
+        Assert.Single(log.Enters);
+    }
+
+    [Fact]
+    public void StaticColliderOnAMovingPartFollowsItAndHitsAParkedCar()
+    {
+        // A barrier's arm swings down onto a parked car.
+        var host = NewWorld();
+        var barrier = new GameObject("barrier");
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(barrier.Transform);
+        arm.Transform.LocalPosition = new Vec3(0, 3, 0);
+        var armBox = arm.AddComponent<BoxCollider>();
+        armBox.Size = new Vec3(4, 0.2f, 0.2f);
+        var car = Car("car", Vec3.Zero);
+        var log = Record(car);
+        host.RunFrames(3);
+        Assert.Empty(log.Enters);
+        arm.Transform.LocalPosition = new Vec3(0, 0.2f, 0);
+        host.RunFrames(2);
+        Assert.Single(log.Enters);
+        Assert.Same(armBox, log.Enters[0].Collider);
+    }
+
+    [Fact]
+    public void InstantiatedTemplatesGetBodiesOfTheirOwn()
+    {
+        var host = NewWorld();
+        var template = GameObject.CreateTemplate("coin");
+        template.AddComponent<SphereCollider>().Radius = 0.25f;
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        var a = EngineObject.Instantiate(template);
+        a.Transform.Position = new Vec3(0, 0, 5);
+        var b = EngineObject.Instantiate(a); // a clone of a live object must not share its body
+        b.Transform.Position = new Vec3(0, 0, 10);
+        host.Step();
+        var hits = P.RaycastAll(Vec3.Zero, Vec3.UnitZ);
+        Assert.Equal(new[] { a, b }, hits.Select(h => h.GameObject));
+        Assert.NotSame(hits[0].Rigidbody, hits[1].Rigidbody);
+        Assert.False(P.Raycast(new Vec3(0, -5, 0), Vec3.UnitY, out _)); // the template itself is not in the world
+    }
+
+    [Fact]
+    public void BootStartsAFreshWorld()
+    {
+        var host = NewWorld();
+        Box("old", new Vec3(0, 0, 5), Vec3.One);
+        Assert.True(P.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
+        var oldSystem = P.System;
+
+        host = NewWorld();
+        Assert.False(P.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
+        Box("new", new Vec3(0, 0, 7), Vec3.One);
+        Assert.NotSame(oldSystem, P.System);
+        Assert.Same(P.System, Engine.GetSystem<PhysicsSystem>());
+        Assert.True(P.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit));
+        Assert.Equal("new", hit.GameObject.Name);
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void SteadyStepsAllocateNothing()
+    {
+        var host = NewWorld();
+        Box("floor", new Vec3(0, -1, 0), new Vec3(40, 1, 40), tag: "Floor");
+        var cars = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++) cars.Add(Car("car" + i, new Vec3(i * 2f, 0.3f, 0)));
+        Box("wall", new Vec3(0, 0.3f, 6), new Vec3(40, 1, 1), ObstacleLayer);
+        Box("exit", new Vec3(0, 0.3f, -6), new Vec3(40, 1, 1), trigger: true);
+        foreach (var c in cars) Record(c);
+        host.RunFrames(10);
+        var system = P.System!;
+        for (int i = 0; i < 20; i++) MoveAndStep(cars, system, i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) MoveAndStep(cars, system, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void MoveAndStep(List<Rigidbody> cars, PhysicsSystem system, int i)
+    {
+        // Back and forth without touching anything new: steady play.
+        var dz = (i % 20 < 10 ? 0.05f : -0.05f);
+        foreach (var c in cars) c.Transform.Position += new Vec3(0, 0, dz);
+        system.FixedStep();
+    }
+}
