@@ -49,7 +49,9 @@ public class ContactTests
         var parkedLog = Record(parked);
         var neighbourLog = Record(neighbour);
         var moverLog = Record(mover);
-        host.RunFrames(5);
+        host.RunSeconds(3f); // long enough for resting bodies to be put to sleep
+        Assert.True(Curbside.Engine.Physics.Raycast(new Vec3(0, 0, 10), -Vec3.UnitZ, out var seen));
+        Assert.Same(parked, seen.Rigidbody);
         Assert.Empty(moverLog.Enters);
 
         Drive(mover, new Vec3(0, 0, 0.05f));
