@@ -73,14 +73,13 @@ internal sealed class TweenSystem : IEngineSystem
         if (core.Killed) return;
         if (complete && !core.InGoto && !core.Completed)
         {
-            float end = core.FullDuration;
-            if (float.IsPositiveInfinity(end))
+            if (core.Loops < 0 && core.Duration > 0f)
             {
                 // An endless loop completes at the end of the pass it is in.
                 float p = Math.Max(0f, core.Elapsed - core.Delay);
-                end = core.Delay + core.Duration * (MathF.Floor(p / core.Duration) + 1f);
+                core.Loops = (int)MathF.Min(p / core.Duration, int.MaxValue - 1) + 1;
             }
-            core.Goto(end);
+            core.Goto(core.FullDuration);
             if (!core.Killed && !core.Completed)
             {
                 core.Completed = true;
@@ -149,6 +148,7 @@ internal sealed class TweenSystem : IEngineSystem
             }
             if (c.Paused) continue;
             float dt = (c.Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * c.TimeScale;
+            if (dt <= 0f && c.Started) continue; // frozen: nothing to show, nothing to call
             c.Goto(c.Elapsed + dt);
             if (c.Loops < 0 && c.Duration > 0f) KeepEndlessTimeSmall(c);
             if (c.Completed && !c.Killed) c.MarkRetired();

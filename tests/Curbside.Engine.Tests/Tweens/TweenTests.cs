@@ -175,6 +175,23 @@ public class TweenTests
         Assert.Equal(0, done);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 0.375f, 8f)]
+    [InlineData(LoopType.Yoyo, 0.375f, 0f)]  // in its way back: the pass ends at the start
+    [InlineData(LoopType.Yoyo, 0.625f, 8f)]
+    public void CompletingAnEndlessLoopFinishesThePassItIsIn(LoopType type, float after, float expected)
+    {
+        var host = Boot();
+        float v = 0f;
+        int done = 0;
+        var t = Tween.Value(0f, 8f, 0.25f, x => v = x).SetEase(Ease.Linear).SetLoops(-1, type).OnComplete(() => done++);
+        host.Run(after);
+        t.Complete();
+        Assert.Equal(expected, v, 4);
+        Assert.Equal(1, done);
+        Assert.True(t.IsComplete);
+    }
+
     [Fact]
     public void UnscaledTweenRunsWhileTimeIsFrozenAndScaledOneWaits()
     {
