@@ -1,0 +1,3 @@
+namespace Curbside.Game.Core;
+
+public delegate bool ConfigFilterDelegate(IConfig config);

@@ -1,0 +1,8 @@
+namespace Curbside.Game.Core;
+
+public enum EAudioType
+{
+    BG = 0,
+    UI = 1,
+    Scene = 2,
+}

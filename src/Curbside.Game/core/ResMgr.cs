@@ -1,0 +1,82 @@
+using Curbside.Engine;
+
+namespace Curbside.Game.Core;
+
+/// <summary>
+/// The one place the game loads packaged resources by path (view templates, table texts) and hands out
+/// pooled copies of frequently spawned objects.
+/// </summary>
+public sealed class ResMgr
+{
+    private static ResMgr? _instance;
+
+    private GameObject? container;
+    private Dictionary<string, ObjectPool>? itemPool;
+
+    static ResMgr()
+    {
+        Engine.Engine.Resetting += () => _instance = null;
+    }
+
+    public static ResMgr Instance => _instance ??= new ResMgr();
+
+    /// <summary>The template object at the path (layouts and templates registered in code); null when missing.</summary>
+    public GameObject? LoadUI(string path) => Engine.Resources.Load<GameObject>(path);
+
+    /// <summary>The text at the path (configuration tables); null when missing.</summary>
+    public string? LoadData(string path) => Engine.Resources.LoadText(path);
+
+    /// <summary>
+    /// An object of the template at the path, from its pool, active under the parent (local placement kept).
+    /// With a life above 0 it goes back to the pool that many seconds of game time later.
+    /// </summary>
+    public GameObject? GetObjectFromPool(string path, Transform? parent, float life = 0f)
+    {
+        if (!EngineObject.IsAlive(container) || itemPool is null)
+        {
+            container = new GameObject("pool");
+            EngineObject.DontDestroyOnLoad(container);
+            itemPool = new Dictionary<string, ObjectPool>();
+        }
+        if (!itemPool.TryGetValue(path, out var pool))
+        {
+            var template = LoadUI(path);
+            if (template is null)
+            {
+                Log.Error($"ResMgr: no template at '{path}' for a pool");
+                return null;
+            }
+            var holder = new GameObject("pool_container");
+            holder.Transform.SetParent(container!.Transform, false);
+            holder.SetActive(false);
+            pool = new ObjectPool(template, 1, holder.Transform, 0);
+            itemPool[path] = pool;
+        }
+        var obj = pool.GetObject(parent);
+        if (life > 0f)
+        {
+            var marker = obj.GetComponent<PoolObject>()!;
+            marker.StartCoroutine(RecycleLater(obj, life));
+        }
+        return obj;
+    }
+
+    /// <summary>Back to its pool; an object no pool made is destroyed.</summary>
+    public void RecycleObject(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        var marker = obj.GetComponent<PoolObject>();
+        if (marker?.pool is null)
+        {
+            EngineObject.Destroy(obj);
+            return;
+        }
+        marker.pool.ReturnObjectToPool(obj);
+    }
+
+    private System.Collections.IEnumerator RecycleLater(GameObject obj, float life)
+    {
+        yield return new WaitForSeconds(life);
+        RecycleObject(obj);
+    }
+}

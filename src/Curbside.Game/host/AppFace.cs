@@ -1,0 +1,56 @@
+using Curbside.Engine;
+using Curbside.Game.Core;
+
+namespace Curbside.Game.Host;
+
+/// <summary>
+/// The framework's app face. Until the game installs its own (<see cref="AssembleAppFace"/>) it answers
+/// with the defaults: videos succeed at once, uploads and banner wishes are dropped, texts come from the message table.
+/// </summary>
+public sealed class AppFace : IAppFace
+{
+    private static AppFace? _self;
+
+    public IAppFace iFace;
+
+    static AppFace()
+    {
+        Engine.Engine.Resetting += () => _self = null;
+    }
+
+    private AppFace()
+    {
+        iFace = this;
+    }
+
+    public static AppFace Self => _self ??= new AppFace();
+
+    /// <summary>The installed app face (the defaults until one is installed).</summary>
+    public static IAppFace Instance => Self.iFace;
+
+    /// <summary>Where the default asks the host for its version code; the host bridge sets it.</summary>
+    public static Func<int>? VersionCodeSource { get; set; }
+
+    public static void AssembleAppFace(IAppFace face) => Self.iFace = face ?? Self;
+
+    public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
+
+    public void ShowBanner(bool show) { }
+
+    public void Upload(string operationCode, string entrance, string tab, string remark, string statisticsObject) { }
+
+    public void UploadSensor(string name, object? obj) { }
+
+    public int GetVersionCode()
+    {
+        int code = 0;
+        try { code = VersionCodeSource?.Invoke() ?? 0; }
+        catch (Exception e) { Log.Error($"GetVersionCode failed: {e.Message}"); }
+        Log.Info("获取版本号：" + code);
+        return code;
+    }
+
+    public string GetLanguageMessage(string key) => ConfigMgr.Instance.GetMessageCfg(key)?.message ?? "";
+
+    public SystemLanguage GetLanguage() => SystemLanguage.English;
+}
