@@ -108,6 +108,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence OnStart(Action? action) { AsTween.OnStart(action); return this; }
     public Sequence OnUpdate(Action? action) { AsTween.OnUpdate(action); return this; }
     public Sequence OnComplete(Action? action) { AsTween.OnComplete(action); return this; }
+    public WaitForTween WaitForCompletion() => AsTween.WaitForCompletion();
     public void Kill(bool complete = false) => AsTween.Kill(complete);
     public void Complete() => AsTween.Complete();
     public void Pause() => AsTween.Pause();

@@ -146,6 +146,9 @@ public readonly struct Tween : IEquatable<Tween>
         TweenSystem.Kill(Core, complete);
     }
 
+    /// <summary>For routines: <c>yield return tween.WaitForCompletion();</c> resumes once the tween has ended.</summary>
+    public WaitForTween WaitForCompletion() => new(this);
+
     /// <summary>Jumps to the end, runs the completion, and ends.</summary>
     public void Complete() => Kill(true);
 

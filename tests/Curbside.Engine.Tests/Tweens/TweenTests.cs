@@ -212,6 +212,35 @@ public class TweenTests
         Assert.Equal(1f, scaled);
     }
 
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Log = new();
+
+        public System.Collections.IEnumerator Run(Tween first, Sequence second)
+        {
+            yield return first.WaitForCompletion();
+            Log.Add($"first done at frame {Time.FrameCount}");
+            yield return second.WaitForCompletion();
+            Log.Add($"second done at frame {Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void RoutineCanWaitForATweenToEndOrBeKilled()
+    {
+        var host = Boot();
+        var waiter = NewObject("waiter").GameObject.AddComponent<Waiter>();
+        var first = Tween.Value(0f, 1f, 0.25f, static _ => { });
+        var second = Tween.Sequence().AppendInterval(10f);
+        waiter.StartCoroutine(waiter.Run(first, second));
+
+        host.Run(0.25f); // completes in frame 4, after the routines have looked
+        host.Step();
+        second.Kill();
+        host.Step();
+        Assert.Equal(new[] { "first done at frame 5", "second done at frame 6" }, waiter.Log);
+    }
+
     [Fact]
     public void PausedTweenHoldsAndResumes()
     {
