@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Solver;
 
 namespace Curbside.Bench;
 
 /// <summary>Solves every level of the shipped list once per operation.</summary>
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 2, iterationCount: 5)]
+[ShortRunJob]
 [MemoryDiagnoser]
 public class SolverBenchmark
 {

@@ -9,7 +9,7 @@ public static class GenerateCommand
     {
         var (min, max) = args.Range("swipes");
         var request = new GeneratorRequest(args.Size("size"), args.Int("cars", 6), args.Int("obstacles", 0),
-            args.Int("barriers", 0), min, max, args.Int("seed", 1));
+            args.Int("barriers", 0), min, max, args.Int("seed", 1)) { MinBoxedIn = args.Int("boxed", 0) };
         var db = ShippedKinds.CreateDatabase();
         var generator = new LevelGenerator(db, ShippedKinds.Barrier);
         var levels = new List<Level>();

@@ -7,8 +7,9 @@ public static class Program
     private const string Usage = """
         usage:
           Curbside.Levels verify [--file PATH]
+          Curbside.Levels show INDEX [--file PATH]
           Curbside.Levels solve INDEX [--file PATH] [--exhaustive]
-          Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--seed S] [--count N]
+          Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--seed S] [--count N]
           Curbside.Levels build-list [--out PATH] [--seed S]
         """;
 
@@ -26,6 +27,7 @@ public static class Program
             return args[0] switch
             {
                 "verify" => VerifyCommand.Run(opts.File(), Console.Out),
+                "show" => ShowCommand.Run(opts, Console.Out),
                 "solve" => SolveCommand.Run(opts, Console.Out),
                 "generate" => GenerateCommand.Run(opts, Console.Out),
                 "build-list" => BuildListCommand.Run(opts, Console.Out),

@@ -5,7 +5,8 @@ using Curbside.Game.Gameplay.Solver;
 namespace Curbside.Levels;
 
 /// <summary>
-/// Checks the level list: one line per level (index, size, cars, obstacles, fewest swipes) and a summary.
+/// Checks the level list: one line per level (index, size, cars, obstacles, fewest swipes, cars boxed in at
+/// the start) and a summary.
 /// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
 /// </summary>
 public static class VerifyCommand
@@ -64,7 +65,8 @@ public static class VerifyCommand
                 continue;
             }
             totalSwipes += result.MinimumSwipes;
-            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  ({result.ExploredStates} states, {ms:0.0} ms)");
+            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  boxed in {LevelGenerator.BoxedIn(level),2}  " +
+                             $"({result.ExploredStates} states, {ms:0.00} ms)");
         }
 
         int solved = db.LevelsCount - unsolvable - broken;

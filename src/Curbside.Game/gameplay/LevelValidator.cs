@@ -1,3 +1,5 @@
+using Curbside.Engine;
+
 namespace Curbside.Game.Gameplay;
 
 /// <summary>
@@ -6,14 +8,17 @@ namespace Curbside.Game.Gameplay;
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Largest lot side the game lays out; anything bigger is a damaged record, not a level.</summary>
+    public const int MaxLotSide = 64;
+
     /// <summary>Problems of one level, as readable lines; empty when the level is sound.</summary>
     public static List<string> Validate(LevelDatabase db, Level level)
     {
         var problems = new List<string>();
         int w = level.size.x, h = level.size.y;
-        if (w < 1 || h < 1)
+        if (w < 1 || h < 1 || w > MaxLotSide || h > MaxLotSide)
         {
-            problems.Add($"lot size {w}x{h} is empty");
+            problems.Add($"lot size {w}x{h} is not a usable lot (1 to {MaxLotSide} cells a side)");
             return problems;
         }
         if (level.movableObjects.Length == 0)
@@ -73,5 +78,24 @@ public static class LevelValidator
             }
             cell = name;
         }
+    }
+
+    /// <summary>
+    /// Leaves out every level that breaks the data model, logging each one, so the game never lays out a
+    /// broken lot. Returns how many were left out.
+    /// </summary>
+    public static int DropInvalidLevels(LevelDatabase db)
+    {
+        var kept = new List<Level>(db.levels.Length);
+        for (int i = 0; i < db.levels.Length; i++)
+        {
+            var level = db.levels[i];
+            var problems = level is null ? ["missing record"] : Validate(db, level);
+            if (problems.Count == 0) kept.Add(level!);
+            else Log.Error($"level database: level {i} left out: {string.Join("; ", problems)}");
+        }
+        int dropped = db.levels.Length - kept.Count;
+        db.levels = kept.ToArray();
+        return dropped;
     }
 }

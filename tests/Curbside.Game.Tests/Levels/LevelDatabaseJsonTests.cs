@@ -80,6 +80,7 @@ public class LevelDatabaseJsonTests
         { "foreign kind", Lot(4, 4).Build().With(new MovableObjectData(new MovableObject(), new Vec2i(0, 0), 0)), "car 0: kind missing from the database" },
         { "crooked", Lot(4, 4).Car(1, 1, 45).Build(), "angle 45 is not a quarter turn" },
         { "no cars", Lot(4, 4).BlockAt(0, 0).Build(), "no cars" },
+        { "huge", Lot(100_000, 100_000).Car(0, 0, 0).Build(), "lot size 100000x100000 is not a usable lot" },
     };
 
     [Theory]
@@ -94,6 +95,17 @@ public class LevelDatabaseJsonTests
         Assert.True(code == 1, name);
         Assert.Contains(expected, output.ToString());
         Assert.Contains("1 invalid", output.ToString());
+    }
+
+    [Fact]
+    public void Broken_levels_are_left_out_of_a_list_and_the_sound_ones_keep_their_order()
+    {
+        var good1 = Lot(4, 4).Car(0, 0, 0).Build();
+        var good2 = Lot(5, 5).Car(1, 1, 90).Build();
+        var db = DatabaseOf(good1, Lot(4, 4).Car(3, 3, 0).Build(), good2, Lot(0, 4).Build());
+
+        Assert.Equal(2, LevelValidator.DropInvalidLevels(db));
+        Assert.Equal([good1, good2], db.levels);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public class LevelSolverTests
         { "overlapping cars", Lot(4, 4).Car(1, 1, 0).Car(1, 2, 90).Build() },
         { "car over the edge", Lot(4, 4).Car(3, 3, 0).Build() },
         { "car on a block", Lot(4, 4).BlockAt(1, 2).Car(1, 1, 0).Build() },
+        { "absurd lot", Lot(70_000, 3).Car(0, 0, 0).Build() },
     };
 
     [Theory]

@@ -37,9 +37,10 @@ internal sealed class LotSearch
         _horizontal = new bool[_n];
         _laneLo = new int[_n]; _laneHi = new int[_n]; _length = new int[_n];
         _axisLen = new int[_n]; _forward = new int[_n]; _start = new int[_n]; _carIndex = new int[_n];
-        _staticGrid = new short[Math.Max(0, _w * _h)];
+        bool usable = _w >= 1 && _h >= 1 && _w <= LevelValidator.MaxLotSide && _h <= LevelValidator.MaxLotSide;
+        _staticGrid = new short[usable ? _w * _h : 0];
         Array.Fill(_staticGrid, Free);
-        if (_w < 1 || _h < 1) { problem = "empty lot"; return; }
+        if (!usable) { problem = $"lot size {_w}x{_h} is not a usable lot"; return; }
 
         foreach (var o in lot.Obstacles)
         {
