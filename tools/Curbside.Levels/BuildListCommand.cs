@@ -41,7 +41,7 @@ public static class BuildListCommand
                 if (r == null) continue;
                 made[i] = r.Level;
                 notes[i] = $"{i + 2,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
-                           $"{r.Solution.MinimumSwipes}, boxed in {LevelGenerator.BoxedIn(r.Level)}/{q.MinBoxedIn}" +
+                           $"{r.Solution.MinimumSwipes}, boxed in {LevelMetrics.BoxedIn(r.Level)}/{q.MinBoxedIn}" +
                            (ease > 0 ? $" (eased by {ease * 2})" : "");
             }
             notes[i] ??= $"{i + 2,4}: FAILED {q}";

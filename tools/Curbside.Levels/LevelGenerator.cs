@@ -63,21 +63,7 @@ public sealed class LevelGenerator
         if (!r.Solved) return 1_000_000;
         if (r.MinimumSwipes < q.MinSwipes) return (q.MinSwipes - r.MinimumSwipes) * 1000;
         if (r.MinimumSwipes > q.MaxSwipes) return (r.MinimumSwipes - q.MaxSwipes) * 1000;
-        return Math.Max(0, q.MinBoxedIn - BoxedIn(level));
-    }
-
-    /// <summary>Cars that can leave neither forwards nor backwards at the start.</summary>
-    public static int BoxedIn(Level level)
-    {
-        var lot = LotState.FromLevel(level);
-        int boxed = 0;
-        foreach (var car in lot.Cars)
-        {
-            lot.Apply(new SwipeMove(car.Index, DriveDirection.Forward), out var f);
-            lot.Apply(new SwipeMove(car.Index, DriveDirection.Backward), out var b);
-            if (f != MoveOutcome.Left && b != MoveOutcome.Left) boxed++;
-        }
-        return boxed;
+        return Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level));
     }
 
     private Level? RandomLevel(GeneratorRequest q, Random rng)

@@ -6,7 +6,7 @@ namespace Curbside.Levels;
 
 /// <summary>
 /// Checks the level list: one line per level (index, size, cars, obstacles, fewest swipes, cars boxed in at
-/// the start) and a summary.
+/// the start, rounds of departures) and a summary.
 /// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
 /// </summary>
 public static class VerifyCommand
@@ -65,7 +65,7 @@ public static class VerifyCommand
                 continue;
             }
             totalSwipes += result.MinimumSwipes;
-            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  boxed in {LevelGenerator.BoxedIn(level),2}  " +
+            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  boxed in {LevelMetrics.BoxedIn(level),2}  waves {LevelMetrics.Waves(level)}  " +
                              $"({result.ExploredStates} states, {ms:0.00} ms)");
         }
 

@@ -23,7 +23,7 @@ public class LevelGeneratorTests
         Assert.Equal(2, level.obstacles.Count(o => o.element != db.obstacles[ShippedKinds.Barrier]));
         Assert.Single(level.obstacles, o => o.element == db.obstacles[ShippedKinds.Barrier]);
         Assert.Empty(LevelValidator.Validate(db, level));
-        Assert.True(LevelGenerator.BoxedIn(level) >= 4);
+        Assert.True(LevelMetrics.BoxedIn(level) >= 4);
         Assert.Equal(12, LevelSolver.Solve(level).MinimumSwipes);
         Assert.True(LevelSolver.Clears(LotState.FromLevel(level), made.Solution.Moves));
     }
@@ -57,5 +57,22 @@ public class LevelGeneratorTests
         Assert.NotNull(built);
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile));
         Assert.Equal(shipped, LevelDatabaseJson.Write(built!));
+    }
+
+    public static TheoryData<string, Level, int, int> Metrics => new()
+    {
+        // Both cars have a clear way out at once.
+        { "free", TestLots.Lot(4, 4).Car(0, 0, 0).Car(3, 3, 90).Build(), 0, 1 },
+        // Car 1 waits for car 0, which waits for nobody: two rounds, one boxed-in car.
+        { "chain", TestLots.Lot(5, 4).BlockAt(1, 0).BlockAt(4, 2).Car(1, 1, 0).Car(2, 2, 270).Build(), 1, 2 },
+        { "stuck", TestLots.Lot(4, 3).BlockAt(0, 1).BlockAt(3, 1).Car(2, 1, 90).Build(), 1, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Metrics))]
+    public void Boxed_in_cars_and_rounds_of_departures_measure_a_lot(string name, Level level, int boxed, int waves)
+    {
+        Assert.True(boxed == LevelMetrics.BoxedIn(level), name);
+        Assert.True(waves == LevelMetrics.Waves(level), name);
     }
 }

@@ -26,6 +26,10 @@ public static class LevelSolver
     /// <summary>The next swipe of an optimal sequence from this lot, or null when it is clear or cannot be cleared.</summary>
     public static SwipeMove? NextMove(LotState lot, SolverOptions? options = null) => Solve(lot, options).NextMove;
 
+    /// <summary>The next swipe for a level in play, given the cars still on the lot where they stand now.</summary>
+    public static SwipeMove? NextMove(Level level, IReadOnlyList<LotCar> liveCars, SolverOptions? options = null) =>
+        Solve(LotState.FromLevel(level, liveCars), options).NextMove;
+
     /// <summary>
     /// Plays a sequence of swipes from the level's start; true when every swipe moves its car and the
     /// lot is clear at the end. Used to check the guide's scripted sequences.
