@@ -38,14 +38,15 @@ public class EngineHttpRequestTests
     public void BodyHeadersAndMethodReachTheServerAsGivenAndTheDownloadIsBuffered()
     {
         var host = Boot();
-        var req = Make("/test/echo", "POST");
+        // A query of its own, so that a request left over from another test cannot pass for this one.
+        var req = Make("/test/echo?buffered", "POST");
         req.UploadBody = new byte[] { 1, 2, 3, 0, 255 };
         req.SetRequestHeader("Content-Type", "application/json");
         req.SetRequestHeader("X-One", "a");
         req.SetRequestHeader("x-one", "b"); // same name: replaces
         req.Send();
         Assert.True(host.RunUntil(() => req.IsDone));
-        var seen = LoopbackServer.LastSeen("/test/echo");
+        var seen = LoopbackServer.LastSeen("/test/echo?buffered");
         Assert.Equal("POST", seen.Method);
         Assert.Equal(new byte[] { 1, 2, 3, 0, 255 }, seen.Body);
         Assert.Equal("application/json", seen.Headers["Content-Type"]);
@@ -62,11 +63,11 @@ public class EngineHttpRequestTests
     public void BodilessRequestSendsAContentTypeButNoBody()
     {
         var host = Boot();
-        var req = Make("/test/echo");
+        var req = Make("/test/echo?bodiless");
         req.SetRequestHeader("Content-Type", "application/json");
         req.Send();
         Assert.True(host.RunUntil(() => req.IsDone));
-        var seen = LoopbackServer.LastSeen("/test/echo");
+        var seen = LoopbackServer.LastSeen("/test/echo?bodiless");
         Assert.Equal("application/json", seen.Headers["Content-Type"]);
         Assert.Empty(seen.Body);
     }
