@@ -47,6 +47,11 @@ public static class LoopbackServer
             await next(context);
         });
         app.MapMethods("/test/status/{code:int}", new[] { "GET", "POST" }, (int code) => code is 204 or 304 ? Results.StatusCode(code) : Results.Text("status body", statusCode: code));
+        app.MapMethods("/test/status/{code:int}/{**rest}", new[] { "GET", "POST" }, (int code) => code is 204 or 304 ? Results.StatusCode(code) : Results.Text("status body", statusCode: code));
+        app.MapGet("/test/json", () => Results.Text("{\"a\":1}", "application/json"));
+        app.MapGet("/test/plain200/{**rest}", () => Results.Text("this is not a DES text"));
+        app.MapGet("/test/desnonjson/{**rest}", () => Results.Bytes(
+            ServerCrypto.DesEncrypt("[1,2]"u8.ToArray(), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)), "application/octet-stream"));
         app.MapMethods("/test/echo", new[] { "GET", "POST", "PUT" }, () => Results.Text("echo"));
         app.MapGet("/test/bytes", () => Results.Bytes(new byte[] { 0, 1, 2, 254, 255 }, "application/octet-stream"));
         app.MapGet("/test/slow/{ms:int}", async (int ms, CancellationToken ct) =>
@@ -55,7 +60,7 @@ public static class LoopbackServer
             catch (OperationCanceledException) { }
             return Results.Text("slow");
         });
-        app.MapGet("/test/gate/{name}/{id}", async (string name, string id, CancellationToken ct) =>
+        app.MapMethods("/test/gate/{name}/{id}", new[] { "GET", "POST" }, async (string name, string id, CancellationToken ct) =>
         {
             try { await Gate(name).Task.WaitAsync(TimeSpan.FromSeconds(20), ct); }
             catch (Exception e) when (e is OperationCanceledException or TimeoutException) { }

@@ -1,0 +1,3 @@
+namespace Curbside.Game.Net;
+
+public sealed class SpriteCache { }
