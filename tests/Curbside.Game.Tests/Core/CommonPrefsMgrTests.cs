@@ -1,0 +1,169 @@
+using System.Security.Cryptography;
+using System.Text;
+using Curbside.Engine;
+using Curbside.Game.Core;
+
+namespace Curbside.Game.Tests.Core;
+
+public sealed class CommonPrefsMgrTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public CommonPrefsMgrTests() => NewRun();
+
+    public void Dispose()
+    {
+        _ = new HeadlessHost();
+        CoreSettings.Reset();
+        _dir.Dispose();
+    }
+
+    /// <summary>A new run of the game on the same data directory.</summary>
+    private void NewRun()
+    {
+        _ = new HeadlessHost();
+        Log.ConsoleOutput = false;
+        Log.StartCapture();
+        Prefs.Open(_dir.Path);
+    }
+
+    private static int ErrorLines() => Log.Captured!.Count(l => l.StartsWith("[error]", StringComparison.Ordinal));
+
+    [Fact]
+    public void StoredFormIsHashedKeyAndStandardAesOfTheValue()
+    {
+        CommonPrefsMgr.Instance.SetString("_SoundOn", "sixteen bytes!!!");
+        var hashed = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("_SoundOn")));
+        Assert.Equal(hashed, CommonPrefsMgr.GetHash("_SoundOn"));
+        Assert.Matches("^[0-9a-f]{32}$", hashed);
+
+        var stored = Prefs.GetString(hashed);
+        Assert.Equal(24, stored.Length); // one block
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(CoreSettings.DefaultPrefsKey);
+        var plain = aes.DecryptCbc(Convert.FromBase64String(stored), Convert.FromBase64String(CoreSettings.DefaultPrefsIV), PaddingMode.None);
+        Assert.Equal("sixteen bytes!!!", Encoding.UTF8.GetString(plain));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a")]
+    [InlineData("exactly16bytes..")]
+    [InlineData("seventeen bytes!!")]
+    [InlineData("ünïcødé 表 ₹")]
+    public void ValuesSurviveANewRun(string value)
+    {
+        CommonPrefsMgr.Instance.SetString("k", value);
+        NewRun();
+        Assert.Equal(value, CommonPrefsMgr.Instance.GetString("k", "default"));
+    }
+
+    [Fact]
+    public void TypedValuesSurviveANewRunWhateverTheDefault()
+    {
+        var p = CommonPrefsMgr.Instance;
+        p.SetInt("i", -12);
+        p.SetLong("l", 1_700_000_000_123L);
+        p.SetFloat("f", 0.1f);
+        p.SetDouble("d", 1.0 / 3);
+        p.SetBool("b", true);
+        p.FirstRunLocalTimestamp = 99;
+        NewRun();
+        p = CommonPrefsMgr.Instance;
+        Assert.Equal(-12, p.GetInt("i", 5));
+        Assert.Equal(1_700_000_000_123L, p.GetLong("l", 5));
+        Assert.Equal(0.1f, p.GetFloat("f", 5));
+        Assert.Equal(1.0 / 3, p.GetDouble("d", 5));
+        Assert.True(p.GetBool("b", false));
+        Assert.Equal(99, p.FirstRunLocalTimestamp);
+        Assert.Equal(-1, p.VersionCodeForFirstInstall);
+        Assert.Equal("", p.DeviceUniqueIdentifier);
+    }
+
+    [Fact]
+    public void TheFirstDefaultReadIsCachedForTheRun()
+    {
+        var p = CommonPrefsMgr.Instance;
+        Assert.Equal(7, p.GetInt("n", 7));
+        Assert.Equal(7, p.GetInt("n", 9));
+        Assert.False(p.HasKey("n"));
+        NewRun();
+        Assert.Equal(9, CommonPrefsMgr.Instance.GetInt("n", 9));
+    }
+
+    [Fact]
+    public void DeletingLeavesTheRunsCacheButNotTheNextRun()
+    {
+        var p = CommonPrefsMgr.Instance;
+        p.SetString("a", "x");
+        p.SetString("b", "y");
+        Prefs.SetInt("plain", 1);
+        p.DeleteKey("a");
+        Assert.False(p.HasKey("a"));
+        Assert.Equal("x", p.GetString("a"));
+        p.CleanRecord();
+        Assert.False(Prefs.HasKey("plain"));
+        Assert.Equal("y", p.GetString("b"));
+        NewRun();
+        Assert.Equal("gone", CommonPrefsMgr.Instance.GetString("a", "gone"));
+        Assert.Equal("gone", CommonPrefsMgr.Instance.GetString("b", "gone"));
+    }
+
+    [Fact]
+    public void StoredTextThatIsNotANumberReadsAsZero()
+    {
+        CommonPrefsMgr.Instance.SetString("n", "twelve");
+        Assert.Equal(0, CommonPrefsMgr.Instance.GetInt("n", 5));
+        Assert.False(CommonPrefsMgr.Instance.GetBool("n", true));
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("QUJD")] // Base64 of 3 bytes: not whole cipher blocks
+    [InlineData("QUJDREVGR0hJSktMTU5PUFFS")] // 18 bytes
+    public void DamagedStoredValueReadsAsTheDefaultWithOneErrorLine(string stored)
+    {
+        Prefs.SetString(CommonPrefsMgr.GetHash("coins"), stored);
+        Assert.Equal(42, CommonPrefsMgr.Instance.GetInt("coins", 42));
+        Assert.Equal(42, CommonPrefsMgr.Instance.GetInt("coins", 42));
+        Assert.Equal(1, ErrorLines());
+        Assert.True(Log.CapturedContains("'coins'"));
+    }
+
+    [Fact]
+    public void KeyAndIvAreSettings()
+    {
+        CommonPrefsMgr.Instance.SetString("s", "secret");
+        CoreSettings.PrefsKey = "0123456789abcdef0123456789abcdef";
+        CoreSettings.PrefsIV = Convert.ToBase64String(new byte[16]);
+        NewRun();
+        // Written under the other key, the value does not decipher to itself.
+        Assert.NotEqual("secret", CommonPrefsMgr.Instance.GetString("s", "d"));
+        CommonPrefsMgr.Instance.SetString("t", "other");
+        CoreSettings.Reset();
+        NewRun();
+        Assert.Equal("secret", CommonPrefsMgr.Instance.GetString("s", "d"));
+    }
+
+    [Fact]
+    public void BadKeySettingFallsBackToTheBuiltInKey()
+    {
+        CoreSettings.PrefsKey = "short";
+        NewRun();
+        CommonPrefsMgr.Instance.SetString("v", "kept");
+        Assert.True(Log.CapturedContains("using the built-in key"));
+        CoreSettings.Reset();
+        NewRun();
+        Assert.Equal("kept", CommonPrefsMgr.Instance.GetString("v"));
+    }
+
+    [Fact]
+    public void SettingsStoreUsesPrefixedPlainEntries()
+    {
+        Assert.Equal(0, SettingsStore.Get("CurrentLevelID"));
+        SettingsStore.Set("CurrentLevelID", 12);
+        NewRun();
+        Assert.Equal(12, SettingsStore.Get("CurrentLevelID"));
+        Assert.Equal(12, Prefs.GetInt("settings_CurrentLevelID"));
+    }
+}
