@@ -34,14 +34,19 @@ public static class BuildListCommand
         Parallel.For(0, requests.Count, i =>
         {
             var q = requests[i];
-            // Ask for fewer boxed-in cars step by step if the lot cannot hold as many.
+            // Ask for fewer boxed-in cars and shorter chains step by step if the lot cannot hold as many.
             for (int ease = 0; ease < 4 && made[i] == null; ease++)
             {
-                var r = generator.Generate(q with { MinBoxedIn = Math.Max(0, q.MinBoxedIn - ease * 2) });
+                var r = generator.Generate(q with
+                {
+                    MinBoxedIn = Math.Max(0, q.MinBoxedIn - ease * 2),
+                    MinWaves = Math.Max(1, q.MinWaves - ease),
+                });
                 if (r == null) continue;
                 made[i] = r.Level;
                 notes[i] = $"{i + 2,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
-                           $"{r.Solution.MinimumSwipes}, boxed in {LevelMetrics.BoxedIn(r.Level)}/{q.MinBoxedIn}" +
+                           $"{r.Solution.MinimumSwipes}, boxed in {LevelMetrics.BoxedIn(r.Level)}/{q.MinBoxedIn}, " +
+                           $"waves {LevelMetrics.Waves(r.Level)}/{q.MinWaves}" +
                            (ease > 0 ? $" (eased by {ease * 2})" : "");
             }
             notes[i] ??= $"{i + 2,4}: FAILED {q}";

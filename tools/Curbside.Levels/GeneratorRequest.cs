@@ -18,6 +18,9 @@ public sealed record GeneratorRequest(
     /// <summary>Cars that must be boxed in at the start (able to leave neither way until others have gone).</summary>
     public int MinBoxedIn { get; init; }
 
+    /// <summary>Rounds of departures the lot must need at least (see <see cref="LevelMetrics.Waves"/>).</summary>
+    public int MinWaves { get; init; }
+
     /// <summary>Fresh random lots tried before giving up.</summary>
     public int Restarts { get; init; } = 60;
 

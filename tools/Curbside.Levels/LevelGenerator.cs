@@ -55,15 +55,15 @@ public sealed class LevelGenerator
 
     /// <summary>
     /// How far a level lies from the request; unsolved lots are furthest of all, then levels outside the
-    /// swipe band, then levels with too few cars boxed in at the start (the ones a player cannot send off
-    /// straight away, which is what makes a lot feel hard).
+    /// swipe band, then levels with too short a chain of cars waiting on one another or too few cars boxed
+    /// in at the start (the ones a player cannot send off straight away, which is what makes a lot feel hard).
     /// </summary>
     private static int Distance(SolverResult r, Level level, GeneratorRequest q)
     {
         if (!r.Solved) return 1_000_000;
         if (r.MinimumSwipes < q.MinSwipes) return (q.MinSwipes - r.MinimumSwipes) * 1000;
         if (r.MinimumSwipes > q.MaxSwipes) return (r.MinimumSwipes - q.MaxSwipes) * 1000;
-        return Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level));
+        return Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level)) + 10 * Math.Max(0, q.MinWaves - LevelMetrics.Waves(level));
     }
 
     private Level? RandomLevel(GeneratorRequest q, Random rng)

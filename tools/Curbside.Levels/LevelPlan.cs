@@ -7,7 +7,8 @@ namespace Curbside.Levels;
 /// plain obstacles from the third stage and barriers from the fifth. Every car costs exactly one swipe
 /// on a lot that can be cleared, so the fewest swipes follow the car count: it climbs through each stage
 /// and drops back by two after every third level, a breather after the hardest one. Later stages also box
-/// in a larger share of the cars at the start.
+/// in a larger share of the cars at the start and chain more cars behind one another (more rounds of
+/// departures), again with the third level of four the deepest and the fourth a step back.
 /// </summary>
 public static class LevelPlan
 {
@@ -45,9 +46,10 @@ public static class LevelPlan
                 int obstacles = early ? before.Obstacles : st.Obstacles;
                 int barriers = early ? before.Barriers : st.Barriers;
                 double share = 0.25 + 0.35 * s / (Stages.Length - 1);
+                int waves = 2 + 4 * s / (Stages.Length - 1) + (j % 4 == 2 ? 1 : 0) - (j % 4 == 3 ? 1 : 0);
                 int index = list.Count + 2;
                 list.Add(new GeneratorRequest(new Vec2i(st.Width, st.Height), cars, obstacles, barriers, cars, cars,
-                    seed * 10_000 + index) { MinBoxedIn = (int)Math.Round(cars * share) });
+                    seed * 10_000 + index) { MinBoxedIn = (int)Math.Round(cars * share), MinWaves = waves });
             }
         }
         return list;
