@@ -24,6 +24,7 @@ internal sealed class BodySlot
     public Vec3 LastPosition;
     public Quat LastRotation = Quat.Identity;
     public bool PoseKnown;
+    public bool WarnedBadPose;
 
     /// <summary>Velocity measured from the transform's motion, for bodies the game moves itself.</summary>
     public Vec3 MeasuredVelocity;

@@ -29,8 +29,8 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Slot is { Active: true, Owner: { } owner }) return owner;
-            return null;
+            var slot = Slot;
+            return slot is { Active: true } ? slot.System.OwnerOf(slot) : null;
         }
     }
 

@@ -38,6 +38,7 @@ internal sealed class ColliderSlot
     public Vec3 LastPosition;
     public Quat LastRotation;
     public bool PoseKnown;
+    public bool WarnedBadPose;
 
     /// <summary>Shape attached to a body in the world: visible to queries and contacts.</summary>
     public bool InWorld => Shape.RigidBody is not null;

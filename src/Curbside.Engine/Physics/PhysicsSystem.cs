@@ -79,6 +79,13 @@ internal sealed class PhysicsSystem : IEngineSystem
         _structureDirty = true;
     }
 
+    public Rigidbody? OwnerOf(ColliderSlot s)
+    {
+        if (Retired) return null;
+        if (_structureDirty) RebuildStructure();
+        return s.Owner;
+    }
+
     public void DeactivateCollider(Collider c)
     {
         if (Retired || c.Slot is not { } s || s.System != this) return;
@@ -200,7 +207,8 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void Sync(bool stepping, float dt)
     {
-        if (_structureDirty) RebuildStructure();
+        // Re-parenting does not tell anyone, so each step looks again which body every collider rides on.
+        if (_structureDirty || stepping) RebuildStructure();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -268,6 +276,13 @@ internal sealed class PhysicsSystem : IEngineSystem
         var t = rb.Transform;
         var p = t.Position;
         var r = t.Rotation;
+        if (!IsFinite(p) || !IsFinite(r))
+        {
+            if (!s.WarnedBadPose) Log.Warning($"Physics: '{rb.Name}' has a broken pose {p} {r}; its body stays where it was");
+            s.WarnedBadPose = true;
+            return;
+        }
+        s.WarnedBadPose = false;
         if (!s.PoseKnown || p != s.LastPosition || r != s.LastRotation)
         {
             // Game code moved the transform: the body jumps there (for a dynamic body, a teleport).
@@ -339,6 +354,15 @@ internal sealed class PhysicsSystem : IEngineSystem
 
         var worldCenter = t.TransformPoint(c.Center);
         var rot = t.Rotation;
+        if (!IsFinite(worldCenter) || !IsFinite(rot))
+        {
+            if (!s.WarnedBadPose) Log.Warning($"Physics: collider on '{c.Name}' has a broken pose {worldCenter} {rot}; it takes no part until mended");
+            s.WarnedBadPose = true;
+            s.GeometryValid = false;
+            Detach(s);
+            return;
+        }
+        s.WarnedBadPose = false;
         if (owner?.Slot is { } bs)
         {
             // Placed in the body's frame, so that it rides along when the solver moves the body.
@@ -378,6 +402,10 @@ internal sealed class PhysicsSystem : IEngineSystem
             if (owner?.Slot is { } ms) ms.MassDirty = true;
         }
     }
+
+    private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quat q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private RigidBody CreateStaticBody(Collider c)
     {

@@ -128,6 +128,80 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void BrokenPoseIsLoggedOnceAndLeavesTheRestWorking()
+    {
+        var host = NewWorld();
+        Log.StartCapture();
+        var broken = Box("broken", new Vec3(float.NaN, 0, 0), Vec3.One);
+        var lost = Car("lost", new Vec3(5, 0, 0));
+        lost.Transform.Position = new Vec3(float.PositiveInfinity, 0, 0);
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
+        var car = Car("car", Vec3.Zero);
+        var log = Record(car);
+        Drive(car, new Vec3(0, 0, 0.1f));
+        host.RunSeconds(1f);
+        Assert.Single(log.Enters);
+        Assert.Same(wall, log.Enters[0].Collider);
+        Assert.Equal(1, Log.Captured!.Count(l => l.Contains("'broken' has a broken pose")));
+        Assert.Contains(Log.Captured!, l => l.Contains("'lost' has a broken pose"));
+
+        broken.Transform.Position = new Vec3(0, 0, -3); // mended
+        Assert.True(P.Raycast(Vec3.Zero, -Vec3.UnitZ, out var hit));
+        Assert.Same(broken, hit.Collider);
+    }
+
+    [Fact]
+    public void ColliderParentedUnderABodyRidesWithIt()
+    {
+        var host = NewWorld();
+        var part = Box("bumper", new Vec3(0, 10, 1), new Vec3(1, 0.2f, 0.2f));
+        var body = new GameObject("body");
+        body.Transform.Position = new Vec3(0, 10, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        host.Step();
+        Assert.Null(part.AttachedRigidbody);
+        part.Transform.SetParent(body.Transform);
+        host.Step();
+        Assert.Same(rb, part.AttachedRigidbody);
+        host.RunSeconds(0.5f);
+        Assert.True(body.Transform.Position.Y < 9f);
+        Assert.True(P.Raycast(new Vec3(0, 20, 1), -Vec3.UnitY, out var hit, 100f));
+        Assert.Same(part, hit.Collider);
+        Assert.Equal(body.Transform.Position.Y + 0.1f, hit.Point.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-70f)]
+    public void TurnedColliderOnABodyMatchesTheSameColliderStandingAlone(float bodyYaw)
+    {
+        // A stick turned 40 degrees on a child of a (turned) body, against the same stick as a static collider.
+        float[] Profile(bool onBody)
+        {
+            NewWorld();
+            var body = new GameObject("body");
+            body.Transform.EulerAngles = new Vec3(0, bodyYaw, 0);
+            if (onBody) body.AddComponent<Rigidbody>().UseGravity = false;
+            var stick = new GameObject("stick");
+            stick.Transform.SetParent(body.Transform, false);
+            stick.Transform.LocalEulerAngles = new Vec3(0, 40, 0);
+            var box = stick.AddComponent<BoxCollider>();
+            box.Size = new Vec3(4, 0.2f, 0.2f);
+            box.Center = new Vec3(0.5f, 0, 0);
+            Assert.Equal(onBody, box.AttachedRigidbody is not null);
+            var d = new float[7];
+            for (int i = 0; i < d.Length; i++)
+                d[i] = P.Raycast(new Vec3(i - 3f, 5, 0.3f * i - 1f), -Vec3.UnitY, out var hit) ? hit.Distance : -1f;
+            return d;
+        }
+        var alone = Profile(false);
+        var riding = Profile(true);
+        Assert.Contains(alone, d => d > 0);
+        Assert.Equal(alone, riding);
+    }
+
+    [Fact]
     public void SteadyStepsAllocateNothing()
     {
         var host = NewWorld();
