@@ -24,7 +24,7 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>Null draws with <see cref="UI.Material.Default"/>.</summary>
+    /// <summary>Null draws with <see cref="Curbside.Engine.Material.Default"/>.</summary>
     public Material? Material { get; set; }
 
     public Material MaterialForRendering => Material ?? Material.Default;
