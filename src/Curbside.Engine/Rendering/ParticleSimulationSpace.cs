@@ -1,0 +1,10 @@
+namespace Curbside.Engine;
+
+public enum ParticleSimulationSpace
+{
+    /// <summary>Particles move with the object (a spark cloud on a moving car).</summary>
+    Local,
+
+    /// <summary>Particles stay where they were born (exhaust trailing behind).</summary>
+    World,
+}
