@@ -1,14 +1,19 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 
 namespace Curbside.Game.Core;
 
 /// <summary>
-/// Copies of one template, reused in creation order. Objects in the pool wait, deactivated, under the pool's container.
+/// Copies of one template, reused in creation order. Objects in the pool wait under the pool's container, either
+/// deactivated or (for UI that must keep its layout alive) active but invisible and deaf through a canvas group.
 /// </summary>
 public sealed class ObjectPool
 {
     /// <summary>Pooled objects are deactivated while they wait.</summary>
     public const int DeactivateBehaviour = 0;
+
+    /// <summary>Pooled objects stay active, hidden by their canvas group.</summary>
+    public const int CanvasGroupBehaviour = 1;
 
     private readonly GameObject objectTemplate;
     private readonly List<PoolObject> poolObjects = new();
@@ -19,9 +24,7 @@ public sealed class ObjectPool
     {
         objectTemplate = template;
         parent = container;
-        if (behaviour != DeactivateBehaviour)
-            Log.Warning($"[ObjectPool] behaviour {behaviour} is not supported; objects are deactivated instead");
-        poolBehaviour = DeactivateBehaviour;
+        poolBehaviour = behaviour == CanvasGroupBehaviour ? CanvasGroupBehaviour : DeactivateBehaviour;
         for (int i = 0; i < initialSize; i++) Create();
     }
 
@@ -56,7 +59,16 @@ public sealed class ObjectPool
         found ??= Create();
         var go = found.GameObject;
         if (target is not null) go.Transform.SetParent(target, false);
-        go.SetActive(true);
+        if (poolBehaviour == CanvasGroupBehaviour && found.canvasGroup is { } group)
+        {
+            group.Alpha = 1f;
+            group.Interactable = true;
+            group.BlocksRaycasts = true;
+        }
+        else
+        {
+            go.SetActive(true);
+        }
         found.isInPool = false;
         return go;
     }
@@ -71,7 +83,16 @@ public sealed class ObjectPool
         }
         var owner = marker.pool ?? this;
         obj.Transform.SetParent(owner.parent, false);
-        obj.SetActive(false);
+        if (owner.poolBehaviour == CanvasGroupBehaviour && marker.canvasGroup is { } group)
+        {
+            group.Alpha = 0f;
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+        }
+        else
+        {
+            obj.SetActive(false);
+        }
         marker.isInPool = true;
     }
 
@@ -93,6 +114,8 @@ public sealed class ObjectPool
         var go = EngineObject.Instantiate(objectTemplate, parent, false);
         var marker = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
         marker.pool = this;
+        if (poolBehaviour == CanvasGroupBehaviour)
+            marker.canvasGroup = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
         poolObjects.Add(marker);
         ReturnObjectToPool(go);
         return marker;

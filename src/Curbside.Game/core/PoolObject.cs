@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 
 namespace Curbside.Game.Core;
 
@@ -7,4 +8,5 @@ public sealed class PoolObject : Behaviour
 {
     public bool isInPool;
     public ObjectPool? pool;
+    public CanvasGroup? canvasGroup;
 }

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 
 namespace Curbside.Game.Core;
 
@@ -12,16 +13,43 @@ public sealed class ResMgr
 
     private GameObject? container;
     private Dictionary<string, ObjectPool>? itemPool;
+    private readonly Dictionary<string, SpriteAtlas> atlasDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
 
     static ResMgr()
     {
         Engine.Engine.Resetting += () => _instance = null;
+        // Templates not built in code are layout files.
+        Engine.Resources.RegisterLoader<GameObject>(UiLayoutLoader.LoadResource);
     }
 
     public static ResMgr Instance => _instance ??= new ResMgr();
 
-    /// <summary>The template object at the path (layouts and templates registered in code); null when missing.</summary>
-    public GameObject? LoadUI(string path) => Engine.Resources.Load<GameObject>(path);
+    /// <summary>
+    /// The template object at the path: one registered in code, else the layout file there (built once per run).
+    /// Null when missing. Callers instantiate it; the template itself stays dormant.
+    /// </summary>
+    public GameObject? LoadUI(string path)
+    {
+        if (templates.TryGetValue(path, out var cached) && !cached.IsDestroyed) return cached;
+        var template = Engine.Resources.Load<GameObject>(path);
+        if (template is not null) templates[path] = template;
+        return template;
+    }
+
+    /// <summary>The atlas named after the path's last segment: cached, or loaded from the path (atlases are registered in code).</summary>
+    public SpriteAtlas? LoadSpriteAtlas(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        var name = slash >= 0 ? path[(slash + 1)..] : path;
+        if (atlasDict.TryGetValue(name, out var atlas)) return atlas;
+        atlas = Engine.Resources.Load<SpriteAtlas>(path);
+        if (atlas is not null) atlasDict[name] = atlas;
+        return atlas;
+    }
+
+    /// <summary>The sprite of that name in the atlas; null when the atlas or the sprite is missing.</summary>
+    public Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName) => LoadSpriteAtlas(atlasPath)?.GetSprite(spriteName);
 
     /// <summary>The text at the path (configuration tables); null when missing.</summary>
     public string? LoadData(string path) => Engine.Resources.LoadText(path);

@@ -1,0 +1,41 @@
+using Curbside.Engine;
+
+namespace Curbside.Game.Core;
+
+/// <summary>
+/// The game's clips, synthesized once per process and registered at "Audio/" + the names the audio table uses.
+/// </summary>
+public static class SoundLibrary
+{
+    private static Dictionary<string, AudioClip>? _clips;
+
+    /// <summary>Clip names (below "Audio/") and how each is made.</summary>
+    private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
+    {
+        ("click", AudioSynth.Click),
+        ("bounce_spawn", () => AudioSynth.Bounce(1f)),
+        ("bounce_hide", () => AudioSynth.Bounce(0.8f)),
+        ("coin_collect", () => AudioSynth.Coin(1.2f)),
+        ("finish", AudioSynth.FinishChime),
+        ("obstacle_hit", AudioSynth.ObstacleKnock),
+        ("driving_away", AudioSynth.EngineAway),
+        ("horn_short", AudioSynth.ShortHorn),
+        ("horn_long", AudioSynth.LongHorn),
+        ("coin", () => AudioSynth.Coin(1f)),
+    };
+
+    public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Build();
+
+    /// <summary>Registers every clip under its resource path; registrations last one run of the world.</summary>
+    public static void Register()
+    {
+        foreach (var (name, clip) in Clips) Engine.Resources.Register("Audio/" + name, clip);
+    }
+
+    private static Dictionary<string, AudioClip> Build()
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var (name, make) in Recipes) clips[name] = make();
+        return clips;
+    }
+}
