@@ -21,6 +21,12 @@ internal sealed class PhysicsSystem : IEngineSystem
     /// <summary>A touching pair stays so until it separates by more than this, so a body resting on the solver's contact does not flicker.</summary>
     internal const float ReleaseGap = 0.02f;
 
+    /// <summary>
+    /// The solver may stop a simulated body exactly at the surface (fast bodies are caught before they overlap),
+    /// so a solid pair with a dynamic body touches as soon as the gap closes to this.
+    /// </summary>
+    internal const float SolverContactGap = 0.005f;
+
     private const float MinExtent = 1e-5f;
 
     private readonly World _world;
@@ -540,9 +546,10 @@ internal sealed class PhysicsSystem : IEngineSystem
         var pb = bb.Position;
         if (!NarrowPhase.Collision(in sa, in sb, in oa, in ob, in pa, in pb, out var pointA, out var pointB, out var normal, out var depth))
             return;
-        if (!(depth > TouchDepth || (known && depth > -ReleaseGap))) return;
-
         bool trigger = lo.Collider.IsTrigger || hi.Collider.IsTrigger;
+        var enterDepth = !trigger && (IsSimulated(lo) || IsSimulated(hi)) ? -SolverContactGap : TouchDepth;
+        if (!(depth > enterDepth || (known && depth > -ReleaseGap))) return;
+
         var point = ((pointA + pointB) * 0.5f).ToVec3();
         // The solver's normal pushes the second shape along it; seen from the first, the push comes the other way.
         var normalOnA = -normal.ToVec3();
@@ -570,6 +577,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         pair.Point = point;
         pair.NormalOnA = normalOnA;
     }
+
+    private static bool IsSimulated(ColliderSlot s) => s.Owner?.Slot is { AppliedMotion: MotionType.Dynamic };
 
     private void AddEvent(PhysicsEventKind kind, ColliderSlot a, ColliderSlot b, Vec3 point, Vec3 normalOnA)
     {
