@@ -1,17 +1,230 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Raylib_cs;
+using Color = Curbside.Engine.Color;
+
 namespace Curbside.Desktop.Ui;
 
-/// <summary>Draws the UI canvases in the window. The main loop calls these at fixed points of its frame.</summary>
+/// <summary>
+/// Draws the UI canvases in the window. The main loop calls these at fixed points of its frame. Geometry comes
+/// from the engine's meshes (the same layout the headless game computes); this only transforms, textures and
+/// clips it. Plain colours sample the solid centre of the round sprite so they batch with rounded panels.
+/// </summary>
 public static class UiRenderer
 {
+    // rlgl keeps its texture per primitive run only for quads; triangles go out as quads with a repeated corner.
+    private const int RlQuads = 0x0007;
+    private static uint _currentTexture;
+    private static bool _clipOn;
+    private static Engine.Rect _clip;
+    private static float _grey;
+    private static bool _worldPass;
+
+    /// <summary>Texture, shader and clip changes in the last frame's UI: each starts a new draw call.</summary>
+    public static int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public static int GraphicsLastFrame { get; private set; }
+
+    /// <summary>Turns an engine world point into the 3D pass's coordinates; the scene renderer sets its convention here.</summary>
+    public static Func<Vec3, Vector3> WorldToRender { get; set; } = p => new Vector3(p.X, p.Y, -p.Z);
+
     /// <summary>After the window and the GL context exist.</summary>
-    public static void Init() { }
+    public static void Init()
+    {
+        UiGreyShader.Load();
+    }
 
     /// <summary>Inside the 3D pass: world-space canvases (start and win panels).</summary>
-    public static void DrawWorldSpace() { }
+    public static void DrawWorldSpace()
+    {
+        if (!Engine.Engine.Booted) return;
+        var sys = UiSystem.Instance;
+        sys.Collect();
+        _worldPass = true;
+        Rlgl.DisableBackfaceCulling();
+        DrawItems(sys, RenderMode.WorldSpace);
+        Rlgl.EnableBackfaceCulling();
+        _worldPass = false;
+    }
 
     /// <summary>After the 3D scene: screen-space canvases, back to front.</summary>
-    public static void DrawScreenSpace() { }
+    public static void DrawScreenSpace()
+    {
+        if (!Engine.Engine.Booted) return;
+        UiGlyphAtlases.BeginFrame();
+        var sys = UiSystem.Instance;
+        sys.Collect();
+        DrawCallsLastFrame = 0;
+        GraphicsLastFrame = 0;
+        // Meshes wind either way (flipped y, mirrored icons): never cull them.
+        Rlgl.DisableBackfaceCulling();
+        DrawItems(sys, RenderMode.ScreenSpaceOverlay);
+        Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>Before the window closes.</summary>
-    public static void Unload() { }
+    public static void Unload()
+    {
+        UiGlyphAtlases.UnloadAll();
+        UiSpriteTextures.UnloadAll();
+        UiGreyShader.Unload();
+    }
+
+    private static void DrawItems(UiSystem sys, RenderMode mode)
+    {
+        var items = sys.Items;
+        _currentTexture = uint.MaxValue;
+        _clipOn = false;
+        _grey = 0f;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f) continue;
+            var g = item.Graphic;
+            if (g is RawHitArea) continue;
+            var mesh = g.GetMesh();
+            if (mesh.Indices.Count == 0) continue;
+            SetClip(item.HasClip && mode == RenderMode.ScreenSpaceOverlay, item.Clip);
+            SetGrey(UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f);
+            GraphicsLastFrame++;
+            var m = g.Transform.LocalToWorldMatrix;
+            var tint = g.TintColor;
+            float alpha = item.Alpha;
+            if (mesh.IsText) DrawText(g, mesh, m, tint, alpha);
+            else DrawMesh(mesh, m, tint, alpha);
+        }
+        Flush();
+        SetClip(false, default);
+        SetGrey(0f);
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawMesh(UiMesh mesh, Matrix4x4 m, Color tint, float alpha)
+    {
+        var sprite = mesh.Sprite;
+        bool plain = sprite is null;
+        sprite ??= Sprite.Find(SpritePainter.Round)!;
+        var tex = UiSpriteTextures.Get(sprite);
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4 + 4);
+        UseTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        for (int k = 0; k + 2 < idx.Count; k += 3)
+        {
+            int a = idx[k], b = idx[k + 1], c = idx[k + 2];
+            // Two triangles (a, b, c) and (a, c, d) of one quad go out as that quad.
+            if (k + 5 < idx.Count && idx[k + 3] == a && idx[k + 4] == c)
+            {
+                int d = idx[k + 5];
+                EmitVertex(verts[a], plain, tint, alpha, m);
+                EmitVertex(verts[b], plain, tint, alpha, m);
+                EmitVertex(verts[c], plain, tint, alpha, m);
+                EmitVertex(verts[d], plain, tint, alpha, m);
+                k += 3;
+                continue;
+            }
+            EmitVertex(verts[a], plain, tint, alpha, m);
+            EmitVertex(verts[b], plain, tint, alpha, m);
+            EmitVertex(verts[c], plain, tint, alpha, m);
+            EmitVertex(verts[c], plain, tint, alpha, m);
+        }
+        Rlgl.End();
+    }
+
+    private static void DrawText(Graphic g, UiMesh mesh, Matrix4x4 m, Color tint, float alpha)
+    {
+        // Pixels per canvas unit along the text's x axis.
+        float unitPixels = new Vector2(m.M11, m.M12).Length();
+        if (_worldPass) unitPixels = 0f;
+        var verts = mesh.Vertices;
+        var glyphs = mesh.Glyphs;
+        Rlgl.CheckRenderBatchLimit(glyphs.Count * 4);
+        Span<Vec2> uv = stackalloc Vec2[4];
+        for (int q = 0; q < glyphs.Count; q++)
+        {
+            var gq = glyphs[q];
+            UiGlyphAtlases.Require(gq.Face, gq.Codepoint);
+            float ppem = unitPixels > 0 ? gq.FontSize * unitPixels : 64f;
+            var atlas = UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem));
+            if (atlas is null) continue;
+            int b = q * 4;
+            if (b + 3 >= verts.Count) break;
+            bool ok = true;
+            for (int c = 0; c < 4 && ok; c++) ok = UiGlyphAtlases.TryMap(atlas, gq, verts[b + c].Uv, out uv[c]);
+            if (!ok) continue;
+            UseTexture(atlas.Font.Texture.Id);
+            Rlgl.Begin(RlQuads);
+            for (int k = 0; k < 4; k++)
+            {
+                var v = verts[b + k];
+                Emit(v.Position, uv[k], v.Color, tint, alpha, m);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void EmitVertex(in UiVertex v, bool plain, Color tint, float alpha, Matrix4x4 m)
+        => Emit(v.Position, plain ? new Vec2(0.5f, 0.5f) : v.Uv, v.Color, tint, alpha, m);
+
+    private static void Emit(Vec2 local, Vec2 uv, Color c, Color tint, float alpha, Matrix4x4 m)
+    {
+        var w = Vector3.Transform(new Vector3(local.X, local.Y, 0f), m);
+        Rlgl.Color4ub(ToByte(c.R * tint.R), ToByte(c.G * tint.G), ToByte(c.B * tint.B), ToByte(c.A * tint.A * alpha));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        if (_worldPass)
+        {
+            var p = WorldToRender(new Vec3(w.X, w.Y, w.Z));
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        else
+        {
+            // Overlay canvases live in window pixels with y up; the window's 2D space has y down.
+            Rlgl.Vertex2f(w.X, Engine.Screen.Height - w.Y);
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>Binds a texture for the next primitive run; rlgl batches runs that share one.</summary>
+    private static void UseTexture(uint id)
+    {
+        Rlgl.SetTexture(id);
+        if (id == _currentTexture) return;
+        _currentTexture = id;
+        DrawCallsLastFrame++;
+    }
+
+    private static void SetClip(bool on, Engine.Rect clip)
+    {
+        if (on == _clipOn && (!on || clip == _clip)) return;
+        Flush();
+        if (_clipOn) Raylib.EndScissorMode();
+        _clipOn = on;
+        _clip = clip;
+        if (on)
+        {
+            int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(Engine.Screen.Height - clip.YMax);
+            int w = (int)MathF.Ceiling(clip.XMax) - x, h = (int)MathF.Ceiling(Engine.Screen.Height - clip.Y) - y;
+            Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        }
+        _currentTexture = uint.MaxValue;
+    }
+
+    private static void SetGrey(float amount)
+    {
+        if (amount == _grey) return;
+        Flush();
+        if (_grey > 0f) UiGreyShader.End();
+        _grey = amount;
+        if (amount > 0f) UiGreyShader.Begin(amount);
+        _currentTexture = uint.MaxValue;
+    }
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+    }
 }

@@ -144,12 +144,12 @@ public static class SpritePainter
         return r - edge * 0.9f;
     }
 
-    /// <summary>Signed distance to the line through a, b; positive on the left of a→b in y-down space.</summary>
+    /// <summary>Signed distance to the line through a, b; negative on the inner side of a clockwise outline (y down).</summary>
     private static float Edge(float x, float y, float ax, float ay, float bx, float by)
     {
         float ex = bx - ax, ey = by - ay;
         float len = Length(ex, ey);
-        return ((x - ax) * ey - (y - ay) * ex) / len * -1f;
+        return ((x - ax) * ey - (y - ay) * ex) / len;
     }
 
     private static float Segment(float x, float y, float ax, float ay, float bx, float by)

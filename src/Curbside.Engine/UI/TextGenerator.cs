@@ -28,7 +28,7 @@ public sealed class TextGenerator
     public int VisibleGlyphCount { get; private set; }
 
     /// <summary>Extra margin around each glyph box, in ems, so anti-aliased edges are not cut.</summary>
-    public const float GlyphPadding = 0.04f;
+    public const float GlyphPadding = 0.03f;
 
     /// <summary>Natural width of the text with no wrapping.</summary>
     public float GetPreferredWidth(string text, TextSettings s)

@@ -1,0 +1,97 @@
+using Curbside.Engine.UI;
+using Raylib_cs;
+using Font = Raylib_cs.Font;
+
+namespace Curbside.Desktop.Ui;
+
+/// <summary>
+/// Glyph atlases rasterised by raylib from the same TTF bytes the engine measured, one per face and pixel-size
+/// step. The engine's glyph quads say which part of the glyph box they cover; this maps that onto the atlas, so
+/// the layout stays the engine's and the window only supplies pixels.
+/// </summary>
+internal static class UiGlyphAtlases
+{
+    /// <summary>Pixel heights atlases are made at; text draws from the nearest step at or above its size.</summary>
+    private static readonly int[] Steps = { 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 33, 36, 40, 44, 48, 53, 58, 64, 70, 77, 85, 94, 104, 115, 128, 142, 160 };
+
+    private static readonly Dictionary<(FontFace Face, int Size), Atlas> Atlases = new();
+    private static readonly HashSet<int> Codepoints = new();
+    private static bool _codepointsChanged;
+
+    internal sealed class Atlas
+    {
+        public Font Font;
+        public float Scale; // atlas pixels per font unit
+        public float Ascent; // integer part raylib added to glyph offsets
+        public Dictionary<int, int> Index = new();
+        public int CodepointCount;
+    }
+
+    static UiGlyphAtlases()
+    {
+        for (int c = 32; c < 127; c++) Codepoints.Add(c);
+        for (int c = 160; c < 384; c++) Codepoints.Add(c);
+        foreach (var c in "€£¥₹₩₺₽₫₱฿₦₴₪…—–•‘’“”✓★←→↑↓×÷°") Codepoints.Add(c);
+    }
+
+    /// <summary>Atlas pixel height for a text drawn at the given pixels per em.</summary>
+    public static int StepFor(FontFace face, float pixelsPerEm)
+    {
+        float lineHeight = pixelsPerEm * (face.Ascender - face.Descender) / face.UnitsPerEm;
+        foreach (var s in Steps) if (s >= lineHeight) return s;
+        return Steps[^1];
+    }
+
+    /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them before the next frame.</summary>
+    public static void Require(FontFace face, int codepoint)
+    {
+        if (Codepoints.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
+        Codepoints.Add(codepoint);
+        _codepointsChanged = true;
+    }
+
+    public static void BeginFrame()
+    {
+        if (!_codepointsChanged) return;
+        _codepointsChanged = false;
+        UnloadAll();
+    }
+
+    public static unsafe Atlas? Get(FontFace face, int step)
+    {
+        if (Atlases.TryGetValue((face, step), out var atlas)) return atlas;
+        if (face.FileData is null) return null;
+        var cps = new int[Codepoints.Count];
+        Codepoints.CopyTo(cps);
+        var font = Raylib.LoadFontFromMemory(".ttf", face.FileData, step, cps, cps.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        float scale = step / (float)(face.Ascender - face.Descender);
+        atlas = new Atlas { Font = font, Scale = scale, Ascent = (int)(face.Ascender * scale), CodepointCount = cps.Length };
+        for (int i = 0; i < font.GlyphCount; i++) atlas.Index[font.Glyphs[i].Value] = i;
+        Atlases[(face, step)] = atlas;
+        return atlas;
+    }
+
+    /// <summary>Atlas texture coordinate (0..1) for a point of a glyph quad given by its quad coordinate.</summary>
+    public static unsafe bool TryMap(Atlas atlas, in GlyphQuad g, Vec2 quadUv, out Vec2 uv)
+    {
+        uv = default;
+        if (!atlas.Index.TryGetValue(g.Codepoint, out var i)) return false;
+        var rec = atlas.Font.Recs[i];
+        var info = atlas.Font.Glyphs[i];
+        float fx = g.BoxMinX + quadUv.X * (g.BoxMaxX - g.BoxMinX);
+        float fy = g.BoxMaxY - quadUv.Y * (g.BoxMaxY - g.BoxMinY);
+        float px = fx * atlas.Scale - info.OffsetX;
+        float py = -fy * atlas.Scale - (info.OffsetY - atlas.Ascent);
+        var tex = atlas.Font.Texture;
+        uv = new Vec2((rec.X + px) / tex.Width, (rec.Y + py) / tex.Height);
+        return true;
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var a in Atlases.Values) Raylib.UnloadFont(a.Font);
+        Atlases.Clear();
+    }
+}
