@@ -10,7 +10,7 @@ namespace Curbside.Server;
 /// </summary>
 public static class Program
 {
-    public const string DefaultUrl = "http://127.0.0.1:5080";
+    public const string DefaultUrl = "http://127.0.0.1:47180";
 
     public static int Main(string[] args)
     {

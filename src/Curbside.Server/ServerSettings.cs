@@ -9,9 +9,9 @@ public sealed class ServerSettings
 {
     public const string SectionName = "Curbside";
 
-    public const string DefaultAppKey = "curbside-dev-app";
-    public const string DefaultApiSecret = "curbside-dev-signing-secret";
-    public const string DefaultDesKey = "CbLot7Ds";
+    public const string DefaultAppKey = "curbside-desktop";
+    public const string DefaultApiSecret = "cfg-secret-7b2e5d90c4a1";
+    public const string DefaultDesKey = "dR4nW7pX";
 
     /// <summary>The only "app_key" accepted.</summary>
     public string AppKey { get; set; } = DefaultAppKey;

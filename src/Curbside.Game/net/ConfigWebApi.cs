@@ -3,10 +3,10 @@ namespace Curbside.Game.Net;
 /// <summary>A web API whose address and keys come from a server-prefix record.</summary>
 public abstract class ConfigWebApi : BaseWebApi
 {
-    private readonly ServerPrefix _cfg;
+    private readonly ServerPrefixCfg _cfg;
     private byte[]? _desKey;
 
-    protected ConfigWebApi(ServerPrefix cfg)
+    protected ConfigWebApi(ServerPrefixCfg cfg)
     {
         _cfg = cfg.Copy();
     }

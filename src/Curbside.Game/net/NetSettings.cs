@@ -1,48 +1,61 @@
+using Curbside.Game.Core;
+
 namespace Curbside.Game.Net;
 
 /// <summary>
-/// The servers the game talks to. The defaults are the built-in development values of the
-/// remote-configuration record (3) and the network-time host; the desktop shell points both at the
-/// embedded stand-in, or elsewhere with --server.
+/// The servers the game talks to: record 3 of the server-prefix table for the remote configuration, and
+/// the network-time host, which is the same server unless told otherwise. The desktop shell points both at
+/// the embedded stand-in, or elsewhere with --server. When the table cannot be read, the built-in values
+/// below (the shipped record 3) stand in.
 /// </summary>
 public static class NetSettings
 {
     public const int RemoteConfigRecord = 3;
-    public const string DefaultPrefix = "http://127.0.0.1:5080";
-    public const string DefaultApiKey = "curbside-dev-app";
-    public const string DefaultApiSecret = "curbside-dev-signing-secret";
-    public const string DefaultDesKey = "CbLot7Ds";
+    public const string DefaultPrefix = "http://127.0.0.1:47180";
+    public const string DefaultApiKey = "curbside-desktop";
+    public const string DefaultApiSecret = "cfg-secret-7b2e5d90c4a1";
+    public const string DefaultDesKey = "dR4nW7pX";
     public const string NetworkTimePath = "/adv_time/time/getCurrentTime";
 
-    private static ServerPrefix _remoteConfig = Defaults();
+    private static string? _prefixOverride;
+    private static ServerPrefixCfg? _recordOverride;
 
-    /// <summary>The remote-configuration server (a copy; change it through the setters here).</summary>
-    public static ServerPrefix RemoteConfig => _remoteConfig.Copy();
+    static NetSettings()
+    {
+        Curbside.Engine.Engine.Resetting += () => _recordOverride = null;
+    }
+
+    /// <summary>The remote-configuration record in force: a copy, with the address override applied.</summary>
+    public static ServerPrefixCfg RemoteConfig
+    {
+        get
+        {
+            var record = (_recordOverride ?? TableRecord() ?? BuiltIn()).Copy();
+            if (_prefixOverride is not null) record.prefix = _prefixOverride;
+            return record;
+        }
+    }
 
     /// <summary>Scheme and host of the network-time endpoint.</summary>
-    public static string TimePrefix { get; set; } = DefaultPrefix;
+    public static string TimePrefix => _prefixOverride ?? RemoteConfig.prefix;
 
     /// <summary>The full address of the network-time endpoint.</summary>
     public static string NetworkTimeUrl => TimePrefix + NetworkTimePath;
 
     /// <summary>Points the remote configuration and the network time at one server (trailing "/" dropped).</summary>
-    public static void PointAt(string baseUrl)
-    {
-        var prefix = baseUrl.TrimEnd('/');
-        _remoteConfig.prefix = prefix;
-        TimePrefix = prefix;
-    }
+    public static void PointAt(string baseUrl) => _prefixOverride = baseUrl.TrimEnd('/');
 
-    /// <summary>Replaces the remote-configuration record (for instance with the one from the configuration table).</summary>
-    public static void SetRemoteConfig(ServerPrefix record) => _remoteConfig = record.Copy();
+    /// <summary>Uses this record instead of the table's (tests, tools).</summary>
+    public static void UseRecord(ServerPrefixCfg? record) => _recordOverride = record?.Copy();
 
+    /// <summary>Back to the table's record and address.</summary>
     public static void Reset()
     {
-        _remoteConfig = Defaults();
-        TimePrefix = DefaultPrefix;
+        _prefixOverride = null;
+        _recordOverride = null;
     }
 
-    private static ServerPrefix Defaults() => new()
+    public static ServerPrefixCfg BuiltIn() => new()
     {
         key = RemoteConfigRecord,
         prefix = DefaultPrefix,
@@ -50,4 +63,17 @@ public static class NetSettings
         apiSecret = DefaultApiSecret,
         desKey = DefaultDesKey,
     };
+
+    private static ServerPrefixCfg? TableRecord()
+    {
+        try
+        {
+            return ConfigMgr.Instance.GetConfig<ServerPrefixCfg>(RemoteConfigRecord);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Curbside.Engine.Log.Error($"ServerPrefixCfg unreadable ({e.Message}); built-in server settings used");
+            return null;
+        }
+    }
 }

@@ -13,7 +13,7 @@ public sealed class RemoteDataWebApi : ConfigWebApi
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
     private string? _deviceInfo;
 
-    public RemoteDataWebApi(ServerPrefix cfg) : base(cfg) { }
+    public RemoteDataWebApi(ServerPrefixCfg cfg) : base(cfg) { }
 
     public override string? SignHeader => "X-Auth-Token";
 

@@ -13,7 +13,7 @@ public sealed class TestApi : ConfigWebApi
     public override string? SignHeader => "X-Auth-Token";
     public override float TimeOut => _timeout;
 
-    private static ServerPrefix WithPrefix(string? prefix)
+    private static ServerPrefixCfg WithPrefix(string? prefix)
     {
         var cfg = NetSettings.RemoteConfig;
         if (prefix is not null) cfg.prefix = prefix;
