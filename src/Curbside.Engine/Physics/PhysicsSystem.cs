@@ -65,6 +65,9 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     internal int TouchingPairCount => _pairs.Count;
 
+    /// <summary>Bodies in the physics world, the library's own fixed body included.</summary>
+    internal int WorldBodyCount => _world.RigidBodies.Count;
+
     // ---------------------------------------------------------------- registration
 
     public void AddCollider(Collider c)

@@ -44,13 +44,19 @@ public class LifecycleTests
     public void DestroyingABodyTakesItsCollidersOutOfTheWorld()
     {
         var host = NewWorld();
+        var empty = new GameObject("probe").AddComponent<BoxCollider>();
+        empty.Enabled = false;
+        var bodiesBefore = P.System!.WorldBodyCount;
         var car = Car("car", new Vec3(0, 0, 5));
+        var wall = Box("wall", new Vec3(0, 0, 9), Vec3.One);
         Assert.True(P.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit));
         Assert.Same(car, hit.Rigidbody);
         EngineObject.Destroy(car.GameObject);
+        EngineObject.Destroy(wall.GameObject);
         host.Step();
         Assert.False(P.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
-        Assert.Equal(0, P.System!.ColliderCount);
+        Assert.Equal(1, P.System!.ColliderCount);
+        Assert.Equal(bodiesBefore, P.System!.WorldBodyCount);
     }
 
     [Fact]
