@@ -528,7 +528,7 @@ internal sealed class PhysicsSystem : IEngineSystem
             var pair = _pairs[key];
             _pairs.Remove(key);
             // A collider that stopped taking part (destroyed, disabled, scaled to nothing) ends its pairs silently.
-            if (!pair.A.Slot!.Participating || pair.B.Slot is not { Participating: true }) continue;
+            if (pair.A.Slot is not { Participating: true } || pair.B.Slot is not { Participating: true }) continue;
             AddEvent(pair.Trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit,
                 pair.A.Slot, pair.B.Slot, pair.Point, pair.NormalOnA);
         }

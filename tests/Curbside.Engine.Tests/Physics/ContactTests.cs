@@ -2,7 +2,7 @@ using static Curbside.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Curbside.Engine.Tests.Physics;
 
-public class ContactTests
+public class ContactTests : PhysicsTestBase
 {
     [Theory]
     [InlineData(true)]

@@ -3,7 +3,7 @@ using P = Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
-public class DynamicsTests
+public class DynamicsTests : PhysicsTestBase
 {
     private static Rigidbody Ball(Vec3 position, float radius = 0.25f)
     {

@@ -3,7 +3,7 @@ using P = Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
-public class LifecycleTests
+public class LifecycleTests : PhysicsTestBase
 {
     [Fact]
     public void DeactivatedDisabledAndDestroyedCollidersStopReporting()

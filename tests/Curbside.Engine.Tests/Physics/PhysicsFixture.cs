@@ -36,6 +36,7 @@ internal static class PhysicsFixture
     public static HeadlessHost NewWorld()
     {
         Log.ConsoleOutput = false;
+        Log.StartCapture();
         var host = new HeadlessHost();
         SceneManager.CreateEmptyScene("Physics");
         return host;
@@ -75,5 +76,15 @@ internal static class PhysicsFixture
         int mask = 0;
         foreach (var l in layers) mask |= 1 << l;
         return mask;
+    }
+}
+
+/// <summary>The engine swallows and logs a failing system; here such a failure fails the test.</summary>
+public abstract class PhysicsTestBase : IDisposable
+{
+    public void Dispose()
+    {
+        var failures = Log.Captured?.Where(l => l.Contains("PhysicsSystem failed", StringComparison.Ordinal)).ToList();
+        if (failures is { Count: > 0 }) Assert.Fail(failures[0]);
     }
 }

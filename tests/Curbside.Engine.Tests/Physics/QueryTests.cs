@@ -3,7 +3,7 @@ using P = Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
-public class QueryTests
+public class QueryTests : PhysicsTestBase
 {
     // A row along +z: a car at z = 5 (layer 8), a prop at z = 10 (layer 13), a trigger at z = 15 (layer 8).
     private static (BoxCollider car, BoxCollider prop, BoxCollider trigger) Row()
