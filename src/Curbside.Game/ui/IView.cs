@@ -1,9 +1,10 @@
 using Curbside.Engine;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.UI;
 
 /// <summary>One screen, panel, dialog or toast: a plain object the view manager hands out once per class.</summary>
-public interface IView
+public interface IView : IDataUpdateView
 {
     string Path { get; }
     EViewType ViewType { get; }
@@ -17,7 +18,6 @@ public interface IView
     void Init();
     void OnShow();
     void OnLanguage();
-    void UpdateData(int code);
     void Update();
     void OnBack();
     void OnClose();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Core;
 using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
@@ -105,10 +106,10 @@ public class UIButton : Button
         if (!string.IsNullOrEmpty(tag)) AppFace.Instance.Upload("all_button_click", tag, "", "", "");
     }
 
-    /// <summary>Plays the click clip; the audio manager is optional (none in some tools and tests).</summary>
-    internal static Action<int>? ClickSound;
-
-    private static void PlayClickSound(int id) => ClickSound?.Invoke(id);
+    private static void PlayClickSound(int id)
+    {
+        if (EngineObject.IsAlive(AudioMgr.Instance)) AudioMgr.Instance!.PlayClipById(id);
+    }
 
     /// <summary>
     /// The view's object name and the button's path inside the view, joined by "-": the object's path from the

@@ -56,13 +56,6 @@ public sealed class UIMgr : Behaviour
             Instance = null;
             m_AllViewDict.Clear();
         };
-        // View templates are layout files; parse each once per run and keep it under its path.
-        Engine.Resources.RegisterLoader<GameObject>(path =>
-        {
-            var template = UiLayoutLoader.LoadResource(path);
-            if (template is not null) Engine.Resources.Register(path, template);
-            return template;
-        });
         UiLayoutLoader.Register<UIButton>();
     }
 
@@ -94,6 +87,8 @@ public sealed class UIMgr : Behaviour
         BuildCanvases();
         m_scaleFactor = _rootCanvas!.ScaleFactor;
         UiSystem.SafeAreaChanged += OnScreenChanged;
+        // Controllers' and clockers' waits run here once the interface exists.
+        CoreRunner.HostOverride = () => Instance;
 
         m_CurrentViewDict[EViewType.Ground] = new OrderCanvasLayer(GroundCanvas);
         m_CurrentViewDict[EViewType.InGame] = new OrderCanvasLayer(InGameCanvas);
