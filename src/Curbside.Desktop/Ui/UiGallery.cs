@@ -47,7 +47,7 @@ public static class UiGallery
         TopStrip(title.RectTransform!, y, 100, 16);
         var subtitle = Label("Subtitle", page, "Every control of the toolkit", 34, Muted, bold: false, TextAnchor.MiddleRight);
         TopStrip(subtitle.RectTransform!, y + 20, 80, 16);
-        y += 100;
+        y += 96;
 
         y = ButtonsPanel(page, y);
         y = TogglesPanel(page, y);
@@ -60,20 +60,20 @@ public static class UiGallery
 
     private static float ButtonsPanel(RectTransform page, float y)
     {
-        var panel = Panel("Buttons", page, y, 350);
+        var panel = Panel("Buttons", page, y, 320);
         Header(panel, "Buttons");
-        MakeButton(panel, "btn_play", "Play", Green, SpritePainter.Play, new Vec2(0.25f, 1), -150, out _);
-        MakeButton(panel, "btn_video", "Watch", Orange, SpritePainter.Play, new Vec2(0.75f, 1), -150, out _);
-        MakeButton(panel, "btn_settings", "Settings", Blue, null, new Vec2(0.25f, 1), -270, out _);
-        MakeButton(panel, "btn_locked", "Locked", Green, SpritePainter.Star, new Vec2(0.75f, 1), -270, out var locked);
+        MakeButton(panel, "btn_play", "Play", Green, SpritePainter.Play, new Vec2(0.25f, 1), -136, out _);
+        MakeButton(panel, "btn_video", "Watch", Orange, SpritePainter.Play, new Vec2(0.75f, 1), -136, out _);
+        MakeButton(panel, "btn_settings", "Settings", Blue, null, new Vec2(0.25f, 1), -250, out _);
+        MakeButton(panel, "btn_locked", "Locked", Green, SpritePainter.Star, new Vec2(0.75f, 1), -250, out var locked);
         locked.Interactable = false;
         foreach (var g in locked.GameObject.GetComponentsInChildren<Graphic>()) g.Material = Material.Grey;
-        return y + 350 + Gap;
+        return y + 320 + Gap;
     }
 
     private static float TogglesPanel(RectTransform page, float y)
     {
-        var panel = Panel("Toggles", page, y, 290);
+        var panel = Panel("Toggles", page, y, 270);
         Header(panel, "Toggles and slider");
         var group = panel.GameObject.AddComponent<ToggleGroup>();
         string[] names = { "Easy", "Normal", "Hard" };
@@ -85,19 +85,19 @@ public static class UiGallery
         CheckBox(panel, "tg_sound", "Sound", new Vec2(740, -110));
 
         var value = Label("lb_volume", panel, "Volume 60%", 36, Slate, bold: false, TextAnchor.MiddleLeft);
-        Place(value.RectTransform!, new Vec2(0, 1), new Vec2(0, 0.5f), new Vec2(40, -230), new Vec2(260, 60));
-        var slider = MakeSlider(panel, new Vec2(300, -230), 640);
+        Place(value.RectTransform!, new Vec2(0, 1), new Vec2(0, 0.5f), new Vec2(40, -212), new Vec2(260, 60));
+        var slider = MakeSlider(panel, new Vec2(300, -212), 640);
         slider.OnValueChanged.AddListener(v => value.Value = $"Volume {MathF.Round(v * 100)}%");
         slider.Value = 0.6f;
-        return y + 290 + Gap;
+        return y + 270 + Gap;
     }
 
     private static float InputPanel(RectTransform page, float y)
     {
-        var panel = Panel("Input", page, y, 190);
+        var panel = Panel("Input", page, y, 180);
         Header(panel, "Input field");
         var box = Node("in_name", panel);
-        Place(box, new Vec2(0, 1), new Vec2(0, 1), new Vec2(40, -80), new Vec2(920, 96));
+        Place(box, new Vec2(0, 1), new Vec2(0, 1), new Vec2(40, -78), new Vec2(920, 84));
         var bg = box.GameObject.AddComponent<Image>();
         bg.Type = ImageType.Sliced;
         bg.CornerRadius = 22;
@@ -113,33 +113,33 @@ public static class UiGallery
         field.CharacterLimit = 24;
         field.NormalColor = Color.White;
         field.PressedColor = Color.White;
-        return y + 190 + Gap;
+        return y + 180 + Gap;
     }
 
     private static float RichTextPanel(RectTransform page, float y)
     {
-        var panel = Panel("RichText", page, y, 300);
+        var panel = Panel("RichText", page, y, 250);
         Header(panel, "Rich text");
         var rich = Label("lb_rich", panel,
             "<b>Bold</b> and regular, <color=#61bc29><b>$12.50</b> cash</color>, <color=#ff8400>a warning</color>, " +
             "<size=52><b>big</b></size> and <size=30>small</size>, queue <color=#ffc000><b>#3</b></color>, " +
             "<color=#3d8bfd80>half-transparent blue</color>. Long lines wrap at word boundaries inside the panel.",
-            38, Slate, bold: false, TextAnchor.UpperLeft);
-        Place(rich.RectTransform!, new Vec2(0, 1), new Vec2(0, 1), new Vec2(40, -80), new Vec2(920, 200));
+            36, Slate, bold: false, TextAnchor.UpperLeft);
+        Place(rich.RectTransform!, new Vec2(0, 1), new Vec2(0, 1), new Vec2(40, -78), new Vec2(920, 160));
         rich.LineSpacing = 1.05f;
-        return y + 300 + Gap;
+        return y + 250 + Gap;
     }
 
     private static float FillsPanel(RectTransform page, float y)
     {
-        var panel = Panel("Fills", page, y, 280);
+        var panel = Panel("Fills", page, y, 260);
         Header(panel, "Fills");
         float[] amounts = { 0.25f, 0.5f, 0.75f, 1f };
         for (int i = 0; i < amounts.Length; i++)
         {
             float x = 40 + i * 170;
             var back = Node("ring_" + i, panel);
-            Place(back, new Vec2(0, 1), new Vec2(0, 1), new Vec2(x, -80), new Vec2(140, 140));
+            Place(back, new Vec2(0, 1), new Vec2(0, 1), new Vec2(x, -76), new Vec2(124, 124));
             var bi = back.GameObject.AddComponent<Image>();
             bi.Sprite = Sprite.Find(SpritePainter.Circle);
             bi.Color = Track;
@@ -166,13 +166,13 @@ public static class UiGallery
         barFill.AnchorMax = new Vec2(0.7f, 1f);
         Rounded(barFill, Orange, 18).RaycastTarget = false;
         var fadeGroup = Node("fade_group", panel);
-        Place(fadeGroup, new Vec2(0, 1), new Vec2(0, 1), new Vec2(740, -150), new Vec2(220, 110));
+        Place(fadeGroup, new Vec2(0, 1), new Vec2(0, 1), new Vec2(740, -146), new Vec2(220, 90));
         var cg = fadeGroup.GameObject.AddComponent<CanvasGroup>();
         cg.Alpha = 0.45f;
         Rounded(fadeGroup, Blue, 20);
         var fl = Label("lb_fade", fadeGroup, "Fade 45%", 34, Color.White, bold: true, TextAnchor.MiddleCenter);
         fl.RectTransform!.Stretch();
-        return y + 280 + Gap;
+        return y + 260 + Gap;
     }
 
     private static void ListPanel(RectTransform page, float y)
@@ -189,7 +189,7 @@ public static class UiGallery
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = Node("Content", view);
-        const float row = 96f;
+        const float row = 88f;
         content.SetAnchorsAndOffsets(new Vec2(0, 1), new Vec2(1, 1), new Vec2(0, -50 * row - 8), Vec2.Zero);
         for (int i = 0; i < 50; i++)
         {

@@ -72,12 +72,18 @@ public static class UiRenderer
         UiGreyShader.Unload();
     }
 
+    private static readonly UiBatchOrder Order = new();
+    private static readonly List<Engine.Rect> Clips = new();
+
     private static void DrawItems(UiSystem sys, RenderMode mode)
     {
         var items = sys.Items;
         _currentTexture = uint.MaxValue;
         _clipOn = false;
         _grey = 0f;
+        Order.Clear();
+        Clips.Clear();
+        var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -86,19 +92,79 @@ public static class UiRenderer
             if (g is RawHitArea) continue;
             var mesh = g.GetMesh();
             if (mesh.Indices.Count == 0) continue;
+            var m = g.Transform.LocalToWorldMatrix;
+            var bounds = MeshBounds(mesh, m);
+            bool clipped = item.HasClip && mode == RenderMode.ScreenSpaceOverlay;
+            if (mode == RenderMode.ScreenSpaceOverlay)
+            {
+                // Nothing of it shows: skip it (rows scrolled out of a list, things off screen).
+                if (!Overlap(bounds, screen) || (clipped && !Overlap(bounds, item.Clip))) continue;
+                if (clipped) bounds = Intersect(bounds, item.Clip);
+            }
+            int clipId = clipped ? ClipIndex(item.Clip) + 1 : 0;
+            float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;
+            uint tex = TextureOf(g, mesh, m);
+            long key = (long)(grey > 0 ? 1 : 0) << 60 | (long)clipId << 40 | tex;
+            Order.Add(i, key, mode == RenderMode.WorldSpace ? new Engine.Rect(0, 0, 1, 1) : bounds);
+        }
+        // World-space canvases keep their order: their bounds are not in one plane.
+        if (mode == RenderMode.ScreenSpaceOverlay) Order.Sort();
+        var entries = Order.Entries;
+        for (int k = 0; k < entries.Count; k++)
+        {
+            var item = items[entries[k].Item];
+            var g = item.Graphic;
+            var mesh = g.GetMesh();
             SetClip(item.HasClip && mode == RenderMode.ScreenSpaceOverlay, item.Clip);
             SetGrey(UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f);
             GraphicsLastFrame++;
             var m = g.Transform.LocalToWorldMatrix;
-            var tint = g.TintColor;
-            float alpha = item.Alpha;
-            if (mesh.IsText) DrawText(g, mesh, m, tint, alpha);
-            else DrawMesh(mesh, m, tint, alpha);
+            if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
+            else DrawMesh(mesh, m, g.TintColor, item.Alpha);
         }
         Flush();
         SetClip(false, default);
         SetGrey(0f);
         Rlgl.SetTexture(0);
+    }
+
+    private static int ClipIndex(Engine.Rect clip)
+    {
+        for (int i = 0; i < Clips.Count; i++) if (Clips[i] == clip) return i;
+        Clips.Add(clip);
+        return Clips.Count - 1;
+    }
+
+    /// <summary>The texture a graphic draws with (a text's first glyph atlas).</summary>
+    private static uint TextureOf(Graphic g, UiMesh mesh, Matrix4x4 m)
+    {
+        if (!mesh.IsText) return UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!).Id;
+        var gq = mesh.Glyphs[0];
+        float ppem = _worldPass ? 64f : gq.FontSize * new Vector2(m.M11, m.M12).Length();
+        return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Font.Texture.Id ?? 0;
+    }
+
+    private static Engine.Rect MeshBounds(UiMesh mesh, Matrix4x4 m)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var verts = mesh.Vertices;
+        for (int i = 0; i < verts.Count; i++)
+        {
+            var p = Vector2.Transform(verts[i].Position, m);
+            if (p.X < x0) x0 = p.X;
+            if (p.Y < y0) y0 = p.Y;
+            if (p.X > x1) x1 = p.X;
+            if (p.Y > y1) y1 = p.Y;
+        }
+        return new Engine.Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Overlap(Engine.Rect a, Engine.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Engine.Rect Intersect(Engine.Rect a, Engine.Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        return new Engine.Rect(x0, y0, MathF.Max(0, MathF.Min(a.XMax, b.XMax) - x0), MathF.Max(0, MathF.Min(a.YMax, b.YMax) - y0));
     }
 
     private static void DrawMesh(UiMesh mesh, Matrix4x4 m, Color tint, float alpha)
