@@ -12,6 +12,7 @@ public class MultiRequestHub
     public readonly int max_request;
     private int genId;
     private bool runStart;
+    private Routine? _runner;
     private readonly LinkedList<IdentityWebRequest> inFlight = new();
     private readonly Queue<IdentityWebRequest> blocking = new();
 
@@ -55,10 +56,11 @@ public class MultiRequestHub
         });
         request.promise = own;
         CheckToSend(wrapper);
-        if (!runStart)
+        // The runner lives on "HttpClientLayer"; should that object ever be rebuilt (an engine restart), start it again there.
+        if (!runStart || _runner is null || _runner.IsDone)
         {
             runStart = true;
-            HttpBehaviour.Instance.StartCoroutine(Runner());
+            _runner = HttpBehaviour.Instance.StartCoroutine(Runner());
         }
     }
 

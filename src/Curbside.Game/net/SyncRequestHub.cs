@@ -12,6 +12,7 @@ public sealed class SyncRequestHub : IHttpClientHandler
     private static SyncRequestHub? _instance;
     private NetWorkObserver? m_observer;
     private bool runStart;
+    private Routine? _runner;
     private readonly Queue<RequestPair> m_regQ = new();
     private InterruptContext? m_context;
 
@@ -37,10 +38,11 @@ public sealed class SyncRequestHub : IHttpClientHandler
         request.handler = this;
         request.FlowContext.bSync = true;
         m_regQ.Enqueue(new RequestPair(client, request));
-        if (!runStart)
+        // The runner lives on "HttpClientLayer"; should that object ever be rebuilt (an engine restart), start it again there.
+        if (!runStart || _runner is null || _runner.IsDone)
         {
             runStart = true;
-            HttpBehaviour.Instance.StartCoroutine(Runner());
+            _runner = HttpBehaviour.Instance.StartCoroutine(Runner());
         }
     }
 
