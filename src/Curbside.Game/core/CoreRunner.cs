@@ -47,4 +47,21 @@ public sealed class CoreRunner : Behaviour
     {
         if (routine is not null) Host.StopCoroutine(routine);
     }
+
+    /// <summary>
+    /// Calls back once the unscaled frame time accumulated from now reaches the seconds (game pauses do not hold it);
+    /// with 0 seconds the callback runs inside this call.
+    /// </summary>
+    public static Routine WaitForRealSeconds(float sec, Action? action) => Start(RealSeconds(sec, action));
+
+    private static IEnumerator RealSeconds(float sec, Action? action)
+    {
+        float accumulated = 0f;
+        while (accumulated < sec)
+        {
+            yield return null;
+            accumulated = Math.Min(accumulated + Time.UnscaledDeltaTime, sec);
+        }
+        action?.Invoke();
+    }
 }

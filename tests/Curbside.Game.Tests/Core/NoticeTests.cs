@@ -139,7 +139,20 @@ public sealed class NoticeTests
         Assert.True(fired);
     }
 
-    private sealed class Counter : Behaviour { }
+    [Fact]
+    public void RealSecondsWaitIsSynchronousAtZeroAndIgnoresTheTimeScale()
+    {
+        var calls = 0;
+        CoreRunner.WaitForRealSeconds(0f, () => calls++);
+        Assert.Equal(1, calls);
+
+        Time.TimeScale = 0f;
+        CoreRunner.WaitForRealSeconds(1f, () => calls++);
+        _host.RunFrames(59);
+        Assert.Equal(1, calls);
+        _host.RunFrames(2);
+        Assert.Equal(2, calls);
+    }
 
     [Fact]
     public void HelperComponentsForwardEventsAndPersist()
