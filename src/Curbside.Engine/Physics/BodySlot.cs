@@ -28,6 +28,9 @@ internal sealed class BodySlot
 
     /// <summary>Velocity measured from the transform's motion, for bodies the game moves itself.</summary>
     public Vec3 MeasuredVelocity;
+
+    /// <summary>Velocity as the last step began.</summary>
+    public Vec3 StepVelocity;
     public Vec3 StepStartPosition;
     public bool StepStartKnown;
 

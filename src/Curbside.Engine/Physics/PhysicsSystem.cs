@@ -202,6 +202,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         Sync(true, dt);
         ApplyConstantForces();
         ApplyForces(dt);
+        RememberVelocities();
         _world.Gravity = Physics.GravityJ;
         _world.Step(dt, false);
         WriteBack();
@@ -474,6 +475,18 @@ internal sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    // Contacts report the velocities the bodies came in with, before the solver dealt with the impact.
+    private void RememberVelocities()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            s.StepVelocity = !s.Active ? Vec3.Zero
+                : s.AppliedMotion == MotionType.Kinematic ? s.MeasuredVelocity
+                : s.Body.Velocity.ToVec3();
+        }
+    }
+
     private void WriteBack()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -592,8 +605,8 @@ internal sealed class PhysicsSystem : IEngineSystem
             B = b.Collider,
             Point = point,
             NormalOnA = normalOnA,
-            VelocityA = a.Owner?.Velocity ?? Vec3.Zero,
-            VelocityB = b.Owner?.Velocity ?? Vec3.Zero,
+            VelocityA = a.Owner?.Slot?.StepVelocity ?? Vec3.Zero,
+            VelocityB = b.Owner?.Slot?.StepVelocity ?? Vec3.Zero,
         });
     }
 
