@@ -1,0 +1,65 @@
+using Curbside.Engine;
+
+namespace Curbside.Game.Gameplay;
+
+/// <summary>A traffic light by the road: a lamp now and then flickers grey, the post sways, and a tap shakes it.</summary>
+public sealed class TrafficLight : Behaviour, EnvironmentProp
+{
+    public const int Layer = 13;
+    public const string SlightRotationTrigger = "Slight Rotation Trigger";
+    public const string TapRotationTrigger = "Tap Rotation Trigger";
+
+    public TriggerAnimator? animator;
+    public GameObject? topLight, middleLight, bottomLight;
+    public GameObject? topGreyLight, middleGreyLight, bottomGreyLight;
+    public float lastTimeLightFlicked, lastTimeSlightRotation, lastTimeTap;
+
+    protected override void Start()
+    {
+        lastTimeLightFlicked = lastTimeSlightRotation = lastTimeTap = Time.GameTime;
+    }
+
+    protected override void Update()
+    {
+        float now = Time.GameTime;
+        if (now - lastTimeLightFlicked >= 5f)
+        {
+            lastTimeLightFlicked = now;
+            if (GameRandom.Value() <= 0.5f)
+            {
+                float pick = GameRandom.Value();
+                if (pick > 0.66f) Flicker(topLight, topGreyLight);
+                else if (pick <= 0.33f) Flicker(bottomLight, bottomGreyLight);
+                else Flicker(middleLight, middleGreyLight);
+            }
+        }
+        if (now - lastTimeSlightRotation >= 10f && now - lastTimeTap >= 2f)
+        {
+            lastTimeSlightRotation = now;
+            if (GameRandom.Value() <= 0.5f) animator?.SetTrigger(SlightRotationTrigger);
+        }
+    }
+
+    public void Tap()
+    {
+        float now = Time.GameTime;
+        if (now - lastTimeTap < 2f) return;
+        lastTimeTap = now;
+        animator?.SetTrigger(TapRotationTrigger);
+    }
+
+    private void Flicker(GameObject? coloured, GameObject? grey)
+    {
+        if (coloured is null || grey is null) return;
+        coloured.SetActive(false);
+        grey.SetActive(true);
+        StartCoroutine(Restore(coloured, grey));
+    }
+
+    private static System.Collections.IEnumerator Restore(GameObject coloured, GameObject grey)
+    {
+        yield return new WaitForSeconds(1f);
+        coloured.SetActive(true);
+        grey.SetActive(false);
+    }
+}

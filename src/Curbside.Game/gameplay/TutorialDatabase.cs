@@ -1,0 +1,14 @@
+namespace Curbside.Game.Gameplay;
+
+/// <summary>The levels that come with a tutorial. The shipped game has none; the mechanism stays ready.</summary>
+public sealed class TutorialDatabase
+{
+    public List<TutorialInfo> tutorials = new();
+
+    public TutorialInfo? GetTutorial(Level level)
+    {
+        foreach (var t in tutorials)
+            if (t.level == level) return t;
+        return null;
+    }
+}

@@ -1,0 +1,58 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+
+namespace Curbside.Game.Startup;
+
+/// <summary>The scene "Game": the camera, the game flow and level controllers, touch, spawner, coins and skins.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const int CoinsPoolSize = 10;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build()
+    {
+        if (GameController.LevelDatabase.LevelsCount == 0)
+        {
+            var db = LevelDatabaseJson.Load();
+            if (db is null || db.LevelsCount == 0) Log.Error("GameScene: the level list did not load; the lot stays empty");
+            else GameController.LevelDatabase = db;
+        }
+        GameController.GameConfigurations = GameConfigurations.Load() ?? GameController.GameConfigurations;
+        EnsureSkins();
+
+        // The start object first: its opening runs before the game flow frames the first level.
+        var start = new GameObject("GameStart");
+        start.AddComponent<GameSceneStart>();
+
+        var camera = new GameObject("Main Camera");
+        var cam = camera.AddComponent<CameraController>();
+        cam.fieldOfView = 50f;
+        cam.Euler = new Vec3(60f, 0f, 0f);
+
+        var sound = new GameObject("GameSound");
+        sound.AddComponent<GameSoundPlayer>();
+
+        GamePools.Create(CoinsRain.COINS_POOL_NAME, CoinModelBuilder.Build(), CoinsPoolSize);
+
+        var game = new GameObject("GameController");
+        game.AddComponent<LevelController>();
+        game.AddComponent<LevelObjectsSpawner>();
+        game.AddComponent<UITouchHandler>();
+        game.AddComponent<TutorialController>();
+        game.AddComponent<CoinsRain>();
+        game.AddComponent<GameController>();
+    }
+
+    /// <summary>Puts the skins on offer once per run and restores the saved choices.</summary>
+    public static void EnsureSkins()
+    {
+        if (SkinStore.GetSelected(StoreProduct.CarSkinType) is null)
+            foreach (var p in GameSkins.LoadCarSkins()) SkinStore.Add(p);
+        if (SkinStore.GetSelected(StoreProduct.EnvironmentSkinType) is null)
+            foreach (var p in GameSkins.LoadEnvironmentSkins()) SkinStore.Add(p);
+        if (SkinStore.Find(StoreProduct.CarSkinType, GameController.CarsSkinId) is { } car) SkinStore.Restore(car);
+        if (SkinStore.Find(StoreProduct.EnvironmentSkinType, GameController.EnvironmentSkinId) is { } env) SkinStore.Restore(env);
+    }
+}
