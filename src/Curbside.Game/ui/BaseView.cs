@@ -198,8 +198,9 @@ public abstract class BaseView : IView
         while (true)
         {
             yield return null;
+            // Frame times summed in floats fall a hair short of whole seconds; a tenth of a millisecond counts as there.
             acc = MathF.Min(acc + Time.UnscaledDeltaTime, sec);
-            if (acc >= sec) break;
+            if (acc >= sec - 1e-4f) break;
         }
         action?.Invoke();
     }
