@@ -113,7 +113,7 @@ public class UIButton : Button
 
     /// <summary>
     /// The view's object name and the button's path inside the view, joined by "-": the object's path from the
-    /// root without the root and layer canvases. Empty for a path too short to hold them.
+    /// root without the root and layer canvases. Empty for a path too short to hold them or one that ends at a layer canvas.
     /// </summary>
     public static string StatisticsName(Transform t)
     {
@@ -121,8 +121,10 @@ public class UIButton : Button
         for (var p = t; p is not null; p = p.Parent) sb.Insert(0, p.Parent is null ? p.GameObject.Name : "/" + p.GameObject.Name);
         if (sb.Length <= RootPathLength) return "";
         var rest = sb.ToString(RootPathLength, sb.Length - RootPathLength);
-        rest = rest[(rest.IndexOf('/') + 1)..];
-        return rest.Replace('/', '-');
+        var slash = rest.IndexOf('/');
+        // No view below the layer canvas: nothing worth a name.
+        if (slash < 0) return "";
+        return rest[(slash + 1)..].Replace('/', '-');
     }
 
     private static Material Grey() => UIMgr.Instance?.mat_Grey ?? Material.Grey;
