@@ -64,4 +64,52 @@ public class UiWindowTests
         Assert.True(dark, "title text drawn");
         Assert.InRange(UiRenderer.DrawCallsLastFrame, 1, 400);
     }
+
+    [Fact]
+    public void TypingAndScrollingShowInTheWindow()
+    {
+        if (!UiFrameCapture.HasDisplay)
+        {
+            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
+            return;
+        }
+        InputField? field = null;
+        RectTransform? content = null;
+        Vec2 input = default, list = default;
+        float startY = 0;
+        var frame = UiFrameCapture.Run(540, 960, _ =>
+        {
+            UiGallery.Build();
+            field = GameObject.Find("in_name")!.GetComponent<InputField>();
+            content = (RectTransform)GameObject.Find("Content")!.Transform;
+            startY = content.AnchoredPosition.Y;
+            input = CentreOf("in_name");
+            list = CentreOf("Viewport");
+        }, frames: 24, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-gallery-typed.png"), perFrame: (host, f) =>
+        {
+            switch (f)
+            {
+                case 1: host.PointerDown(list); break;
+                case >= 2 and <= 5: host.PointerDrag(list - new Vec2(0, 40 * (f - 1))); break;
+                case 6: host.PointerUp(list - new Vec2(0, 160)); break;
+                case 10: host.PointerDown(input); break;
+                case 11: host.PointerUp(input); break;
+                case 12: Input.EnqueueText("Sam"); break;
+            }
+        });
+
+        Assert.Equal("Sam", field!.Value);
+        Assert.True(field.IsFocused);
+        // Dragged up by 160 pixels (320 canvas units) and then gliding on.
+        float moved = content!.AnchoredPosition.Y - startY;
+        Assert.True(moved > 320f, $"list scrolled by {moved}");
+        // The caret stands after the text in the text's colour while it blinks on.
+        var caret = field.Caret!;
+        if (caret.Enabled)
+        {
+            var b = UiSystem.WorldBounds(caret.RectTransform!);
+            var px = frame.At((int)b.Center.X, (int)(Screen.Height - b.Center.Y));
+            Assert.True(px.R < 120 && px.G < 120, $"caret pixel {px}");
+        }
+    }
 }

@@ -207,17 +207,19 @@ public static class UiRenderer
         if (_worldPass) unitPixels = 0f;
         var verts = mesh.Vertices;
         var glyphs = mesh.Glyphs;
-        Rlgl.CheckRenderBatchLimit(glyphs.Count * 4);
+        int quads = verts.Count / 4;
+        Rlgl.CheckRenderBatchLimit(quads * 4);
         Span<Vec2> uv = stackalloc Vec2[4];
-        for (int q = 0; q < glyphs.Count; q++)
+        for (int q = 0; q < quads; q++)
         {
-            var gq = glyphs[q];
+            // Effects append copies of the glyph quads (shadows, outlines): a quad past the glyph list
+            // repeats the glyph of the same place in the original run.
+            var gq = glyphs[q < glyphs.Count ? q : q % glyphs.Count];
             UiGlyphAtlases.Require(gq.Face, gq.Codepoint);
             float ppem = unitPixels > 0 ? gq.FontSize * unitPixels : 64f;
             var atlas = UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem));
             if (atlas is null) continue;
             int b = q * 4;
-            if (b + 3 >= verts.Count) break;
             bool ok = true;
             for (int c = 0; c < 4 && ok; c++) ok = UiGlyphAtlases.TryMap(atlas, gq, verts[b + c].Uv, out uv[c]);
             if (!ok) continue;

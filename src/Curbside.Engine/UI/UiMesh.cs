@@ -10,7 +10,11 @@ public sealed class UiMesh
     public readonly List<UiVertex> Vertices = new();
     public readonly List<int> Indices = new();
 
-    /// <summary>Glyph data for text: quad k owns vertices 4k..4k+3 (top left, top right, bottom right, bottom left).</summary>
+    /// <summary>
+    /// Glyph data for text: quad k owns vertices 4k..4k+3 (top left, top right, bottom right, bottom left).
+    /// Effects may append more quads: one past the end of this list draws with entry k modulo its count, so
+    /// copies of the whole run (shadow, outline) keep their glyphs; an added quad of its own adds an entry.
+    /// </summary>
     public readonly List<GlyphQuad> Glyphs = new();
 
     /// <summary>The sprite the vertices sample; null for plain colour or text.</summary>
