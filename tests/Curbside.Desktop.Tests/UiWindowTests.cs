@@ -112,4 +112,37 @@ public class UiWindowTests
             Assert.True(px.R < 120 && px.G < 120, $"caret pixel {px}");
         }
     }
+
+    [Fact]
+    public void WorldSpaceCanvasDrawsInTheThreeDimensionalPass()
+    {
+        if (!UiFrameCapture.HasDisplay)
+        {
+            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
+            return;
+        }
+        var camera = new Raylib_cs.Camera3D(new System.Numerics.Vector3(0, 0, 6), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
+        var frame = UiFrameCapture.Run(540, 960, _ =>
+        {
+            var go = new GameObject("WorldCanvas", new RectTransform());
+            var canvas = go.AddComponent<Canvas>();
+            canvas.RenderMode = RenderMode.WorldSpace;
+            var rt = (RectTransform)go.Transform;
+            rt.SizeDelta = new Vec2(200, 200);
+            rt.AnchoredPosition = Vec2.Zero; // placed in the world by its owner
+            rt.LocalScale = new Vec3(0.01f, 0.01f, 0.01f); // two world units across
+            var panel = new GameObject("Panel", new RectTransform());
+            panel.Transform.SetParent(rt, false);
+            ((RectTransform)panel.Transform).Stretch();
+            var img = panel.AddComponent<Image>();
+            img.Color = Color.FromHex("#e84a5f");
+            img.Type = ImageType.Sliced;
+            img.CornerRadius = 20;
+        }, frames: 2, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-world.png"), camera: camera);
+
+        var centre = frame.At(270, 480);
+        Assert.True(Math.Abs(centre.R - 0xe8) < 10 && Math.Abs(centre.G - 0x4a) < 10, $"world panel at the centre: {centre}");
+        var corner = frame.At(10, 10);
+        Assert.True(corner.R < 60, $"background at the corner: {corner}");
+    }
 }

@@ -22,7 +22,7 @@ internal static class UiFrameCapture
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs <paramref name="frames"/> frames of a scene built by <paramref name="build"/> and returns the last one.</summary>
-    public static unsafe Frame Run(int width, int height, Action<HeadlessHost> build, int frames = 3, string? pngPath = null, Action<HeadlessHost, int>? perFrame = null)
+    public static unsafe Frame Run(int width, int height, Action<HeadlessHost> build, int frames = 3, string? pngPath = null, Action<HeadlessHost, int>? perFrame = null, Camera3D? camera = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
@@ -40,6 +40,12 @@ internal static class UiFrameCapture
                 host.Step();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
+                if (camera is { } cam)
+                {
+                    Raylib.BeginMode3D(cam);
+                    UiRenderer.DrawWorldSpace();
+                    Raylib.EndMode3D();
+                }
                 UiRenderer.DrawScreenSpace();
                 if (f == frames - 1)
                 {

@@ -19,6 +19,7 @@ public static class UiRenderer
     private static bool _clipOn;
     private static Engine.Rect _clip;
     private static float _grey;
+    private static float _cpuGrey;
     private static bool _worldPass;
 
     /// <summary>Texture, shader and clip changes in the last frame's UI: each starts a new draw call.</summary>
@@ -41,6 +42,7 @@ public static class UiRenderer
     {
         if (!Engine.Engine.Booted) return;
         var sys = UiSystem.Instance;
+        StartCounting();
         sys.Collect();
         _worldPass = true;
         Rlgl.DisableBackfaceCulling();
@@ -56,12 +58,22 @@ public static class UiRenderer
         UiGlyphAtlases.BeginFrame();
         var sys = UiSystem.Instance;
         sys.Collect();
-        DrawCallsLastFrame = 0;
-        GraphicsLastFrame = 0;
+        StartCounting();
         // Meshes wind either way (flipped y, mirrored icons): never cull them.
         Rlgl.DisableBackfaceCulling();
         DrawItems(sys, RenderMode.ScreenSpaceOverlay);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static int _countedFrame = -1;
+
+    // The world pass and the screen pass of one frame add up.
+    private static void StartCounting()
+    {
+        if (_countedFrame == Time.FrameCount) return;
+        _countedFrame = Time.FrameCount;
+        DrawCallsLastFrame = 0;
+        GraphicsLastFrame = 0;
     }
 
     /// <summary>Before the window closes.</summary>
@@ -116,7 +128,9 @@ public static class UiRenderer
             var g = item.Graphic;
             var mesh = g.GetMesh();
             SetClip(item.HasClip && mode == RenderMode.ScreenSpaceOverlay, item.Clip);
-            SetGrey(UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f);
+            float grey = g.MaterialForRendering.Grayscale;
+            SetGrey(UiGreyShader.Available ? grey : 0f);
+            _cpuGrey = UiGreyShader.Available ? 0f : grey;
             GraphicsLastFrame++;
             var m = g.Transform.LocalToWorldMatrix;
             if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
@@ -240,7 +254,14 @@ public static class UiRenderer
     private static void Emit(Vec2 local, Vec2 uv, Color c, Color tint, float alpha, Matrix4x4 m)
     {
         var w = Vector3.Transform(new Vector3(local.X, local.Y, 0f), m);
-        Rlgl.Color4ub(ToByte(c.R * tint.R), ToByte(c.G * tint.G), ToByte(c.B * tint.B), ToByte(c.A * tint.A * alpha));
+        float r = c.R * tint.R, gr = c.G * tint.G, b = c.B * tint.B;
+        if (_cpuGrey > 0f)
+        {
+            // Without the shader, grey the vertex colour at least (sprites are mostly white and tinted).
+            float l = r * 0.299f + gr * 0.587f + b * 0.114f;
+            r += (l - r) * _cpuGrey; gr += (l - gr) * _cpuGrey; b += (l - b) * _cpuGrey;
+        }
+        Rlgl.Color4ub(ToByte(r), ToByte(gr), ToByte(b), ToByte(c.A * tint.A * alpha));
         Rlgl.TexCoord2f(uv.X, uv.Y);
         if (_worldPass)
         {

@@ -15,7 +15,14 @@ public sealed class Canvas : Behaviour
     internal int ActivationSerial;
     private static int _serial;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    /// <summary>A world-space canvas keeps wherever its owner puts it; switching back to overlay fits it to the window again.</summary>
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set { _renderMode = value; _lastWidth = -1; }
+    }
+
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Higher draws later (in front) and takes the pointer first.</summary>
     public int SortOrder
