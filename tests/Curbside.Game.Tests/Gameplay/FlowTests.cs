@@ -1,0 +1,104 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using static Curbside.Game.Tests.Gameplay.GameWorld;
+
+namespace Curbside.Game.Tests.Gameplay;
+
+public class FlowTests
+{
+    private static Level One(int x) => L(5, 6, [C(x, 3, 0)]);
+
+    [Fact]
+    public void The_list_plays_in_order_then_random_levels_each_different_from_the_last()
+    {
+        _ = Start(One(0), One(1), One(2));
+        Assert.Equal(0, GameController.ActualLevelId);
+        GameController.CalculateNextLevel(false);
+        Assert.Equal((1, 1), (GameController.CurrentLevelId, GameController.ActualLevelId));
+        GameController.CalculateNextLevel(false);
+        Assert.Equal((2, 2), (GameController.CurrentLevelId, GameController.ActualLevelId));
+        int previous = 2;
+        for (int i = 0; i < 20; i++)
+        {
+            GameController.CalculateNextLevel(false);
+            Assert.Equal(3 + i, GameController.CurrentLevelId);
+            Assert.NotEqual(previous, GameController.ActualLevelId);
+            Assert.InRange(GameController.ActualLevelId, 0, 2);
+            previous = GameController.ActualLevelId;
+        }
+        Assert.False(UITouchHandler.CanReplay);
+        Assert.Equal("LEVEL 23", UIController.LevelText);
+    }
+
+    [Fact]
+    public void A_one_level_list_replays_its_level_past_the_end()
+    {
+        var w = Start(One(2));
+        GameController.NextLevel(true);
+        GameController.NextLevel(true);
+        Assert.Equal(2, GameController.CurrentLevelId);
+        Assert.Equal(0, GameController.ActualLevelId);
+        Assert.Equal(2, UIController.LastLevelCompleteUpload);
+        w.Until(() => LevelObjectsSpawner.MovablesCount == 1 && UITouchHandler.Enabled, 2f, "the level did not restart");
+    }
+
+    [Fact]
+    public void A_saved_level_outside_the_list_plays_level_0_and_says_so()
+    {
+        Log.StartCapture();
+        var w = Start(Db(One(0), One(3)), counter: 7, actual: 9);
+        Assert.True(Log.CapturedContains("level 9 is not in the list of 2"));
+        Assert.Equal(0, GameController.ActualLevelId);
+        Assert.Equal(new Vec3(0.5f, 0f, 2f), w.Car(0).Position);
+        Assert.Equal("LEVEL 8", UIController.LevelText);
+    }
+
+    [Fact]
+    public void Previous_at_the_first_level_restarts_it_and_keeps_the_counter()
+    {
+        var w = Start(Db(One(0), One(3)), counter: 5, actual: 0);
+        GameController.PreviousLevel();
+        Assert.Equal(5, GameController.CurrentLevelId);
+        Assert.Equal(0, GameController.ActualLevelId);
+        Assert.Equal(1, LevelObjectsSpawner.MovablesCount);
+        _ = w;
+    }
+
+    [Fact]
+    public void A_replay_brings_the_cars_back_and_a_second_request_meanwhile_is_ignored()
+    {
+        var w = Start(L(5, 6, [C(0, 3, 0), C(3, 3, 0)]));
+        var c = w.Car(0);
+        w.SwipeCar(c, 0f, -90f);
+        w.Until(() => LevelObjectsSpawner.MovablesCount == 1, 3f, "the car never left");
+        GameController.ReplayLevel();
+        Assert.True(LevelController.isReplaying);
+        GameController.ReplayLevel();
+        w.Until(() => !LevelController.isReplaying, 3f, "the replay never ended");
+        Assert.Equal(2, LevelObjectsSpawner.MovablesCount);
+        Assert.Equal(new Vec3(0.5f, 0f, 2f), w.Car(0).Position);
+    }
+
+    [Fact]
+    public void Progress_survives_in_the_settings_preferences()
+    {
+        _ = Start(One(0), One(1));
+        GameController.NextLevel(false);
+        GameController.CollectCoins(10);
+        GameController.SpendCoins(3);
+        Assert.Equal(1, Prefs.GetInt("settings_CurrentLevelID"));
+        Assert.Equal(1, Prefs.GetInt("settings_ActualLevelID"));
+        Assert.Equal(7, Prefs.GetInt("settings_CoinsCountID"));
+    }
+
+    [Fact]
+    public void Skipping_wins_at_once_and_shrinks_the_remaining_cars()
+    {
+        var w = Start(L(5, 6, [C(0, 3, 0), C(3, 3, 0)]), One(1));
+        GameController.TurnsAfterRewardVideo = 0;
+        GameController.SkipLevel();
+        Assert.True(GameController.WinStage);
+        w.Until(() => GameController.CurrentLevelId == 1, 8f, "the skipped win never ended");
+        Assert.Equal(1, GameController.TurnsAfterRewardVideo);
+    }
+}

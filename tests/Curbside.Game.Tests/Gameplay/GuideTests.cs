@@ -1,0 +1,87 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using static Curbside.Game.Tests.Gameplay.GameWorld;
+
+namespace Curbside.Game.Tests.Gameplay;
+
+public class GuideTests
+{
+    private static Level SixCars() => L(5, 6, [C(0, 3, 0), C(1, 3, 0), C(2, 3, 0), C(3, 3, 0), C(0, 1, 270), C(2, 1, 270)]);
+
+    [Fact]
+    public void On_the_first_level_the_finger_moves_on_only_when_the_car_it_points_at_leaves()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        var guide = GuideView.Current!;
+        Assert.Equal(4, guide.PointedCar!.Car_Index);
+        Assert.Equal("L", guide.PointedDirection);
+        Assert.Equal("FingerGuide_L", guide.Fingers[guide.PointedCar].GetComponent<TriggerAnimator>()!.CurrentState);
+
+        LevelController.MovableFinished(w.Car(0));
+        Assert.Equal(4, guide.PointedCar!.Car_Index);
+        var car4 = LevelObjectsSpawner.GetCar(3);
+        Assert.Equal(4, car4.Car_Index);
+        LevelController.MovableFinished(car4);
+        Assert.Equal(5, guide.PointedCar!.Car_Index);
+        Assert.Equal("L", guide.PointedDirection);
+    }
+
+    [Fact]
+    public void When_the_next_car_of_the_order_is_gone_too_the_finger_skips_to_the_next_remaining_one()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        var guide = GuideView.Current!;
+        var cars = Enumerable.Range(0, 6).Select(w.Car).ToArray();
+        LevelController.MovableFinished(cars[5]);
+        LevelController.MovableFinished(cars[0]);
+        Assert.Equal(4, guide.PointedCar!.Car_Index);
+        LevelController.MovableFinished(cars[4]);
+        Assert.Equal(1, guide.PointedCar!.Car_Index);
+        Assert.Equal("F", guide.PointedDirection);
+    }
+
+    [Fact]
+    public void No_guide_opens_past_the_second_level()
+    {
+        var w = Start(Db(SixCars(), SixCars(), SixCars()), counter: 2);
+        w.Host.RunSeconds(1.5f);
+        Assert.False(GuideView.IsOpen);
+    }
+
+    [Fact]
+    public void A_tutorial_lets_only_its_car_be_swiped_and_only_its_way()
+    {
+        var level = L(5, 6, [C(0, 3, 0), C(2, 3, 0)]);
+        var w = Start(Db(level, SixCars(), SixCars()), counter: 2, actual: 0);
+        TutorialController.Instance!.database.tutorials.Add(new TutorialInfo
+        {
+            level = level,
+            steps = [new TutorialInfo.TutorialStep { carId = 1, direction = SwipeDirection.Top }],
+        });
+        TutorialController.Init(level);
+        Assert.True(TutorialController.Active);
+        w.Host.RunSeconds(1.1f);
+        Assert.False(w.Car(0).IsInteractable);
+        Assert.True(w.Car(0).movableRenderer!.GrayscaleIntensity > 0.99f);
+        w.SwipeCar(w.Car(0), 0f, -90f);
+        Assert.False(w.Car(0).isMoving);
+        w.SwipeCar(w.Car(1), 0f, 90f);
+        Assert.False(w.Car(1).isMoving);
+        w.SwipeCar(w.Car(1), 0f, -90f);
+        Assert.True(w.Car(1).isMoving || w.Car(1).IsFinishing);
+        Assert.False(TutorialController.Active);
+        w.Host.RunSeconds(0.6f);
+        Assert.True(w.Car(0).IsInteractable);
+    }
+
+    [Theory]
+    [InlineData(80f, 10f, SwipeDirection.Left)]
+    [InlineData(-80f, 10f, SwipeDirection.Right)]
+    [InlineData(10f, 80f, SwipeDirection.Down)]
+    [InlineData(10f, -80f, SwipeDirection.Top)]
+    [InlineData(50f, 50f, SwipeDirection.Down)]
+    public void A_swipe_reads_as_the_direction_of_its_larger_component(float dx, float dy, SwipeDirection expected) =>
+        Assert.Equal(expected, TutorialController.DirectionOf(new Vec2(dx, dy)));
+}
