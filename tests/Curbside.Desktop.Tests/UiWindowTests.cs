@@ -145,4 +145,38 @@ public class UiWindowTests
         var corner = frame.At(10, 10);
         Assert.True(corner.R < 60, $"background at the corner: {corner}");
     }
+
+    [Fact]
+    public void SharedTemplatesDrawAsDesigned()
+    {
+        if (!UiFrameCapture.HasDisplay)
+        {
+            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
+            return;
+        }
+        Vec2 toast = default, panel = default;
+        var frame = UiFrameCapture.Run(540, 960, _ =>
+        {
+            UiGallery.Build();
+            var root = GameObject.Find("GalleryCanvas")!.Transform;
+            EngineObject.Instantiate(UiLayoutLoader.LoadResource("UI/WaitingView")!, root);
+            var t = EngineObject.Instantiate(UiLayoutLoader.LoadResource("Common/UI/Toast")!, root);
+            var label = t.Transform.Find("Content/lb_message")!.GameObject.GetComponent<Text>()!;
+            label.Value = "Not enough coins yet";
+            var content = (RectTransform)t.Transform.Find("Content")!;
+            content.SetSizeWithCurrentAnchors(1, label.PreferredHeight);
+            var tb = UiSystem.WorldBounds(content);
+            toast = new Vec2(tb.Center.X, Screen.Height - tb.Center.Y);
+            panel = CentreOf("Panel");
+        }, frames: 3, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-templates.png"));
+
+        // The toast's dark pill left of its text, and the waiting panel's white face under its spinner.
+        var pill = frame.At((int)(toast.X - 170), (int)toast.Y);
+        Assert.True(pill.R < 80 && pill.G < 80 && pill.B < 100, $"toast pill {pill}");
+        var face = frame.At((int)panel.X + 90, (int)panel.Y);
+        Assert.True(face.R > 240 && face.G > 240 && face.B > 240, $"waiting panel {face}");
+        // Outside the panel the dim overlay darkens the page.
+        var dimmed = frame.At(4, 4);
+        Assert.True(dimmed.B < 0xfb - 20, $"dimmed page {dimmed}");
+    }
 }
