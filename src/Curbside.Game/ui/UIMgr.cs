@@ -43,6 +43,7 @@ public sealed class UIMgr : Behaviour
     private readonly Dictionary<EViewType, CanvasLayer> m_CurrentViewDict = new();
     private float m_scaleFactor = 1f;
     private Canvas? _rootCanvas;
+    private Camera? _camera;
 
     /// <summary>Observer hooks: the template about to be instantiated, a view shown, a view closed.</summary>
     public Action<GameObject>? CreateHandler;
@@ -134,6 +135,12 @@ public sealed class UIMgr : Behaviour
         TransitionCanvas = LayerCanvas(EViewType.Transition);
         OtherCanvas = LayerCanvas(EViewType.Other);
         ToastCanvas = LayerCanvas(EViewType.Toast);
+        // The overlay canvases draw without a camera; this one is kept switched off so it never renders the
+        // world, and exists for start-up code that places the interface camera.
+        var cam = Transform.Find("UICamera")?.GameObject ?? new GameObject("UICamera");
+        cam.Transform.SetParent(Transform, false);
+        _camera = cam.GetComponent<Camera>() ?? cam.AddComponent<Camera>();
+        _camera.Enabled = false;
     }
 
     private Transform LayerCanvas(EViewType type)
@@ -257,6 +264,9 @@ public sealed class UIMgr : Behaviour
         }
         if (m_CurrentViewDict.TryGetValue(type, out var layer)) layer.SetCanvas(canvas);
     }
+
+    /// <summary>The camera of the root canvas "UICanvas" (switched off: overlays need none).</summary>
+    public Camera? GetCamera() => _camera;
 
     /// <summary>The root canvas "UICanvas" (the window draws it straight onto the screen).</summary>
     public Canvas GetRootCanvas() => _rootCanvas!;

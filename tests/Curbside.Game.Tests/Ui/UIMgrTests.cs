@@ -49,6 +49,9 @@ public sealed class UIMgrTests
         Assert.Same(first, UIMgr.Instance);
         Assert.True(dup.GameObject.IsDestroyed);
         Assert.Equal(0.5f, first.CanvasScaleFactor, 3);
+        // The interface camera exists for start-up code but never renders the world.
+        Assert.NotNull(first.GetCamera());
+        Assert.DoesNotContain(first.GetCamera(), Camera.AllCameras);
     }
 
     [Fact]
