@@ -265,3 +265,25 @@ public sealed class NoTemplateView : BaseView
     public override void OnClose() { }
     public override void OnDestroy() { }
 }
+
+public sealed class UIMgrSteadyFrameTests
+{
+    [Fact]
+    public void IdleFramesWithViewsOnEveryKindOfLayerAllocateNothing()
+    {
+        var ui = new UiFixture();
+        UIMgr.GetView<ScreenA>().Open();
+        UIMgr.GetView<DialogA>().Open();
+        UIMgr.GetView<OtherHigh>().Open();
+        var updating = UIMgr.GetView<GroundPanel>();
+        updating.Updating = true;
+        updating.Open();
+        UIMgr.GetView<Toast>().OpenMsg("hi");
+        ui.Host.RunSeconds(3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 120 idle frames");
+        Assert.True(updating.Updates > 120);
+    }
+}
