@@ -1,0 +1,28 @@
+using Curbside.Engine;
+
+namespace Curbside.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public static readonly Vec2i DefaultWindow = new(540, 960);
+
+    /// <summary>Preferences database, log and statistics.</summary>
+    public required string DataDir { get; init; }
+
+    public Vec2i Window { get; init; } = DefaultWindow;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Game seconds when headless, real seconds in the window.</summary>
+    public float? QuitAfter { get; init; }
+
+    /// <summary>PNG of the last frame before quitting (window only).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>A scene from <see cref="Demos.DemoScenes"/>, or null for the default.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>Run this many frames uncapped, print frame-time figures and draw calls, then quit.</summary>
+    public int? MeasureFrames { get; init; }
+}

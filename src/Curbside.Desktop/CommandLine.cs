@@ -1,0 +1,155 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Curbside.Desktop.Demos;
+using Curbside.Engine;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// The executable's options. To add one: declare it below, add it to <see cref="All"/>, give
+/// <see cref="AppOptions"/> a property and read it in <see cref="Bind"/>; document it in the README.
+/// A bad command line prints the error and the usage and exits with 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static readonly Option<string> DataDir = new("--data-dir")
+    {
+        Description = "Directory for the preferences database, the log and statistics",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => DefaultDataDir(),
+    };
+
+    public static readonly Option<Vec2i> Window = new("--window")
+    {
+        Description = "Window size in pixels, for example 1080x1920",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => AppOptions.DefaultWindow,
+        CustomParser = ParseWindow,
+    };
+
+    public static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run the game without a window on the headless host",
+    };
+
+    public static readonly Option<float?> QuitAfter = new("--quit-after")
+    {
+        Description = "Quit after this many seconds (game time when headless, real time in the window)",
+        HelpName = "SECONDS",
+        CustomParser = r => ParsePositive(r, "--quit-after"),
+    };
+
+    public static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame before quitting as a PNG (window only)",
+        HelpName = "PATH",
+    };
+
+    public static readonly Option<string?> Demo = new("--demo")
+    {
+        Description = "Open a demo scene instead of the game: " + DemoScenes.Describe(),
+        HelpName = "NAME",
+    };
+
+    public static readonly Option<int?> MeasureFrames = new("--measure-frames")
+    {
+        Description = "Draw this many frames without the frame cap, print frame times and draw calls, then quit",
+        HelpName = "FRAMES",
+        CustomParser = ParseFrames,
+    };
+
+    private static Option[] All => new Option[] { DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Curbside: a 3D parking-lot puzzle game");
+        foreach (var o in All) root.Options.Add(o);
+        Demo.Validators.Add(r =>
+        {
+            var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(Headless) && r.GetValue(Screenshot) is not null)
+                r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+        });
+        return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/> and runs <paramref name="run"/> with the options; returns the exit code.</summary>
+    public static int Run(string[] args, Func<AppOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var root = Build();
+        var parsed = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        if (parsed.Errors.Count > 0 && parsed.Action is not { ClearsParseErrors: true })
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"curbside: {e.Message}");
+            error.WriteLine();
+            root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+        int code = 0;
+        root.SetAction(p => code = run(Bind(p)));
+        int invoked = parsed.Invoke(config);
+        return invoked != 0 ? invoked : code;
+    }
+
+    public static AppOptions Bind(ParseResult p) => new()
+    {
+        DataDir = Path.GetFullPath(p.GetValue(DataDir) ?? DefaultDataDir()),
+        Window = p.GetValue(Window),
+        Headless = p.GetValue(Headless),
+        QuitAfter = p.GetValue(QuitAfter),
+        Screenshot = p.GetValue(Screenshot) is { } s ? Path.GetFullPath(s) : null,
+        Demo = p.GetValue(Demo),
+        MeasureFrames = p.GetValue(MeasureFrames),
+    };
+
+    /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "curbside");
+    }
+
+    private static Vec2i ParseWindow(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return new Vec2i(w, h);
+        r.AddError($"--window expects WIDTHxHEIGHT with each side 64..8192, for example 1080x1920; got '{text}'.");
+        return AppOptions.DefaultWindow;
+    }
+
+    private static float? ParsePositive(ArgumentResult r, string name)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0f)
+            return v;
+        r.AddError($"{name} expects a positive number of seconds; got '{text}'.");
+        return null;
+    }
+
+    private static int? ParseFrames(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 1_000_000)
+            return v;
+        r.AddError($"--measure-frames expects a whole number of frames 1..1000000; got '{text}'.");
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Curbside.Desktop.Demos;
+
+/// <summary>Scenes the command line's --demo opens by name; each entry builds its scene into the active one.</summary>
+public static class DemoScenes
+{
+    private static readonly SortedDictionary<string, (string Description, Action Build)> Scenes = new(StringComparer.Ordinal)
+    {
+        ["lot"] = ("a small parking lot with a few cars (the default until the game scene exists)", LotDemo.Build),
+        ["3d"] = ("300 boxes on a lot, for measuring the renderer", BoxesDemo.Build),
+    };
+
+    public static IReadOnlyCollection<string> Names => Scenes.Keys;
+
+    public const string Default = "lot";
+
+    public static void Register(string name, string description, Action build) => Scenes[name] = (description, build);
+
+    public static bool TryGet(string name, out Action build)
+    {
+        if (Scenes.TryGetValue(name, out var entry))
+        {
+            build = entry.Build;
+            return true;
+        }
+        build = static () => { };
+        return false;
+    }
+
+    public static string Describe() => string.Join(", ", Scenes.Keys);
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// The world's one shader: instanced meshes with per-instance tint, alpha, pattern blend, grey amount and
+/// flash packed into the spare bottom row of each instance matrix (see <see cref="Pack"/>); wrapped diffuse light, sky/ground ambient, a little shine,
+/// distance haze towards the horizon colour, and the texture pattern blend the lot uses.
+/// </summary>
+internal sealed unsafe class LitShader
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragTint;
+        out float fragBlend;
+        out float fragGrey;
+        out float fragFlash;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 extra = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            float b = floor(extra.x / 65536.0);
+            float g = floor((extra.x - b * 65536.0) / 256.0);
+            float r = extra.x - b * 65536.0 - g * 256.0;
+            fragTint = vec4(r / 255.0, g / 255.0, b / 255.0, extra.y);
+            fragBlend = extra.z;
+            float flash = floor(extra.w / 256.0);
+            fragFlash = flash / 255.0;
+            fragGrey = (extra.w - flash * 256.0) / 255.0;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragTint;
+        in float fragBlend;
+        in float fragGrey;
+        in float fragFlash;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 hazeColor;
+        uniform vec2 hazeRange;
+        uniform vec2 tiling;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * tiling);
+            vec3 base = fragColor.rgb * colDiffuse.rgb * fragTint.rgb * mix(tex.rgb, vec3(1.0), fragBlend);
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDir;
+            float wrapped = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * ambient;
+            vec3 v = normalize(viewPos - fragWorld);
+            float shine = pow(max(dot(n, normalize(toLight + v)), 0.0), 40.0) * 0.18;
+            vec3 lit = base * (amb + lightColor * (1.0 - ambient) * wrapped) + lightColor * shine * wrapped;
+            vec3 c = mix(lit, base, unlit);
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(c, vec3(luma), fragGrey);
+            c += vec3(fragFlash);
+            float d = length(viewPos - fragWorld);
+            c = mix(c, hazeColor, smoothstep(hazeRange.x, hazeRange.y, d) * 0.85);
+            finalColor = vec4(c, fragColor.a * colDiffuse.a * fragTint.a * mix(tex.a, 1.0, fragBlend));
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _skyAmbient, _groundAmbient, _viewPos, _hazeColor, _hazeRange, _tiling, _unlit;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // raylib 5.5 takes the instance matrices' attribute from the model-matrix slot.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightDir = Loc("lightDir");
+        _lightColor = Loc("lightColor");
+        _ambient = Loc("ambient");
+        _skyAmbient = Loc("skyAmbient");
+        _groundAmbient = Loc("groundAmbient");
+        _viewPos = Loc("viewPos");
+        _hazeColor = Loc("hazeColor");
+        _hazeRange = Loc("hazeRange");
+        _tiling = Loc("tiling");
+        _unlit = Loc("unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Shader.Id > 0 && Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, float ambient, Vector3 sky, Vector3 ground, Vector3 viewPos, Vector3 haze, Vector2 hazeRange)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _skyAmbient, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeColor, haze, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeRange, hazeRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetGroup(Vector2 tiling, bool unlit)
+    {
+        Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Turns a world matrix into the instance matrix the shader reads: raylib's column order, with the bottom
+    /// row (always 0, 0, 0, 1 for a placement) carrying RGB as one 24-bit number, alpha, pattern blend, and
+    /// grey plus 256 × flash in 8-bit steps. Whole numbers below 2^24 are exact in a float.
+    /// </summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, Engine.Color tint, float blend, float grey, float flash)
+    {
+        var m = GlMatrices.ToRaylib(world);
+        m.M41 = Byte(tint.R) + 256f * Byte(tint.G) + 65536f * Byte(tint.B);
+        m.M42 = Math.Clamp(tint.A, 0f, 1f);
+        m.M43 = Math.Clamp(blend, 0f, 1f);
+        m.M44 = Byte(grey) + 256f * Byte(flash);
+        return m;
+    }
+
+    private static float Byte(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Unload() => Raylib.UnloadShader(Shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+}

@@ -1,0 +1,19 @@
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>What the last frame cost the GPU driver, for the frame measurement and the tests.</summary>
+public static class RenderStats
+{
+    /// <summary>Draw calls of the 3D pass (sky, instanced batches, shadows, particles).</summary>
+    public static int SceneDrawCalls { get; internal set; }
+
+    public static int Batches { get; internal set; }
+
+    public static int ObjectsDrawn { get; internal set; }
+
+    public static int ObjectsCulled { get; internal set; }
+
+    public static int ParticlesDrawn { get; internal set; }
+
+    /// <summary>Scene and UI together.</summary>
+    public static int TotalDrawCalls => SceneDrawCalls + Ui.UiRenderer.DrawCallsLastFrame;
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Curbside.Desktop.Ui;
+using Curbside.Engine;
+using Raylib_cs;
+using Color = Curbside.Engine.Color;
+using EMaterial = Curbside.Engine.Material;
+using EMesh = Curbside.Engine.Mesh;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene from its main camera: sky gradient, every visible mesh renderer in instanced
+/// batches (one draw call per mesh, material, texture and tiling), soft ground shadows, particles as
+/// billboards, then the world-space and screen-space UI.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private const int ShadowTextureSize = 64;
+    private const float ShadowHeight = 0.02f;
+    private static readonly Color ShadowColor = Color.FromHex("#1a2130");
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _order = new();
+    private readonly List<Batch> _stale = new();
+    private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private int _shadowCount;
+    private LitShader? _shader;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Texture2D _white;
+    private Raylib_cs.Texture2D _shadowTexture;
+    private Raylib_cs.Texture2D _discTexture;
+    private EMesh? _shadowQuad;
+    private int _frame;
+
+    public bool Initialised => _shader is not null;
+
+    public void Init()
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid) Log.Error("Renderer: the world shader did not compile; meshes will not be drawn");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shadowTexture = GpuTexture.Upload(SoftTextures.ShadowBlob(ShadowTextureSize), ShadowTextureSize, ShadowTextureSize, repeat: false);
+        _discTexture = GpuTexture.Upload(SoftTextures.Disc(32), 32, 32, repeat: false);
+        _shadowQuad = MeshBuilder.CreateQuad(Vec2.One, Color.White, "ShadowQuad");
+        // World-space UI is drawn inside this pass with engine coordinates: the view matrix mirrors already.
+        UiRenderer.WorldToRender = static p => p;
+    }
+
+    public void Unload()
+    {
+        _shader?.Unload();
+        _shader = null;
+    }
+
+    /// <summary>Draws one frame's world and UI; call between BeginDrawing and EndDrawing.</summary>
+    public void Render()
+    {
+        _frame++;
+        int calls = 0;
+        var cam = Camera.Main;
+        Raylib.ClearBackground(ToRl(cam?.ClearColor ?? Color.FromHex("#e6f7ff")));
+        RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = 0;
+        if (cam is not null && _shader is not null)
+        {
+            if (cam.DrawSky)
+            {
+                DrawSky(cam);
+                calls++;
+            }
+            calls += DrawWorld(cam);
+        }
+        else
+        {
+            UiRenderer.DrawWorldSpace();
+        }
+        RenderStats.SceneDrawCalls = calls;
+        UiRenderer.DrawScreenSpace();
+    }
+
+    private static void DrawSky(Camera cam)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Where the horizon crosses the screen: the gradient ends there, the haze colour continues below.
+        var flat = cam.Transform.Forward with { Y = 0f };
+        float horizon = h;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var s = cam.WorldToScreenPoint(cam.Transform.Position + Vec3.Normalize(flat) * cam.FarClipPlane * 0.5f);
+            if (s.Z > 0f) horizon = s.Y;
+        }
+        int end = (int)Math.Clamp(horizon, h * 0.35f, h);
+        Raylib.DrawRectangleGradientV(0, 0, w, end, ToRl(cam.SkyTopColor), ToRl(cam.SkyHorizonColor));
+        if (end < h) Raylib.DrawRectangle(0, end, w, h - end, ToRl(cam.SkyHorizonColor));
+    }
+
+    private int DrawWorld(Camera cam)
+    {
+        int calls = 0;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.Projection(cam)));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(GlMatrices.View(cam)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLighting(cam);
+        Collect(cam);
+        calls += DrawBatches();
+        calls += DrawShadows();
+        calls += ParticleRenderer.Draw(cam, _discTexture);
+
+        UiRenderer.DrawWorldSpace();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+        Prune();
+        return calls;
+    }
+
+    private void SetLighting(Camera cam)
+    {
+        var light = Light.Main;
+        var dir = light?.Direction ?? Light.DefaultDirection;
+        var lc = light?.Color ?? Color.FromHex("#fff6e8");
+        float intensity = light?.Intensity ?? 1f;
+        float ambient = light?.Ambient ?? 0.45f;
+        var ac = light?.AmbientColor ?? Color.FromHex("#e8f0ff");
+        var sky = new Vector3(ac.R, ac.G, ac.B);
+        _shader!.SetFrame(
+            Vector3.Normalize(dir),
+            new Vector3(lc.R, lc.G, lc.B) * intensity,
+            Math.Clamp(ambient, 0f, 1f),
+            sky,
+            sky * new Vector3(0.78f, 0.74f, 0.70f),
+            cam.Transform.Position,
+            new Vector3(cam.SkyHorizonColor.R, cam.SkyHorizonColor.G, cam.SkyHorizonColor.B),
+            new Vector2(30f, 200f));
+    }
+
+    private void Collect(Camera cam)
+    {
+        foreach (var b in _order) b.Count = 0;
+        _shadowCount = 0;
+        var frustum = cam.Frustum;
+        var lightDir = Light.Main?.Direction ?? Light.DefaultDirection;
+        var shadowShift = new Vec3(lightDir.X, 0f, lightDir.Z) * (0.35f / MathF.Max(0.2f, -lightDir.Y));
+        float shadowStrength = Light.Main?.ShadowStrength ?? 0.45f;
+        var active = Renderer.Active;
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (active[i] is not MeshRenderer r) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            if ((cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transform(world);
+            if (!frustum.Intersects(bounds))
+            {
+                RenderStats.ObjectsCulled++;
+                continue;
+            }
+            var gpu = GpuMesh.For(mesh);
+            if (gpu is null) continue;
+            var material = r.SharedMaterial;
+            var texture = r.GetTexture(EMaterial.MainTexture);
+            var tilingV = r.GetVector(EMaterial.Tiling, Vector4.One);
+            var tiling = new Vector2(tilingV.X == 0f ? 1f : tilingV.X, tilingV.Y == 0f ? 1f : tilingV.Y);
+            var key = new BatchKey(mesh, material, texture, tiling);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(key);
+                _batches.Add(key, batch);
+                _order.Add(batch);
+            }
+            batch.LastUsed = _frame;
+            batch.Add(InstanceMatrix(r, world));
+            RenderStats.ObjectsDrawn++;
+
+            if (r.CastShadows) AddShadow(r, mesh, bounds, shadowShift, shadowStrength);
+        }
+    }
+
+    /// <summary>The world matrix for GL with the object's tint, grey and flash in the spare bottom row.</summary>
+    private static Matrix4x4 InstanceMatrix(Renderer r, in Matrix4x4 world)
+    {
+        float grey = r.GetFloat(EMaterial.GrayscaleIntensity);
+        var albedo = r.GetVector(EMaterial.Albedo);
+        float flash = MathF.Max(albedo.X, MathF.Max(albedo.Y, albedo.Z));
+        // Without a texture there is no pattern to show.
+        float blend = r.GetTexture(EMaterial.MainTexture) is null ? 1f : r.GetFloat(EMaterial.BlendCoef);
+        return LitShader.Pack(world, r.Color, blend, grey, flash);
+    }
+
+    private void AddShadow(MeshRenderer r, EMesh mesh, in Bounds world, Vec3 shift, float strength)
+    {
+        var size = world.Size;
+        // Flat things (the lot, roads, lines) lie on the ground and cast nothing.
+        if (size.Y < 0.08f * MathF.Max(size.X, size.Z)) return;
+        float lift = world.Min.Y - ShadowHeight;
+        if (lift > 3f) return;
+        var local = mesh.Bounds.Size * r.Transform.LossyScale;
+        float yaw = EulerMath.FromQuaternion(r.Transform.Rotation).Y * (MathF.PI / 180f);
+        float fade = Math.Clamp(1f - lift / 3f, 0f, 1f);
+        var at = new Vec3(world.Center.X, ShadowHeight, world.Center.Z) + shift * MathF.Min(size.Y, 2f);
+        var m = Matrix4x4.CreateScale(local.X + 0.5f, 1f, local.Z + 0.55f)
+                * Matrix4x4.CreateRotationY(yaw)
+                * Matrix4x4.CreateTranslation(at);
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = LitShader.Pack(m, ShadowColor.WithAlpha(strength * fade), 0f, 0f, 0f);
+    }
+
+    private unsafe int DrawBatches()
+    {
+        int calls = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var b = _order[i];
+            if (b.Count == 0) continue;
+            var gpu = GpuMesh.For(b.Key.Mesh);
+            if (gpu is null) continue;
+            var mat = b.Key.Material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Key.Texture is { } t ? GpuTexture.For(t) : _white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+            _shader!.SetGroup(b.Key.Tiling, mat.Unlit);
+            Raylib.DrawMeshInstanced(gpu.Mesh, _material, b.Instances, b.Count);
+            calls++;
+        }
+        RenderStats.Batches = calls;
+        return calls;
+    }
+
+    private unsafe int DrawShadows()
+    {
+        if (_shadowCount == 0 || _shadowQuad is null) return 0;
+        var gpu = GpuMesh.For(_shadowQuad);
+        if (gpu is null) return 0;
+        Rlgl.DisableDepthMask();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _shadowTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        _shader!.SetGroup(Vector2.One, unlit: true);
+        Raylib.DrawMeshInstanced(gpu.Mesh, _material, _shadows, _shadowCount);
+        Rlgl.EnableDepthMask();
+        return 1;
+    }
+
+    /// <summary>Forgets batches nobody drew for a while (a finished blend, a level's old meshes).</summary>
+    private void Prune()
+    {
+        if (_frame % 120 != 0) return;
+        foreach (var b in _order)
+            if (_frame - b.LastUsed > 120) _stale.Add(b);
+        foreach (var b in _stale)
+        {
+            _order.Remove(b);
+            _batches.Remove(b.Key);
+        }
+        _stale.Clear();
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    private readonly record struct BatchKey(EMesh Mesh, EMaterial Material, Engine.Texture2D? Texture, Vector2 Tiling);
+
+    private sealed class Batch
+    {
+        public Batch(BatchKey key) => Key = key;
+
+        public BatchKey Key { get; }
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public int LastUsed;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Instances.Length * 2);
+            Instances[Count++] = m;
+        }
+    }
+}

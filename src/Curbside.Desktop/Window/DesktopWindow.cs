@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Curbside.Desktop.Audio;
+using Curbside.Desktop.Rendering;
+using Curbside.Desktop.Ui;
+using Curbside.Engine;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Window;
+
+/// <summary>
+/// The native window and its main loop: measured frame time into <see cref="Engine.Tick"/>, the mouse as the
+/// single touch, Escape as the back key, typed text to the input fields, then the scene and the UI.
+/// </summary>
+internal static class DesktopWindow
+{
+    public static int Run(AppOptions options)
+    {
+        bool measuring = options.MeasureFrames is not null;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // A measurement wants the cost of a frame, not the wait for the display.
+        if (!measuring) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Window.x, options.Window.y, "Curbside");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Desktop: the window could not be opened (no display?); try --headless");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(measuring ? 0 : 60);
+
+        var clock = new SystemClock();
+        Engine.Engine.Boot(clock);
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        Screen.TargetFrameRate = 60;
+
+        var audio = RaylibAudioBackend.TryOpen();
+        AudioBackend.Current = audio;
+        var renderer = new SceneRenderer();
+        renderer.Init();
+        UiRenderer.Init();
+        App.StartScene(options);
+
+        int code = Loop(options, clock, renderer, audio);
+
+        AudioBackend.Current = null;
+        audio?.Close();
+        UiRenderer.Unload();
+        renderer.Unload();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private static int Loop(AppOptions options, SystemClock clock, SceneRenderer renderer, RaylibAudioBackend? audio)
+    {
+        var pointer = new PointerMapper();
+        var times = options.MeasureFrames is { } n ? new FrameTimes(n) : null;
+        double last = clock.RealtimeSinceStartup;
+        double start = last;
+        var frameWatch = new Stopwatch();
+        int code = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frameWatch.Restart();
+            double now = clock.RealtimeSinceStartup;
+            float dt = (float)(now - last);
+            last = now;
+            bool lastFrame = (options.QuitAfter is { } q && now - start >= q)
+                             || (times is not null && times.Count + 1 >= options.MeasureFrames);
+
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            ReadInput(pointer);
+            Engine.Engine.Tick(dt);
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Render();
+            if (lastFrame && options.Screenshot is { } path && !SaveScreenshot(path)) code = 1;
+            Raylib.EndDrawing();
+
+            times?.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (lastFrame) break;
+        }
+        if (times is not null) Report(times);
+        return code;
+    }
+
+    private static void ReadInput(PointerMapper pointer)
+    {
+        var m = Raylib.GetMousePosition();
+        pointer.Frame(
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            new Vec2(m.X, m.Y));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.EnqueueBackspace();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.EnqueueText(char.ConvertFromUtf32(c));
+    }
+
+    /// <summary>Reads the back buffer before it is shown and writes it as a PNG.</summary>
+    private static unsafe bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Desktop: screenshot saved to {path}");
+            else Log.Error($"Desktop: the screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Desktop: the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Report(FrameTimes times)
+    {
+        var (median, p99, max, mean) = times.Summary();
+        Console.WriteLine(
+            $"frames: {times.Count} at {Screen.Width}x{Screen.Height}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
+            $"max {max:0.00} ms, mean {mean:0.00} ms; draw calls {RenderStats.TotalDrawCalls} " +
+            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +
+            $"culled {RenderStats.ObjectsCulled}; particles {RenderStats.ParticlesDrawn}");
+    }
+}

@@ -1,0 +1,34 @@
+namespace Curbside.Desktop.Window;
+
+/// <summary>Frame durations collected for --measure-frames, summarised as median, 99th percentile and worst.</summary>
+internal sealed class FrameTimes
+{
+    private readonly double[] _ms;
+    private int _count;
+
+    public FrameTimes(int capacity) => _ms = new double[Math.Max(1, capacity)];
+
+    public int Count => _count;
+
+    public void Add(double milliseconds)
+    {
+        if (_count < _ms.Length) _ms[_count++] = milliseconds;
+    }
+
+    public (double Median, double P99, double Max, double Mean) Summary()
+    {
+        if (_count == 0) return (0, 0, 0, 0);
+        var sorted = _ms.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var v in sorted) sum += v;
+        return (Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1], sum / sorted.Length);
+    }
+
+    /// <summary>Nearest-rank percentile.</summary>
+    internal static double Percentile(double[] sorted, double p)
+    {
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

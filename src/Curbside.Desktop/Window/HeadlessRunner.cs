@@ -1,0 +1,38 @@
+using Curbside.Engine;
+
+namespace Curbside.Desktop.Window;
+
+/// <summary>
+/// The game without a window: the same scenes on the headless host. With --quit-after it runs that many game
+/// seconds as fast as it can; without, it keeps real-time pace until interrupted.
+/// </summary>
+internal static class HeadlessRunner
+{
+    public static int Run(AppOptions options)
+    {
+        var host = new HeadlessHost(options.Window.x, options.Window.y, DateTime.UtcNow);
+        App.StartScene(options);
+        if (options.QuitAfter is { } seconds)
+        {
+            host.RunSeconds(seconds);
+            Log.Info($"Headless: ran {host.FramesRun} frames ({seconds:0.###} s of game time)");
+            return 0;
+        }
+        Log.Info("Headless: running until interrupted (Ctrl+C)");
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        while (!stop.IsCancellationRequested)
+        {
+            host.Step();
+            double ahead = host.FramesRun * host.FrameTime - pace.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        Log.Info($"Headless: stopped after {host.FramesRun} frames");
+        return 0;
+    }
+}
