@@ -222,6 +222,8 @@ public static class UiRenderer
         var verts = mesh.Vertices;
         var glyphs = mesh.Glyphs;
         int quads = verts.Count / 4;
+        // Snapping needs an upright, unrotated text on the screen.
+        bool snap = !_worldPass && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
         Rlgl.CheckRenderBatchLimit(quads * 4);
         Span<Vec2> uv = stackalloc Vec2[4];
         for (int q = 0; q < quads; q++)
@@ -239,10 +241,31 @@ public static class UiRenderer
             if (!ok) continue;
             UseTexture(atlas.Font.Texture.Id);
             Rlgl.Begin(RlQuads);
-            for (int k = 0; k < 4; k++)
+            if (snap)
             {
-                var v = verts[b + k];
-                Emit(v.Position, uv[k], v.Color, tint, alpha, m);
+                // Put the glyph's atlas pixels on whole window pixels: sharp text at any pen position.
+                var s0 = Vector2.Transform(verts[b].Position, m);
+                var tex = atlas.Font.Texture;
+                var recIndex = atlas.Index[gq.Codepoint];
+                var rec = UiGlyphAtlases.Rec(atlas, recIndex);
+                float k = gq.FontSize / gq.Face.UnitsPerEm * unitPixels / atlas.Scale;
+                float left = s0.X - (uv[0].X * tex.Width - rec.X) * k;
+                float top = (Engine.Screen.Height - s0.Y) - (uv[0].Y * tex.Height - rec.Y) * k;
+                var delta = new Vec2(MathF.Round(left) - left, -(MathF.Round(top) - top));
+                for (int c = 0; c < 4; c++)
+                {
+                    var v = verts[b + c];
+                    var w = Vector2.Transform(v.Position, m) + delta;
+                    EmitWorld(new Vector3(w.X, w.Y, 0f), uv[c], v.Color, tint, alpha);
+                }
+            }
+            else
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    var v = verts[b + c];
+                    Emit(v.Position, uv[c], v.Color, tint, alpha, m);
+                }
             }
             Rlgl.End();
         }
@@ -252,8 +275,10 @@ public static class UiRenderer
         => Emit(v.Position, plain ? new Vec2(0.5f, 0.5f) : v.Uv, v.Color, tint, alpha, m);
 
     private static void Emit(Vec2 local, Vec2 uv, Color c, Color tint, float alpha, Matrix4x4 m)
+        => EmitWorld(Vector3.Transform(new Vector3(local.X, local.Y, 0f), m), uv, c, tint, alpha);
+
+    private static void EmitWorld(Vector3 w, Vec2 uv, Color c, Color tint, float alpha)
     {
-        var w = Vector3.Transform(new Vector3(local.X, local.Y, 0f), m);
         float r = c.R * tint.R, gr = c.G * tint.G, b = c.B * tint.B;
         if (_cpuGrey > 0f)
         {
