@@ -34,8 +34,11 @@ public sealed class CameraController : Behaviour
 
     public static CameraController? Instance => instance;
 
-    /// <summary>The game camera once its opening has begun (or once any framing was set).</summary>
-    public static CameraController? MainCamera => mainCamera ?? instance;
+    /// <summary>The game camera once its opening has begun (or the scene's camera before that).</summary>
+    public static Camera? MainCamera => (mainCamera ?? instance)?.Camera;
+
+    /// <summary>The engine camera on this object; the window draws through it.</summary>
+    public Camera Camera { get; private set; } = null!;
 
     public static event Action<CameraController>? FovChanged;
 
@@ -59,9 +62,17 @@ public sealed class CameraController : Behaviour
 
     public Vec3 Forward => Transform.Forward;
 
-    public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    public float Aspect => Camera?.Aspect ?? (Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.Tag = "MainCamera";
+        Camera = GetComponent<Camera>() ?? GameObject.AddComponent<Camera>();
+        Camera.FieldOfView = fieldOfView;
+        Camera.NearClipPlane = nearClip;
+        Camera.FarClipPlane = farClip;
+    }
 
     protected override void OnDestroy()
     {
@@ -141,45 +152,8 @@ public sealed class CameraController : Behaviour
     public void SetFov(float degrees)
     {
         fieldOfView = degrees;
+        if (Camera is not null) Camera.FieldOfView = degrees;
         FovChanged?.Invoke(this);
-    }
-
-    /// <summary>The ray from the camera through a window pixel (origin top-left).</summary>
-    public Ray ScreenPointToRay(Vec2 pixel)
-    {
-        float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
-        float x = pixel.X / w * 2f - 1f;
-        float y = 1f - pixel.Y / h * 2f;
-        float ty = MathF.Tan(fieldOfView * LotMath.Deg2Rad * 0.5f);
-        var local = new Vec3(x * ty * (w / h), y * ty, 1f);
-        var dir = Vec3.Normalize(Vec3.Transform(local, Rotation));
-        return new Ray(Position, dir);
-    }
-
-    /// <summary>A world point in window pixels (origin top-left); z is the depth along the view.</summary>
-    public Vec3 WorldToScreenPoint(Vec3 world)
-    {
-        float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
-        var local = Vec3.Transform(world - Position, Quat.Inverse(Rotation));
-        if (local.Z <= 1e-5f) return new Vec3(-1e5f, -1e5f, local.Z);
-        float ty = MathF.Tan(fieldOfView * LotMath.Deg2Rad * 0.5f);
-        float x = local.X / (local.Z * ty * (w / h));
-        float y = local.Y / (local.Z * ty);
-        return new Vec3((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h, local.Z);
-    }
-
-    /// <summary>Whether a world sphere is at least partly inside the view.</summary>
-    public bool SeesSphere(Vec3 center, float radius)
-    {
-        var local = Vec3.Transform(center - Position, Quat.Inverse(Rotation));
-        if (local.Z + radius < nearClip || local.Z - radius > farClip) return false;
-        float ty = MathF.Tan(fieldOfView * LotMath.Deg2Rad * 0.5f);
-        float tx = ty * Aspect;
-        float z = MathF.Max(local.Z, 1e-3f);
-        // Compare against the frustum's half extents at the sphere's depth, widened by the radius.
-        float cy = radius * MathF.Sqrt(1f + ty * ty);
-        float cx = radius * MathF.Sqrt(1f + tx * tx);
-        return MathF.Abs(local.X) <= z * tx + cx && MathF.Abs(local.Y) <= z * ty + cy;
     }
 
     private IEnumerator Opening()

@@ -38,7 +38,7 @@ public static class CarModelBuilder
         float cabinZ = van ? -l * 0.12f : -l * 0.08f;
         float cabinH = van ? 0.36f : 0.3f;
         float cabinY = 0.27f + bodyH * 0.5f + cabinH * 0.5f;
-        Part(body, "Cabin", ModelShape.Box, new Vec3(0f, cabinY, cabinZ), new Vec3(w * 0.84f, cabinH, cabinL), Palette.Tint(c, 0.12f), look);
+        Part(body, "Cabin", ModelShape.Box, new Vec3(0f, cabinY, cabinZ), new Vec3(w * 0.84f, cabinH, cabinL), c, look);
         Part(body, "Windscreen", ModelShape.Box, new Vec3(0f, cabinY, cabinZ + cabinL * 0.5f + 0.01f), new Vec3(w * 0.74f, cabinH * 0.72f, 0.04f), Palette.Window, look);
         Part(body, "RearWindow", ModelShape.Box, new Vec3(0f, cabinY, cabinZ - cabinL * 0.5f - 0.01f), new Vec3(w * 0.7f, cabinH * 0.62f, 0.04f), Palette.Window, look);
         Part(body, "SideWindowL", ModelShape.Box, new Vec3(-w * 0.42f - 0.01f, cabinY, cabinZ), new Vec3(0.04f, cabinH * 0.62f, cabinL * 0.8f), Palette.Window, look);
@@ -51,7 +51,7 @@ public static class CarModelBuilder
         }
         else
         {
-            Part(body, "BonnetStripe", ModelShape.Box, new Vec3(0f, 0.27f + bodyH * 0.5f + 0.005f, l * 0.3f), new Vec3(w * 0.18f, 0.01f, l * 0.34f), Palette.Tint(c, 0.7f), look);
+            Part(body, "BonnetStripe", ModelShape.Box, new Vec3(0f, 0.27f + bodyH * 0.5f + 0.005f, l * 0.3f), new Vec3(w * 0.18f, 0.012f, l * 0.34f), Color.FromHex("#f4f6f8"), look);
         }
         float lightY = 0.3f;
         foreach (float sx in new[] { -1f, 1f })
@@ -73,13 +73,12 @@ public static class CarModelBuilder
         var hit = GameObject.CreateTemplate("HitParticle");
         hit.Transform.SetParent(root.Transform, false);
         hit.Transform.LocalPosition = new Vec3(0f, 0.4f, size.y * 0.5f);
-        var hitFx = hit.AddComponent<ParticleEffect>();
-        hitFx.Kind = ParticleKind.Sparks;
+        var hitFx = ParticleEffect.AddTo(hit, ParticleKind.Sparks);
         var exhaust = GameObject.CreateTemplate("ExhaustParticle");
         exhaust.Transform.SetParent(root.Transform, false);
         exhaust.Transform.LocalPosition = new Vec3(w * 0.25f, 0.15f, -size.y * 0.5f);
-        var exFx = exhaust.AddComponent<ParticleEffect>();
-        exFx.Kind = ParticleKind.Exhaust;
+        exhaust.Transform.LocalEulerAngles = new Vec3(0f, 180f, 0f);
+        var exFx = ParticleEffect.AddTo(exhaust, ParticleKind.Exhaust);
 
         var car = root.AddComponent<MovableController>();
         car.maxSpeed = maxSpeed;
@@ -88,6 +87,7 @@ public static class CarModelBuilder
         car.movableRenderer = look;
         car.hitParticle = hitFx;
         car.exhaustParticle = exFx;
+        ModelBaker.Bake(root);
         return root;
     }
 
@@ -96,7 +96,7 @@ public static class CarModelBuilder
         var p = ModelPart.Add(body.Transform, name, shape, pos, size, c, euler);
         p.Look = look;
         p.CastsShadow = shadow;
-        p.Paintable = look is not null && (name is "Chassis" or "Cabin" or "Roof" or "Skirt" or "BonnetStripe");
+        p.Paintable = look is not null && (name is "Chassis" or "Cabin" or "Roof" or "Skirt");
         return p;
     }
 }

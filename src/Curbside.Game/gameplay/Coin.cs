@@ -18,6 +18,7 @@ public sealed class Coin : Behaviour
     public bool collided;
     public bool triggerable;
     public float timeAlive;
+    public MeshRenderer? faceRenderer;
 
     private bool _counted;
 
@@ -40,6 +41,7 @@ public sealed class Coin : Behaviour
         if (coinConstantForce is not null) coinConstantForce.Force = Vec3.Zero;
         MainTexture = GameSwitches.GiftCard() ? green_tex : yellow_tex;
         selfMat = MainTexture;
+        if (faceRenderer is not null) faceRenderer.Color = GameSwitches.GiftCard() ? Palette.CoinGreen : Palette.CoinGold;
     }
 
     public void Disable()

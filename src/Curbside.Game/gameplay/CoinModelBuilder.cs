@@ -24,6 +24,7 @@ public static class CoinModelBuilder
         face.Coin = coin;
         var shine = ModelPart.Add(root.Transform, "Shine", ModelShape.Box, new Vec3(-0.08f, 0.065f, 0.06f), new Vec3(0.06f, 0.01f, 0.22f), Palette.Tint(Palette.CoinGold, 0.7f), new Vec3(0f, 35f, 0f));
         shine.Unlit = true;
+        ModelBaker.Bake(root);
         return root;
     }
 }

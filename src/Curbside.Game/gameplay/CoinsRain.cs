@@ -42,7 +42,7 @@ public sealed class CoinsRain : Behaviour
             for (int i = 0; i < amount; i++) LevelController.Environment?.CollectCoin();
             return;
         }
-        float h = (CameraController.MainCamera?.Position.Y ?? 20f) - 10f;
+        float h = (CameraController.Instance?.Position.Y ?? 20f) - 10f;
         for (int i = 0; i < amount; i++)
         {
             var coin = coinsPool.Get().GetComponent<Coin>();

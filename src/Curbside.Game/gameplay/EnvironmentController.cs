@@ -55,6 +55,8 @@ public sealed class EnvironmentController : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        foreach (var surface in GameObject.GetComponentsInChildren<LotSurface>(true))
+            if (surface.GetComponent<MeshRenderer>() is { } r) parkingPatternMaterial.Bind(r, surface.FadesWithLot);
         WinPanel = GetComponent<EnvironmentWinPanel>();
         StartPanel = GetComponent<EnvironmentStartPanel>();
     }

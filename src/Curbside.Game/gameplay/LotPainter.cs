@@ -38,11 +38,18 @@ public sealed class LotPainter : Behaviour
         }
         else
         {
-            part = ModelPart.Add(_holder!, "BayLine", ModelShape.Quad, pos, size, Palette.BayLine);
+            part = ModelPart.Add(_holder!, "BayLine", ModelShape.Quad, pos, Vec3.One, Palette.BayLine);
+            var b = new MeshBuilder();
+            ModelBaker.Shape(b, part, System.Numerics.Matrix4x4.Identity, Palette.BayLine);
+            var r = MeshRenderer.Attach(part.GameObject, b.Build("BayLine"), ModelBaker.Glow);
+            r.CastShadows = false;
+            lot.Bind(r, true);
             _lines.Add(part);
         }
         part.Transform.LocalPosition = pos;
-        part.Size = size;
+        // The line mesh is one unit square; its size is the object's scale.
+        part.Transform.LocalScale = new Vec3(size.X, 1f, size.Z);
+        part.Size = Vec3.One;
         part.Lot = lot;
         part.FadesWithLot = true;
         used++;

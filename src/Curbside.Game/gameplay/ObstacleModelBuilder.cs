@@ -64,6 +64,7 @@ public static class ObstacleModelBuilder
             new MovementData { easeFunction = Ease.Linear, duration = 2.5f, position = new Vec3(0f, 0.75f, 0f), isInteractable = false },
         ];
         AddReactions(root, o, part);
+        ModelBaker.Bake(root);
         return root;
     }
 
@@ -82,6 +83,7 @@ public static class ObstacleModelBuilder
         var o = root.AddComponent<ObstacleController>();
         o.collidablePart = part;
         AddReactions(root, o, part);
+        ModelBaker.Bake(root);
         return root;
     }
 
@@ -110,8 +112,7 @@ public static class ObstacleModelBuilder
         var fxGo = GameObject.CreateTemplate("HitBurst");
         fxGo.Transform.SetParent(root.Transform, false);
         fxGo.Transform.LocalPosition = new Vec3(0f, 0.3f, 0f);
-        var fx = fxGo.AddComponent<ParticleEffect>();
-        fx.Kind = ParticleKind.Dust;
+        var fx = ParticleEffect.AddTo(fxGo, ParticleKind.Dust);
         var burst = root.AddComponent<ObstacleCollisionParticle>();
         burst.particle = fx;
         burst.changeRotation = true;

@@ -89,6 +89,10 @@ public static class SceneryBuilder
         env.coinsGatherTrigger = gatherCol;
 
         PanelBuilder.AddPanels(root, env);
+        PropBuilder.TrafficLight(env.bottomEnvironment, new Vec3(-0.9f, 0f, -0.7f), 180f);
+        PropBuilder.ArrowSign(env.topEnvironment, new Vec3(1.2f, 0f, 0.6f), 0f);
+        PropBuilder.BuildingSign(env.topEnvironment, new Vec3(7.5f, 1.6f, 0.9f), 180f, "PARK");
+        ModelBaker.Bake(root);
         return root;
     }
 

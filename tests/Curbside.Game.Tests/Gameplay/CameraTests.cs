@@ -43,7 +43,7 @@ public class CameraTests
             Curbside.Game.Startup.GameScene.Register();
             host.LoadScene(Curbside.Game.Startup.GameScene.Name);
             host.RunSeconds(2.5f);
-            var cam = CameraController.Instance!;
+            var cam = CameraController.MainCamera!;
             // The near corners of the lot are on screen, and the lot's width spans most of the window.
             var left = cam.WorldToScreenPoint(new Vec3(0f, 0f, 4f));
             var right = cam.WorldToScreenPoint(new Vec3(6f, 0f, 4f));
