@@ -113,6 +113,7 @@ public static class UiGallery
         field.CharacterLimit = 24;
         field.NormalColor = Color.White;
         field.PressedColor = Color.White;
+        field.SelectedColor = new Color(0.93f, 0.97f, 1f, 1f);
         return y + 180 + Gap;
     }
 

@@ -24,6 +24,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused => UiSystem.Focused == this;
 
+    protected override bool IsSelected => IsFocused;
+
     public UiEvent<string> OnValueChanged => _onValueChanged;
 
     public UiEvent<string> OnEndEdit => _onEndEdit;
@@ -118,6 +120,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
         UpdateCaret();
+        UpdateTint();
     }
 
     private void UpdateCaret()

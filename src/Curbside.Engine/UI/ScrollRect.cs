@@ -2,7 +2,7 @@ namespace Curbside.Engine.UI;
 
 /// <summary>
 /// Scrolls a content rectangle inside a viewport by dragging, with a glide after release that slows down
-/// (inertia); the content stays within its bounds. The viewport clips its children (it carries a
+/// (inertia); the content springs back inside its bounds (or is held there when clamped). The viewport clips its children (it carries a
 /// <see cref="RectMask"/>).
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -24,6 +24,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public bool Vertical { get; set; } = true;
 
     public bool Inertia { get; set; } = true;
+
+    /// <summary>Clamped stops at the ends; Elastic lets the content be pulled past them and springs it back.</summary>
+    public ScrollMovement MovementType { get; set; } = ScrollMovement.Elastic;
+
+    /// <summary>Seconds the elastic spring takes, roughly, to bring the content back.</summary>
+    public float Elasticity { get; set; } = 0.1f;
 
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
@@ -84,12 +90,28 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (!_dragging || Content is null || ViewRect is not { } view) return;
         if (!view.ScreenPointToLocalPoint(e.Position, out var local)) return;
         var delta = (local - _pointerStartLocal) * ScrollSensitivity;
-        SetContentPosition(_contentStart + delta);
+        var target = _contentStart + delta;
+        if (MovementType == ScrollMovement.Elastic)
+        {
+            // Past an end the content follows the pointer ever more reluctantly.
+            var over = -OffsetToBounds(target - Content.AnchoredPosition);
+            var size = view.Rect.Size;
+            if (over.X != 0) target.X = target.X - over.X + RubberDelta(over.X, size.X);
+            if (over.Y != 0) target.Y = target.Y - over.Y + RubberDelta(over.Y, size.Y);
+            SetContentPosition(target, clamp: false);
+        }
+        else
+        {
+            SetContentPosition(target);
+        }
     }
+
+    private static float RubberDelta(float overStretching, float viewSize)
+        => (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
 
-    private void SetContentPosition(Vec2 position)
+    private void SetContentPosition(Vec2 position, bool clamp = true)
     {
         if (Content is null) return;
         var p = Content.AnchoredPosition;
@@ -97,15 +119,29 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (Vertical) p.Y = position.Y;
         if (p == Content.AnchoredPosition) return;
         Content.AnchoredPosition = p;
-        ClampContent();
+        if (clamp) ClampContent();
         _onValueChanged.Invoke(NormalizedPosition);
     }
 
     /// <summary>Moves the content back inside its bounds; true when it had to.</summary>
     private bool ClampContent()
     {
-        if (Content is null || ViewRect is not { } view) return false;
+        if (Content is null) return false;
+        var offset = OffsetToBounds(Vec2.Zero);
+        if (MathF.Abs(offset.X) < 1e-4f && MathF.Abs(offset.Y) < 1e-4f) return false;
+        Content.AnchoredPosition += offset;
+        if (offset.X != 0) _velocity.X = 0;
+        if (offset.Y != 0) _velocity.Y = 0;
+        return true;
+    }
+
+    /// <summary>How far the content, moved by <paramref name="delta"/>, would have to move to sit within its bounds.</summary>
+    private Vec2 OffsetToBounds(Vec2 delta)
+    {
+        if (Content is null || ViewRect is not { } view) return Vec2.Zero;
         GetBounds(view, Content, out var cMin, out var cMax);
+        cMin += delta;
+        cMax += delta;
         var v = view.Rect;
         var offset = Vec2.Zero;
         // Content smaller than the view keeps to the top left; larger content never shows a gap.
@@ -117,11 +153,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         else if (cMax.Y < v.YMax) offset.Y = v.YMax - cMax.Y;
         if (!Horizontal) offset.X = 0;
         if (!Vertical) offset.Y = 0;
-        if (MathF.Abs(offset.X) < 1e-4f && MathF.Abs(offset.Y) < 1e-4f) return false;
-        Content.AnchoredPosition += offset;
-        if (offset.X != 0) _velocity.X = 0;
-        if (offset.Y != 0) _velocity.Y = 0;
-        return true;
+        return offset;
     }
 
     /// <summary>The content's rectangle in the viewport's local space (no rotation assumed).</summary>
@@ -148,12 +180,42 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             _prevContentPos = now;
             return;
         }
+        var offset = OffsetToBounds(Vec2.Zero);
+        if (MovementType == ScrollMovement.Elastic && (offset.X != 0 || offset.Y != 0))
+        {
+            // Spring back to the end that was overshot.
+            var pos = Content.AnchoredPosition;
+            pos.X = SmoothDamp(pos.X, pos.X + offset.X, ref _velocity.X, Elasticity, dt);
+            pos.Y = SmoothDamp(pos.Y, pos.Y + offset.Y, ref _velocity.Y, Elasticity, dt);
+            if (MathF.Abs(_velocity.X) < 1f) _velocity.X = 0;
+            if (MathF.Abs(_velocity.Y) < 1f) _velocity.Y = 0;
+            // Close enough: settle exactly on the end.
+            if (_velocity == Vec2.Zero || Vec2.Distance(pos, Content.AnchoredPosition + offset) < 0.5f) { _velocity = Vec2.Zero; pos = Content.AnchoredPosition + offset; }
+            SetContentPosition(pos, clamp: false);
+            return;
+        }
         if (!Inertia) { _velocity = Vec2.Zero; ClampContent(); return; }
         if (_velocity == Vec2.Zero) { ClampContent(); return; }
         var p = Content.AnchoredPosition + _velocity * dt;
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (_velocity.Length() < 1f) _velocity = Vec2.Zero;
-        SetContentPosition(p);
+        SetContentPosition(p, clamp: MovementType == ScrollMovement.Clamped);
+    }
+
+    /// <summary>Critically damped spring towards a target (the usual smooth-damp step).</summary>
+    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        // Never overshoot the target.
+        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
+        return result;
     }
 
     protected internal override void OnCloned(Component source) => _onValueChanged = new UiEvent<Vec2>();

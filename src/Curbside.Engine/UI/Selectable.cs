@@ -21,6 +21,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
 
+    /// <summary>The look of a control that has the keyboard (a focused input field).</summary>
+    public Color SelectedColor { get; set; } = new(0.9f, 0.95f, 1f, 1f);
+
     /// <summary>Scale applied to the object while pressed (a soft squash); 1 for none.</summary>
     public float PressedScale { get; set; } = 1f;
 
@@ -81,8 +84,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         var g = TargetGraphic;
         if (g is null) return;
-        g.TintColor = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        g.TintColor = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsSelected ? SelectedColor : NormalColor;
     }
+
+    /// <summary>True while the control has the keyboard.</summary>
+    protected virtual bool IsSelected => false;
 
     // Group interactivity can change without telling us; keep the look in step.
     protected internal override void LateUpdate() => UpdateTint();

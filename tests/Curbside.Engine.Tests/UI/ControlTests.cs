@@ -62,6 +62,31 @@ public class ControlTests
         Assert.Equal(expectedY == 0f ? 1f : 0f, scroll.NormalizedPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(ScrollMovement.Elastic)]
+    [InlineData(ScrollMovement.Clamped)]
+    public void PullingPastTheStartStretchesOnlyWhenElasticAndAlwaysComesBack(ScrollMovement movement)
+    {
+        var ui = new UiFixture();
+        var scroll = MakeList(ui, 50);
+        scroll.MovementType = movement;
+        var from = ui.Screen(new Vec2(0, 0));
+        ui.Host.PointerDown(from);
+        ui.Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            ui.Host.PointerDrag(from + new Vec2(0, 60 * i)); // pull down by 600 canvas units
+            ui.Host.Step();
+        }
+        float held = scroll.Content!.AnchoredPosition.Y;
+        if (movement == ScrollMovement.Elastic) Assert.InRange(held, -400f, -50f); // stretched, but less than pulled
+        else Assert.Equal(0f, held, 2);
+        ui.Host.PointerUp(from + new Vec2(0, 300));
+        ui.Host.RunSeconds(1.5f);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
+        Assert.Equal(Vec2.Zero, scroll.Velocity);
+    }
+
     [Fact]
     public void ATapOnAListItemStopsTheGlideAndIsNoDrag()
     {
