@@ -1,3 +1,4 @@
+using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Core;
 
@@ -40,7 +41,7 @@ public sealed class CashModule : BaseModel<CashModule>
         var min = band.MinValue;
         var max = band.MaxValue;
         var amount = min + (max - min) * Source.NextUnit();
-        Log.Error(string.Format("threshold: {0},[{1},{2}] got {3}", band.Threshold, min, max, amount));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "threshold: {0},[{1},{2}] got {3}", band.Threshold, min, max, amount));
         return amount;
     }
 }
