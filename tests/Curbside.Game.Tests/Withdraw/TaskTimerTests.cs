@@ -33,6 +33,25 @@ public sealed class TaskTimerTests : WithdrawTestBed
     }
 
     [Fact]
+    public void OnceTheNetworkTimeIsInTheLimitFollowsItAndNotTheDeviceClock()
+    {
+        StartManager();
+        var net = new DateTime(2026, 6, 3, 8, 0, 0);
+        Curbside.Game.Core.TimeMgr.Instance.SyncTime(net);
+        var accepted = Prefs.GetNewTask(1)!;
+        Assert.Equal(Curbside.Game.Core.TimeUtil.ToTimeStamp(net), accepted.TaskStartTime);
+
+        Host.Clock.AdvanceWallClock(TimeSpan.FromDays(1)); // the player winds the device clock on
+        RunChecks(2);
+        Assert.Equal(1, Prefs.GetWithdrawTask(1).TaskId);
+
+        Host.AdvanceRealTime(600);
+        RunChecks(1);
+        Assert.Equal(-1, Prefs.GetWithdrawTask(1).TaskId);
+        Assert.Equal(1, Face.Count("redeem_task_failed"));
+    }
+
+    [Fact]
     public void ReachingTheTargetStartsTheQueueOnceWhileEveryProgressNoticeReportsIt()
     {
         StartManager();
