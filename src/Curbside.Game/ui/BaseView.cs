@@ -98,6 +98,8 @@ public abstract class BaseView : IView
     {
         if (GameObject is null) return;
         OnDestroy();
+        // A view destroyed while shown must not stay listed: it would keep taking the back key and updates.
+        if (EngineObject.IsAlive(UIMgr.Instance)) UIMgr.Instance!.GetLayer(ViewType).Clear(this);
         EngineObject.Destroy(gameObject);
         gameObject = null;
     }

@@ -39,6 +39,10 @@ public sealed class ViewTests
         var first = v.root!.GameObject;
         v.Destroy();
         Assert.Equal(1, v.Destroys);
+        Assert.Empty(Mgr.GetLayer(EViewType.Middle).Views);
+        _ui.Host.Back();
+        _ui.Host.Step();
+        Assert.Equal(0, v.Backs);
         v.Open();
         Assert.NotSame(first, v.root!.GameObject);
         Assert.Equal(2, v.Inits);
