@@ -20,11 +20,13 @@ public sealed class TaskPoolTests : WithdrawTestBed
         Assert.Equal(Ms(Host.Clock.UtcNow), second.TaskStartTime);
         Assert.Equal(2, Prefs.GetWithdrawTask(2).TaskId);
 
-        Prefs.ClearTask(2);
+        Prefs.TaskProgress = 5; // task 1 is met, task 2 (need 8) is not
+        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(600));
+        RunChecks(1);
 
         Assert.Equal(new[] { 2, 3 }, Prefs.TaskStack_UnAccept.ToArray());
-        Assert.Equal(-1, Prefs.GetWithdrawTask(2).TaskId);
-        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single());
+        Assert.Equal((1, -1), (Prefs.GetWithdrawTask(1).TaskId, Prefs.GetWithdrawTask(2).TaskId));
+        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single(u => u.Code == "redeem_task_failed"));
     }
 
     [Fact]
