@@ -1,6 +1,8 @@
 using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
+using Curbside.Game.Net;
+using Curbside.Server;
 
 namespace Curbside.Desktop;
 
@@ -20,7 +22,41 @@ public static class App
             return 1;
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
+        using var server = StartServer(options);
         return options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
+    }
+
+    /// <summary>
+    /// Points the game's network time and remote configuration at --server, or at an embedded stand-in on a
+    /// free loopback port that checks the keys of the game's own server record; --offline starts none.
+    /// </summary>
+    internal static CurbsideServer? StartServer(AppOptions options)
+    {
+        if (options.Server is not null)
+        {
+            NetSettings.PointAt(options.Server);
+            Log.Info($"Desktop: network server {options.Server}");
+            return null;
+        }
+        if (options.Offline)
+        {
+            Log.Info("Desktop: offline, no network server started");
+            return null;
+        }
+        var record = NetSettings.RemoteConfig;
+        try
+        {
+            var server = CurbsideServer.Start(new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey },
+                note: m => Log.Warning($"Server: {m}"));
+            NetSettings.PointAt(server.BaseUrl);
+            Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
+            return server;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Log.Error($"Desktop: embedded network server not started ({e.Message}); the game finds no network");
+            return null;
+        }
     }
 
     /// <summary>Opens the data directory's preferences and builds the chosen scene; call after <see cref="Engine.Boot"/>.</summary>

@@ -25,4 +25,10 @@ public sealed record AppOptions
 
     /// <summary>Run this many frames uncapped, print frame-time figures and draw calls, then quit.</summary>
     public int? MeasureFrames { get; init; }
+
+    /// <summary>Network-time and configuration server to use instead of the embedded one.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>Start no embedded server.</summary>
+    public bool Offline { get; init; }
 }

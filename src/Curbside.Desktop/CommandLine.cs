@@ -61,7 +61,18 @@ public static class CommandLine
         CustomParser = ParseFrames,
     };
 
-    private static Option[] All => new Option[] { DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames };
+    public static readonly Option<string?> Server = new("--server")
+    {
+        Description = "Use the network-time and configuration server at this address instead of the built-in one",
+        HelpName = "URL",
+    };
+
+    public static readonly Option<bool> Offline = new("--offline")
+    {
+        Description = "Start no built-in server (the game then finds no network)",
+    };
+
+    private static Option[] All => new Option[] { DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline };
 
     public static RootCommand Build()
     {
@@ -71,6 +82,12 @@ public static class CommandLine
         {
             var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
+        });
+        Server.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                r.AddError($"--server expects an http or https address, for example http://127.0.0.1:5080; got '{text}'.");
         });
         root.Validators.Add(r =>
         {
@@ -110,6 +127,8 @@ public static class CommandLine
         Screenshot = p.GetValue(Screenshot) is { } s ? Path.GetFullPath(s) : null,
         Demo = p.GetValue(Demo),
         MeasureFrames = p.GetValue(MeasureFrames),
+        Server = p.GetValue(Server),
+        Offline = p.GetValue(Offline),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>
