@@ -43,6 +43,20 @@ public class HttpClientTests
     }
 
     [Fact]
+    public void RequestInFlightSurvivesASceneLoad()
+    {
+        var host = NetTestBed.Boot();
+        SceneManager.Register("Other", () => { });
+        var gate = NetTestBed.UniqueGate();
+        var answer = new TestApi().Send(NetTestBed.Gate(gate, 3));
+        host.Step();
+        host.LoadScene("Other");
+        LoopbackServer.Release(gate);
+        Assert.True(host.RunUntil(() => answer.IsResolved));
+        Assert.Equal(RespAction.Received, answer.Value!.action);
+    }
+
+    [Fact]
     public void TimeoutFiresAtTheFirstEndOfFrameCheckPastTheLimitAndTheLateAnswerIsIgnored()
     {
         var host = NetTestBed.Boot();
