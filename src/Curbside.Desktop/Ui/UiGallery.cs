@@ -29,7 +29,8 @@ public static class UiGallery
     public static Canvas Build()
     {
         var canvasGo = new GameObject("GalleryCanvas", new RectTransform());
-        canvasGo.AddComponent<CanvasScaler>();
+        // The whole portrait page stays visible in any window shape.
+        canvasGo.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.Expand;
         var canvas = canvasGo.AddComponent<Canvas>();
         var root = (RectTransform)canvasGo.Transform;
 
@@ -40,7 +41,8 @@ public static class UiGallery
         bgImage.RaycastTarget = false;
 
         var page = Node("Page", root);
-        page.Stretch(left: 40, bottom: 30, right: 40, top: 30);
+        // A centred column of the reference width, full height: wide windows get margins, not wide panels.
+        page.SetAnchorsAndOffsets(new Vec2(0.5f, 0f), new Vec2(0.5f, 1f), new Vec2(-500f, 30f), new Vec2(500f, -30f));
 
         float y = 0f;
         var title = Label("Title", page, "UI Gallery", 64, Slate, bold: true, TextAnchor.MiddleLeft);
