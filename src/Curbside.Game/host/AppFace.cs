@@ -28,8 +28,8 @@ public sealed class AppFace : IAppFace
     /// <summary>The installed app face (the defaults until one is installed).</summary>
     public static IAppFace Instance => Self.iFace;
 
-    /// <summary>Where the default asks the host for its version code; the host bridge sets it.</summary>
-    public static Func<int>? VersionCodeSource { get; set; }
+    // Its own handle on the host, for the version code asked before the game's face is in place.
+    private readonly HostBridge _host = new();
 
     public static void AssembleAppFace(IAppFace face) => Self.iFace = face ?? Self;
 
@@ -43,9 +43,7 @@ public sealed class AppFace : IAppFace
 
     public int GetVersionCode()
     {
-        int code = 0;
-        try { code = VersionCodeSource?.Invoke() ?? 0; }
-        catch (Exception e) { Log.Error($"GetVersionCode failed: {e.Message}"); }
+        int code = _host.CallInt("GetVersionCodeBridge");
         Log.Info("获取版本号：" + code);
         return code;
     }

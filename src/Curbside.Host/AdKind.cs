@@ -1,0 +1,9 @@
+namespace Curbside.Host;
+
+public enum AdKind
+{
+    None,
+    Rewarded,
+    Interstitial,
+    Interactive,
+}

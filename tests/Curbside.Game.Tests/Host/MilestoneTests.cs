@@ -1,0 +1,77 @@
+using Curbside.Game.Host;
+using Curbside.Game.Hud;
+using Curbside.Host;
+
+namespace Curbside.Game.Tests.Host;
+
+/// <summary>The HUD's advertisement counters and milestone events, answered by the stand-in.</summary>
+public sealed class MilestoneTests : IDisposable
+{
+    private HostFixture _f = new(AdsMode.Success);
+
+    public void Dispose() => _f.Dispose();
+
+    private void ShowAds(int videos, int interstitials)
+    {
+        for (int i = 0; i < videos; i++)
+        {
+            GameUIController.WatchVideo(null);
+            _f.Engine.Step();
+        }
+        for (int i = 0; i < interstitials; i++)
+        {
+            GameUIController.PlayFullAd(3, "");
+            _f.Engine.Step();
+        }
+    }
+
+    [Fact]
+    public void TheTenthShownAdvertisementReportsAndTheEleventhDoesNot()
+    {
+        ShowAds(6, 3);
+        Assert.Equal(new[] { "ad_impress_1", "ad_impress_3", "ad_impress_5", "ad_impress_7" }, _f.HostEvents());
+        ShowAds(1, 0);
+        Assert.Equal("ad_impress_10", _f.HostEvents().Last());
+        ShowAds(0, 1);
+        Assert.Equal(5, _f.HostEvents().Count());
+        Assert.Equal(11, Curbside.Game.Core.CommonPrefsMgr.Instance.GetInt("_play_ads_int_times"));
+    }
+
+    [Fact]
+    public void FailedAdvertisementsNeitherCountNorReportButStillCallBack()
+    {
+        _f.Dispose();
+        _f = new HostFixture(AdsMode.Fail);
+        var results = new List<bool>();
+        GameUIController.WatchVideo((ok, _) => results.Add(ok));
+        GameUIController.PlayFullAd(3, "", results.Add);
+        _f.Engine.Step();
+        Assert.Equal(new[] { false, false }, results);
+        Assert.Empty(_f.HostEvents());
+        Assert.Equal(0, Curbside.Game.Core.CommonPrefsMgr.Instance.GetInt("_play_ads_int_times"));
+        Assert.Equal(1, _f.VideoPlayedCount);
+    }
+
+    [Fact]
+    public void TheAppFaceVideoPassesOnlyTheSuccessFlag()
+    {
+        bool? ok = null;
+        AppFace.Instance.WatchVideo(r => ok = r, "2", "obj");
+        _f.Engine.Step();
+        Assert.True(ok);
+        Assert.Equal(new[] { "ad_impress_1" }, _f.HostEvents());
+    }
+
+    [Theory]
+    [InlineData(80, "level_complete_80")]
+    [InlineData(1, "level_complete_1")]
+    [InlineData(500, "level_complete_500")]
+    [InlineData(7, null)]
+    [InlineData(0, null)]
+    [InlineData(501, null)]
+    public void LevelMilestones(int level, string? expected)
+    {
+        GameUIController.LevelCompleteUpload(level);
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, _f.HostEvents());
+    }
+}
