@@ -35,6 +35,15 @@ public static class UiRenderer
     public static void Init()
     {
         UiGreyShader.Load();
+        UiSpriteTextures.AtlasRebuilding -= OnAtlasRebuilding;
+        UiSpriteTextures.AtlasRebuilding += OnAtlasRebuilding;
+    }
+
+    // What was batched with the old atlas must reach the screen before that texture goes.
+    private static void OnAtlasRebuilding()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _currentTexture = uint.MaxValue;
     }
 
     /// <summary>Inside the 3D pass: world-space canvases (start and win panels).</summary>
@@ -152,7 +161,7 @@ public static class UiRenderer
     /// <summary>The texture a graphic draws with (a text's first glyph atlas).</summary>
     private static uint TextureOf(Graphic g, UiMesh mesh, Matrix4x4 m)
     {
-        if (!mesh.IsText) return UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!).Id;
+        if (!mesh.IsText) return UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!).Texture.Id;
         var gq = mesh.Glyphs[0];
         float ppem = _worldPass ? 64f : gq.FontSize * new Vector2(m.M11, m.M12).Length();
         return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Font.Texture.Id ?? 0;
@@ -186,11 +195,15 @@ public static class UiRenderer
         var sprite = mesh.Sprite;
         bool plain = sprite is null;
         sprite ??= Sprite.Find(SpritePainter.Round)!;
-        var tex = UiSpriteTextures.Get(sprite);
+        var slot = UiSpriteTextures.Get(sprite);
+        // Plain colours sample the solid middle of the round sprite.
+        var uvOrigin = new Vec2(slot.U0, slot.V0);
+        var uvSize = plain ? Vec2.Zero : new Vec2(slot.U1 - slot.U0, slot.V1 - slot.V0);
+        if (plain) uvOrigin = new Vec2((slot.U0 + slot.U1) * 0.5f, (slot.V0 + slot.V1) * 0.5f);
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
         Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4 + 4);
-        UseTexture(tex.Id);
+        UseTexture(slot.Texture.Id);
         Rlgl.Begin(RlQuads);
         for (int k = 0; k + 2 < idx.Count; k += 3)
         {
@@ -199,17 +212,17 @@ public static class UiRenderer
             if (k + 5 < idx.Count && idx[k + 3] == a && idx[k + 4] == c)
             {
                 int d = idx[k + 5];
-                EmitVertex(verts[a], plain, tint, alpha, m);
-                EmitVertex(verts[b], plain, tint, alpha, m);
-                EmitVertex(verts[c], plain, tint, alpha, m);
-                EmitVertex(verts[d], plain, tint, alpha, m);
+                EmitVertex(verts[a], uvOrigin, uvSize, tint, alpha, m);
+                EmitVertex(verts[b], uvOrigin, uvSize, tint, alpha, m);
+                EmitVertex(verts[c], uvOrigin, uvSize, tint, alpha, m);
+                EmitVertex(verts[d], uvOrigin, uvSize, tint, alpha, m);
                 k += 3;
                 continue;
             }
-            EmitVertex(verts[a], plain, tint, alpha, m);
-            EmitVertex(verts[b], plain, tint, alpha, m);
-            EmitVertex(verts[c], plain, tint, alpha, m);
-            EmitVertex(verts[c], plain, tint, alpha, m);
+            EmitVertex(verts[a], uvOrigin, uvSize, tint, alpha, m);
+            EmitVertex(verts[b], uvOrigin, uvSize, tint, alpha, m);
+            EmitVertex(verts[c], uvOrigin, uvSize, tint, alpha, m);
+            EmitVertex(verts[c], uvOrigin, uvSize, tint, alpha, m);
         }
         Rlgl.End();
     }
@@ -271,8 +284,8 @@ public static class UiRenderer
         }
     }
 
-    private static void EmitVertex(in UiVertex v, bool plain, Color tint, float alpha, Matrix4x4 m)
-        => Emit(v.Position, plain ? new Vec2(0.5f, 0.5f) : v.Uv, v.Color, tint, alpha, m);
+    private static void EmitVertex(in UiVertex v, Vec2 uvOrigin, Vec2 uvSize, Color tint, float alpha, Matrix4x4 m)
+        => Emit(v.Position, uvOrigin + v.Uv * uvSize, v.Color, tint, alpha, m);
 
     private static void Emit(Vec2 local, Vec2 uv, Color c, Color tint, float alpha, Matrix4x4 m)
         => EmitWorld(Vector3.Transform(new Vector3(local.X, local.Y, 0f), m), uv, c, tint, alpha);

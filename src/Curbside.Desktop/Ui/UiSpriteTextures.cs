@@ -3,30 +3,115 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Ui;
 
-/// <summary>GPU textures of the UI's sprites, uploaded on first use and again when a sprite is repainted.</summary>
+/// <summary>
+/// GPU textures of the UI's sprites. Small sprites share one atlas (so panels, icons and plain colours batch
+/// together); large ones get a texture of their own. A new or repainted sprite rebuilds the atlas on first use.
+/// Each sprite sits in the atlas with a border of repeated edge pixels so filtering never bleeds between them.
+/// </summary>
 internal static class UiSpriteTextures
 {
-    private static readonly Dictionary<Sprite, (Texture2D Texture, int Version)> Textures = new(ReferenceEqualityComparer.Instance);
+    internal readonly record struct Slot(Texture2D Texture, float U0, float V0, float U1, float V1);
 
-    public static unsafe Texture2D Get(Sprite sprite)
+    private const int MaxPacked = 256;
+    private const int Pad = 2;
+    private const int AtlasWidth = 1024;
+
+    private static readonly Dictionary<Sprite, (Slot Slot, int Version)> Slots = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Sprite, Texture2D> OwnTextures = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Sprite> Packed = new();
+    private static Texture2D _atlas;
+
+    /// <summary>Raised after the atlas was rebuilt (its texture changed): the renderer flushes what it batched.</summary>
+    public static event Action? AtlasRebuilding;
+
+    public static Slot Get(Sprite sprite)
     {
-        if (Textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Texture;
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        Texture2D tex;
-        fixed (byte* p = sprite.Pixels)
+        if (Slots.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Slot;
+        if (sprite.Width > MaxPacked || sprite.Height > MaxPacked) return Own(sprite);
+        if (!Packed.Contains(sprite)) Packed.Add(sprite);
+        Rebuild();
+        return Slots[sprite].Slot;
+    }
+
+    private static unsafe Slot Own(Sprite sprite)
+    {
+        if (OwnTextures.TryGetValue(sprite, out var old)) { AtlasRebuilding?.Invoke(); Raylib.UnloadTexture(old); }
+        var tex = Upload(sprite.Pixels, sprite.Width, sprite.Height);
+        OwnTextures[sprite] = tex;
+        var slot = new Slot(tex, 0f, 0f, 1f, 1f);
+        Slots[sprite] = (slot, sprite.Version);
+        return slot;
+    }
+
+    private static void Rebuild()
+    {
+        AtlasRebuilding?.Invoke();
+        // Shelf packing, tallest first.
+        Packed.Sort(static (a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Name, b.Name));
+        Span<int> xs = Packed.Count <= 256 ? stackalloc int[Packed.Count] : new int[Packed.Count];
+        Span<int> ys = Packed.Count <= 256 ? stackalloc int[Packed.Count] : new int[Packed.Count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < Packed.Count; i++)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var s = Packed[i];
+            int w = s.Width + Pad * 2, h = s.Height + Pad * 2;
+            if (x + w > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
+            xs[i] = x; ys[i] = y;
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+        var pixels = new byte[AtlasWidth * height * 4];
+        for (int i = 0; i < Packed.Count; i++) Blit(Packed[i], pixels, xs[i], ys[i], height);
+        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
+        _atlas = Upload(pixels, AtlasWidth, height);
+        for (int i = 0; i < Packed.Count; i++)
+        {
+            var s = Packed[i];
+            float u0 = (xs[i] + Pad) / (float)AtlasWidth, v0 = (ys[i] + Pad) / (float)height;
+            Slots[s] = (new Slot(_atlas, u0, v0, u0 + s.Width / (float)AtlasWidth, v0 + s.Height / (float)height), s.Version);
+        }
+    }
+
+    /// <summary>Copies a sprite into the atlas with its edge pixels repeated into the padding.</summary>
+    private static void Blit(Sprite s, byte[] dst, int ox, int oy, int height)
+    {
+        var src = s.Pixels;
+        for (int dy = -Pad; dy < s.Height + Pad; dy++)
+        {
+            int sy = Math.Clamp(dy, 0, s.Height - 1);
+            int ty = oy + Pad + dy;
+            if (ty < 0 || ty >= height) continue;
+            for (int dx = -Pad; dx < s.Width + Pad; dx++)
+            {
+                int sx = Math.Clamp(dx, 0, s.Width - 1);
+                int tx = ox + Pad + dx;
+                Buffer.BlockCopy(src, (sy * s.Width + sx) * 4, dst, (ty * AtlasWidth + tx) * 4, 4);
+            }
+        }
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        Textures[sprite] = (tex, sprite.Version);
         return tex;
     }
 
     public static void UnloadAll()
     {
-        foreach (var (tex, _) in Textures.Values) Raylib.UnloadTexture(tex);
-        Textures.Clear();
+        foreach (var t in OwnTextures.Values) Raylib.UnloadTexture(t);
+        OwnTextures.Clear();
+        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
+        _atlas = default;
+        Packed.Clear();
+        Slots.Clear();
     }
 }
