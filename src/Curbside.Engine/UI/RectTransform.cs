@@ -143,8 +143,11 @@ public class RectTransform : Transform
             size = _sizeDelta;
             WritePosition(new Vec3(_anchoredPosition.X, _anchoredPosition.Y, LocalPosition.Z));
         }
-        _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        var rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         LayoutStamp++;
+        // Children depend only on this rectangle, not on where it sits: a moved panel leaves them alone.
+        if (rect == _rect) return;
+        _rect = rect;
         for (int i = 0; i < ChildList.Count; i++)
             if (ChildList[i] is RectTransform child) child.Relayout();
     }
