@@ -21,6 +21,7 @@ internal static class UiGlyphAtlases
 
     private static readonly Dictionary<(FontFace Face, int Size), Atlas> Atlases = new();
     private static readonly HashSet<int> Codepoints = new();
+    private static readonly HashSet<int> Needed = new();
     private static bool _codepointsChanged;
 
     internal sealed class Atlas
@@ -50,9 +51,11 @@ internal static class UiGlyphAtlases
     /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them before the next frame.</summary>
     public static void Require(FontFace face, int codepoint)
     {
-        if (Codepoints.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
-        Codepoints.Add(codepoint);
-        _codepointsChanged = true;
+        if (Needed.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
+        Needed.Add(codepoint);
+        // Known code points are in every atlas unless they were left out for their height.
+        if (Codepoints.Add(codepoint) || face.GetGlyph(codepoint) is var g && g.MaxY - g.MinY > (face.Ascender - face.Descender) * 0.92f)
+            _codepointsChanged = true;
     }
 
     public static void BeginFrame()
@@ -66,13 +69,19 @@ internal static class UiGlyphAtlases
     {
         if (Atlases.TryGetValue((face, step), out var atlas)) return atlas;
         if (face.FileData is null) return null;
-        var cps = new int[Codepoints.Count];
-        Codepoints.CopyTo(cps);
-        var font = Raylib.LoadFontFromMemory(".ttf", face.FileData, step, cps, cps.Length);
+        // Glyphs taller than the line (a capital with a high accent) only join once a text needs them.
+        var cps = new List<int>(Codepoints.Count);
+        int line = face.Ascender - face.Descender;
+        foreach (var cp in Codepoints)
+        {
+            var gm = face.GetGlyph(cp);
+            if (gm.MaxY - gm.MinY <= line * 0.92f || Needed.Contains(cp)) cps.Add(cp);
+        }
+        var font = Raylib.LoadFontFromMemory(".ttf", face.FileData, step, cps.ToArray(), cps.Count);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         float scale = step / (float)(face.Ascender - face.Descender);
-        atlas = new Atlas { Font = font, Scale = scale, Ascent = (int)(face.Ascender * scale), CodepointCount = cps.Length };
+        atlas = new Atlas { Font = font, Scale = scale, Ascent = (int)(face.Ascender * scale), CodepointCount = cps.Count };
         for (int i = 0; i < font.GlyphCount; i++) atlas.Index[font.Glyphs[i].Value] = i;
         Atlases[(face, step)] = atlas;
         return atlas;
