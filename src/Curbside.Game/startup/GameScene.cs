@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Startup;
 
@@ -33,6 +34,9 @@ public static class GameScene
 
         var sound = new GameObject("GameSound");
         sound.AddComponent<GameSoundPlayer>();
+
+        // Before the game flow, so the first progress it writes already reaches the withdraw tasks.
+        WithdrawMgr.AttachTo(new GameObject("WithdrawMgr"));
 
         GamePools.Create(CoinsRain.COINS_POOL_NAME, CoinModelBuilder.Build(), CoinsPoolSize);
 
