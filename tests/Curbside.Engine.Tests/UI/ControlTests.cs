@@ -179,6 +179,13 @@ public class ControlTests
         Assert.NotNull(field.Caret);
         Assert.True(field.Caret!.GameObject.ActiveSelf);
 
+        // A backspace takes a whole emoji, not half of it.
+        field.Value = "ok😀";
+        Input.EnqueueBackspace();
+        ui.Host.Step();
+        Assert.Equal("ok", field.Value);
+        field.Value = "Help me ";
+
         ui.Host.Tap(ui.Screen(new Vec2(0, 700))); // elsewhere
         Assert.False(field.IsFocused);
         Assert.Equal("Help me ", ended);

@@ -186,4 +186,24 @@ public class PointerDispatchTests
         Assert.Equal(new[] { "b", "after" }, log);
         Assert.True(Log.CapturedContains("boom"));
     }
+
+    [Fact]
+    public void AButtonDestroyedWhilePressedIsForgottenSafely()
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        var (button, _) = MakeButton("b", ui.Root, Vec2.Zero, new Vec2(200, 200), log);
+        MakeButton("other", ui.Root, new Vec2(0, 400), new Vec2(200, 200), log);
+        Log.StartCapture();
+        ui.Host.PointerDown(ui.Screen(Vec2.Zero));
+        ui.Host.Step();
+        EngineObject.Destroy(button.GameObject);
+        ui.Host.Step();
+        ui.Host.PointerUp(ui.Screen(Vec2.Zero));
+        ui.Host.Step();
+        Assert.Empty(log);
+        Assert.DoesNotContain(Log.Captured!, l => l.Contains("failed"));
+        ui.Host.Tap(ui.Screen(new Vec2(0, 400)));
+        Assert.Equal(new[] { "other" }, log);
+    }
 }
