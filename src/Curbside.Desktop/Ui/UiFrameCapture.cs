@@ -27,6 +27,9 @@ internal static class UiFrameCapture
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Curbside");
+        // Without a usable display raylib carries on with no context and crashes on the first draw.
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("UiFrameCapture: the window could not be opened (no display?)");
         try
         {
             UiRenderer.Init();
