@@ -63,7 +63,13 @@ public static class App
     internal static void StartScene(AppOptions options)
     {
         Prefs.Open(options.DataDir);
-        var name = options.Demo ?? DemoScenes.Default;
+        if (options.Demo is null)
+        {
+            Curbside.Game.Startup.GameScene.Register();
+            SceneManager.LoadSceneNow(Curbside.Game.Startup.GameScene.Name);
+            return;
+        }
+        var name = options.Demo;
         if (!DemoScenes.TryGet(name, out var build))
         {
             Log.Error($"Desktop: no demo named '{name}'; opening '{DemoScenes.Default}'");

@@ -22,10 +22,17 @@ public static class CarModelBuilder
         rb.IsKinematic = true;
         rb.UseGravity = false;
 
-        var body = GameObject.CreateTemplate("Body");
+        // The tilting part rests at a quarter turn (the struck tilt is written about that pose); the model
+        // inside turns back, so the car still faces its own +z.
+        var tilt = GameObject.CreateTemplate("Body");
+        tilt.Layer = root.Layer;
+        tilt.Transform.SetParent(root.Transform, false);
+        tilt.Transform.LocalEulerAngles = new Vec3(0f, 90f, 0f);
+        var look = tilt.AddComponent<CarLook>();
+        var body = GameObject.CreateTemplate("Model");
         body.Layer = root.Layer;
-        body.Transform.SetParent(root.Transform, false);
-        var look = body.AddComponent<CarLook>();
+        body.Transform.SetParent(tilt.Transform, false);
+        body.Transform.LocalEulerAngles = new Vec3(0f, -90f, 0f);
         look.Palette = colours;
         var c = colours.Length > 0 ? colours[0] : Palette.CarColours[0];
 
@@ -83,7 +90,7 @@ public static class CarModelBuilder
         var car = root.AddComponent<MovableController>();
         car.maxSpeed = maxSpeed;
         car.acceleration = acceleration;
-        car.collidablePart = body.Transform;
+        car.collidablePart = tilt.Transform;
         car.movableRenderer = look;
         car.hitParticle = hitFx;
         car.exhaustParticle = exFx;

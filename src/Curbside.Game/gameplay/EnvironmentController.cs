@@ -37,11 +37,13 @@ public sealed class EnvironmentController : Behaviour
         BoxCanOpen = true;
         BoxCloseCount = 4;
         WinSequenceEnded = null;
-        CashRewardOf = null;
+        CashRewardOf = DefaultCashReward;
     };
 
-    /// <summary>The cash reward of a level (the cash module's rule); 0 until that module is installed.</summary>
-    public static Func<Level, float>? CashRewardOf { get; set; }
+    private static readonly Func<Level, float> DefaultCashReward = _ => Curbside.Game.Hud.CashModule.Instance.GetCash2Add();
+
+    /// <summary>The cash reward of a level: the cash module's rule.</summary>
+    public static Func<Level, float>? CashRewardOf { get; set; } = DefaultCashReward;
 
     /// <summary>
     /// The last coin of a win has arrived. The result panel takes over here once it exists; until then the

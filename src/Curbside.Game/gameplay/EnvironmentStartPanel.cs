@@ -8,7 +8,8 @@ namespace Curbside.Game.Gameplay;
 public sealed class EnvironmentStartPanel : Behaviour
 {
     public GameObject? startCanvas;
-    public float startCanvasGroup = 1f;
+    // Hidden until a start screen lays it out: the opening shows the panel over a lot already in play.
+    public float startCanvasGroup;
     public Vec2 startCanvasRect;
     public Transform? titleImage;
     public Transform? tapToPlayText;
@@ -97,7 +98,12 @@ public sealed class EnvironmentStartPanel : Behaviour
             var img = title.GameObject.GetComponent<Image>();
             if (img is not null) img.Color = img.Color.WithAlpha(titleAlpha);
             var label = title.GetComponentInChildren<Text>();
-            if (label is not null) label.Color = label.Color.WithAlpha(titleAlpha);
+            if (label is not null)
+            {
+                label.Color = label.Color.WithAlpha(titleAlpha);
+                label.FontSize = Math.Max(8f, MathF.Min(titleSize.Y * 0.5f, titleSize.X / 5.6f));
+                Lift(label.Transform);
+            }
         }
         if (tapToPlayText is RectTransform tap)
         {
@@ -107,6 +113,9 @@ public sealed class EnvironmentStartPanel : Behaviour
             if (text is not null) text.FontSize = Math.Max(1, tapTextFontSize);
         }
     }
+
+    /// <summary>Text lies a hair above its backing so the two never fight in depth.</summary>
+    internal static void Lift(Transform t) => t.LocalPosition = t.LocalPosition with { Z = -1.5f };
 
     private IEnumerator ShowRoutine()
     {

@@ -75,11 +75,17 @@ public sealed class EnvironmentWinPanel : Behaviour
         }
         Place(perfectText, bannerSize, bannerPosition);
         var label = perfectText?.GetComponentInChildren<Text>();
-        if (label is not null) label.FontSize = Math.Max(1, bannerFontSize);
+        if (label is not null)
+        {
+            label.FontSize = Math.Max(1, bannerFontSize);
+            EnvironmentStartPanel.Lift(label.Transform);
+        }
         Place(coinImage, coinSize, coinPosition);
         Place(coinsText, counterSize, counterPosition);
         Place(counterCard, new Vec2(counterSize.X + coinSize.X * 1.9f, coinSize.Y * 1.35f), new Vec2((coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f, coinPosition.Y));
         var text = coinsText?.GameObject.GetComponent<Text>();
+        if (coinsText is not null) EnvironmentStartPanel.Lift(coinsText);
+        if (coinImage is not null) EnvironmentStartPanel.Lift(coinImage);
         if (text is not null)
         {
             text.FontSize = Math.Max(1, counterFontSize);

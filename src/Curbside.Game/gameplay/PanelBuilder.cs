@@ -24,9 +24,7 @@ public static class PanelBuilder
         tt.Bold = true;
         tt.Color = Color.White;
         tt.Alignment = TextAnchor.MiddleCenter;
-        tt.BestFit = true;
-        tt.BestFitMinSize = 10f;
-        tt.BestFitMaxSize = 200f;
+        tt.HorizontalOverflow = HorizontalWrapMode.Overflow;
         tt.RaycastTarget = false;
         start.titleImage = title;
         var tap = Node(startCanvas, "TapToPlay", new Vec2(0.5f, 0.5f), Vec2.Zero);
@@ -88,7 +86,7 @@ public static class PanelBuilder
         go.Transform.SetParent(parent, false);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        go.AddComponent<CanvasGroup>();
+        go.AddComponent<CanvasGroup>().Alpha = 0f;
         rt.LocalEulerAngles = new Vec3(90f, 0f, 0f);
         rt.LocalScale = new Vec3(0.01f, 0.01f, 0.01f);
         rt.Pivot = new Vec2(0.5f, 0.5f);

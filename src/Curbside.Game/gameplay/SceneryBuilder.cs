@@ -68,9 +68,11 @@ public static class SceneryBuilder
 
         // Curbs are stretched along their own x; the bottom one sits in a frame turned a quarter so that
         // its local z runs along the lot's width.
+        // Each curb hangs from a piece that already follows the lot's far edges, so only its length-wise
+        // coordinate needs setting: the top one from the top block, the right one from the bottom road.
         env.leftBorder = Curb(root.Transform, "leftBorder", new Vec3(-0.12f, 0f, 0f), 90f, style);
-        env.rightBorder = Curb(root.Transform, "rightBorder", new Vec3(0f, 0f, 0f), 90f, style);
-        env.topBorder = Curb(root.Transform, "topBorder", new Vec3(0f, 0f, 0f), 0f, style);
+        env.rightBorder = Curb(env.bottomRoad, "rightBorder", new Vec3(-0.13f, 0f, 0f), 90f, style);
+        env.topBorder = Curb(env.topEnvironment, "topBorder", new Vec3(0f, 0f, -4.88f), 0f, style);
         var bottomFrame = Child(root.Transform, "bottomBorderFrame");
         bottomFrame.LocalEulerAngles = new Vec3(0f, 90f, 0f);
         env.bottomBorder = Curb(bottomFrame, "bottomBorder", new Vec3(0.12f, 0f, 0f), -90f, style);

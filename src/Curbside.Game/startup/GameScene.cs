@@ -47,6 +47,11 @@ public static class GameScene
         game.AddComponent<TutorialController>();
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
+        GameSceneLook.AddIfAsked(game);
+
+        var light = new GameObject("Key Light");
+        light.AddComponent<Light>();
+        light.Transform.EulerAngles = new Vec3(52f, 35f, 0f);
     }
 
     /// <summary>Puts the skins on offer once per run and restores the saved choices.</summary>

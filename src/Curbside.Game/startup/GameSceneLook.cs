@@ -1,0 +1,76 @@
+using System.Collections;
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+
+namespace Curbside.Game.Startup;
+
+/// <summary>
+/// A developer aid for screenshots: with CURBSIDE_LOOK set to "start", "play", "exit" or "win" the game plays
+/// itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
+/// </summary>
+public sealed class GameSceneLook : Behaviour
+{
+    public const string Variable = "CURBSIDE_LOOK";
+
+    public string look = "";
+
+    public static void AddIfAsked(GameObject host)
+    {
+        var look = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(look)) return;
+        host.AddComponent<GameSceneLook>().look = look.Trim().ToLowerInvariant();
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return new WaitForSeconds(2.2f);
+        switch (look)
+        {
+            case "start":
+                GameController.StartStage = true;
+                GameController.StartLevel(GameController.ActualLevelId, true);
+                yield return new WaitForSeconds(2.2f);
+                break;
+            case "play":
+                if (Pick(c => true) is { } car) Swipe(car);
+                yield return new WaitForSeconds(0.12f);
+                break;
+            case "exit":
+                var leaving = Pick(CanLeaveForwards);
+                if (leaving is null) break;
+                Swipe(leaving);
+                yield return new WaitUntil(() => leaving.finishSnap.stage == FinishStage.ROTATING || !leaving.IsFinishing && !leaving.isMoving);
+                yield return new WaitForSeconds(0.06f);
+                break;
+            case "win":
+                GameController.SkipLevel();
+                yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });
+                break;
+        }
+        Time.TimeScale = 0f;
+    }
+
+    private static MovableController? Pick(Func<MovableController, bool> ok)
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+            if (ok(LevelObjectsSpawner.GetCar(i))) return LevelObjectsSpawner.GetCar(i);
+        return null;
+    }
+
+    /// <summary>A car with nothing between its nose and the lot edge.</summary>
+    private static bool CanLeaveForwards(MovableController car)
+    {
+        var from = car.ForwardPosition + new Vec3(0f, 0.5f, 0f) + car.Transform.Forward * 0.05f;
+        return !Physics.Raycast(from, car.Transform.Forward, 30f, (1 << MovableController.Layer) | (1 << ObstacleController.Layer));
+    }
+
+    private static void Swipe(MovableController car)
+    {
+        // Forwards along the car's facing, as a player's drag would say it.
+        var f = car.Transform.Forward;
+        var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, f.Z > 0 ? -100f : 100f) : new Vec2(f.X > 0 ? -100f : 100f, 0f);
+        car.TryMove(delta);
+    }
+}
