@@ -1,4 +1,6 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
+using Curbside.Game.UI;
 
 namespace Curbside.Game.Gameplay;
 
@@ -6,7 +8,7 @@ namespace Curbside.Game.Gameplay;
 /// The finger guide of the first two levels: it points at one car after another, with an animated finger
 /// showing the way to swipe it, and moves on when the car it points at has left.
 /// </summary>
-public sealed class GuideView : Behaviour
+public sealed class GuideView : BaseView
 {
     public const string FingerPath = "UI/Finger";
     public const string StatePrefix = "FingerGuide_";
@@ -23,21 +25,23 @@ public sealed class GuideView : Behaviour
         [2] = ["B", "F", "R", "R", "L"],
     };
 
-    private static GuideView? _open;
+    private static GameObject? _fingerTemplate;
 
-    public GameObject? _panel;
+    public readonly List<GameObject> orderImgList = new();
+    private GameObject? _panel;
     private readonly Dictionary<MovableController, GameObject> _cacheKeyValue = new();
     private readonly List<MovableController> _cacheCarList = new();
     public int _currentIndex;
     private GameObject? _currentGuide;
 
-    static GuideView() => Engine.Engine.Resetting += () => { _open = null; FingerTemplate = null; };
+    static GuideView() => Engine.Engine.Resetting += () => _fingerTemplate = null;
 
-    /// <summary>The finger layout; a plain animated marker stands in when no layout is loaded.</summary>
-    public static Func<GameObject?>? FingerTemplate { get; set; }
+    public override string Path => "UI/GuideView";
+    public override EViewType ViewType => EViewType.InGame;
+    public override bool NeedUpdate => true;
 
-    public static GuideView? Current => _open is not null && EngineObject.IsAlive(_open) ? _open : null;
-    public static bool IsOpen => Current is not null;
+    public static GuideView? Current => IsOpen ? UIMgr.GetView<GuideView>() : null;
+    public static bool IsOpen => UIMgr.GetState<GuideView>() == EViewState.Open;
 
     /// <summary>The car the finger points at, or null.</summary>
     public MovableController? PointedCar { get; private set; }
@@ -46,45 +50,43 @@ public sealed class GuideView : Behaviour
 
     public IReadOnlyDictionary<MovableController, GameObject> Fingers => _cacheKeyValue;
 
-    public static GuideView? Open()
+    public static GuideView OpenGuide()
     {
-        if (Current is { } open) return open;
-        var go = new GameObject("GuideView");
-        var view = go.AddComponent<GuideView>();
-        view._panel = new GameObject("Panel");
-        view._panel.Transform.SetParent(go.Transform, false);
-        _open = view;
-        view.OnShow();
+        var view = UIMgr.GetView<GuideView>();
+        view.Open();
         return view;
     }
 
-    public static void CloseIfOpen()
-    {
-        if (Current is not { } view) return;
-        view.OnClose();
-        _open = null;
-        Destroy(view.GameObject);
-    }
+    public static void CloseIfOpen() => Current?.Close();
 
     public static void ResetIfOpen() => Current?.ResetReplay();
 
     /// <summary>A car has left the lot; the guide moves on if it pointed at that car.</summary>
     public static void CarLeft(int carIndex) => Current?.ShowNextGuide(carIndex);
 
-    public void OnShow()
+    public override void Init()
     {
+        GameSprites.Ensure();
+        _panel = Find("Panel") ?? GameObject;
+    }
+
+    public override void OnShow()
+    {
+        OnClose();
         for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
         {
             var car = LevelObjectsSpawner.GetCar(i);
-            var finger = MakeFinger();
-            finger.Transform.SetParent(_panel?.Transform ?? Transform, false);
+            var finger = MakeFinger(_panel!.Transform);
             finger.SetActive(false);
             _cacheKeyValue[car] = finger;
+            orderImgList.Add(finger);
             _cacheCarList.Add(car);
             Place(car, finger);
         }
         ShowGuide();
     }
+
+    public override void UpdateData(int code) { }
 
     public void ShowGuide()
     {
@@ -98,6 +100,7 @@ public sealed class GuideView : Behaviour
             var finger = _cacheKeyValue[car];
             finger.SetActive(true);
             var dir = _levelGuideDir[key][_currentIndex];
+            Place(car, finger);
             finger.GetComponent<TriggerAnimator>()?.Play(StatePrefix + dir);
             _currentGuide = finger;
             PointedCar = car;
@@ -125,17 +128,7 @@ public sealed class GuideView : Behaviour
         ShowGuide();
     }
 
-    public void OnClose()
-    {
-        foreach (var f in _cacheKeyValue.Values) Destroy(f);
-        _cacheKeyValue.Clear();
-        _currentIndex = 0;
-        _cacheCarList.Clear();
-        _currentGuide = null;
-        PointedCar = null;
-    }
-
-    protected override void LateUpdate()
+    public override void Update()
     {
         foreach (var car in _cacheCarList)
         {
@@ -144,21 +137,50 @@ public sealed class GuideView : Behaviour
         }
     }
 
+    public override void OnClose()
+    {
+        foreach (var f in orderImgList) Destroy(f);
+        orderImgList.Clear();
+        _cacheKeyValue.Clear();
+        _currentIndex = 0;
+        _cacheCarList.Clear();
+        _currentGuide = null;
+        PointedCar = null;
+    }
+
+    public override void OnDestroy() => OnClose();
+
+    private static void Destroy(GameObject go) => EngineObject.Destroy(go);
+
     private static void Place(MovableController car, GameObject finger)
     {
         var cam = CameraController.MainCamera;
         if (cam is null) return;
         var p = cam.WorldToScreenPoint(car.Position + new Vec3(0f, 1f, 0f));
         var marker = finger.GetComponent<GuideFinger>();
-        if (marker is not null) marker.ScreenPosition = new Vec2(p.X, p.Y);
+        if (marker is null) return;
+        marker.ScreenPosition = new Vec2(p.X, p.Y);
+        marker.Scale = UIMgr.Instance?.CanvasScaleFactor ?? 1f;
     }
 
-    private static GameObject MakeFinger()
+    private static GameObject MakeFinger(Transform parent)
     {
-        var template = FingerTemplate?.Invoke();
-        var go = template is not null ? Instantiate(template) : new GameObject("Finger");
+        if (_fingerTemplate is null)
+        {
+            if (!UiLayoutLoader.IsRegistered(nameof(GuideFinger))) UiLayoutLoader.Register<GuideFinger>();
+            _fingerTemplate = UiLayoutLoader.LoadResource(FingerPath);
+        }
+        GameObject go;
+        if (_fingerTemplate is not null)
+        {
+            go = EngineObject.Instantiate(_fingerTemplate, parent);
+        }
+        else
+        {
+            go = new GameObject("Finger", new RectTransform());
+            go.Transform.SetParent(parent, false);
+        }
         if (go.GetComponent<GuideFinger>() is null) go.AddComponent<GuideFinger>();
-        if (go.GetComponent<TriggerAnimator>() is null) GuideFinger.AddStates(go.AddComponent<TriggerAnimator>());
         return go;
     }
 }
