@@ -301,6 +301,10 @@ public static class UiGallery
         }
         var t = Label("lb_text", rt, label, 44, Color.White, bold: true, TextAnchor.MiddleCenter);
         t.RectTransform!.Stretch(left: textLeft);
+        // White labels on bright buttons read better with a soft drop shadow.
+        var shadow = t.GameObject.AddComponent<Shadow>();
+        shadow.EffectColor = new Color(0f, 0f, 0f, 0.22f);
+        shadow.EffectDistance = new Vec2(0f, -3f);
     }
 
     private static Toggle Pill(RectTransform panel, string name, string label, Vec2 pos, ToggleGroup group)

@@ -12,6 +12,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False for a component made with new and not yet added to an object.</summary>
+    public bool IsAttached => _gameObject is not null;
+
     public override string Name
     {
         get => _gameObject?.Name ?? GetType().Name;

@@ -23,6 +23,7 @@ public static class UiLayoutLoader
         Register<Image>(); Register<Text>(); Register<RawHitArea>(); Register<RectMask>();
         Register<Button>(); Register<Toggle>(); Register<ToggleGroup>(); Register<Slider>();
         Register<ScrollRect>(); Register<InputField>(); Register<Spinner>();
+        Register<Shadow>(); Register<Outline>();
         Alias<Image>("imageType", nameof(Image.Type));
         Alias<Image>("radius", nameof(Image.CornerRadius));
         Alias<Image>("fill", nameof(Image.FillAmount));
