@@ -63,6 +63,7 @@ public static class App
     internal static void StartScene(AppOptions options)
     {
         Prefs.Open(options.DataDir);
+        HostWiring.Install(options);
         if (options.Demo is null)
         {
             Curbside.Game.Startup.GameScene.Register();

@@ -31,4 +31,7 @@ public sealed record AppOptions
 
     /// <summary>Start no embedded server.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The host stand-in's settings (advertisements, A/B records, country).</summary>
+    public Curbside.Host.HostOptions? Host { get; init; }
 }

@@ -72,12 +72,13 @@ public static class CommandLine
         Description = "Start no built-in server (the game then finds no network)",
     };
 
-    private static Option[] All => new Option[] { DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline };
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Curbside: a 3D parking-lot puzzle game");
         foreach (var o in All) root.Options.Add(o);
+        HostWiring.Prepare();
         Demo.Validators.Add(r =>
         {
             var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -118,9 +119,15 @@ public static class CommandLine
         return invoked != 0 ? invoked : code;
     }
 
-    public static AppOptions Bind(ParseResult p) => new()
+    public static AppOptions Bind(ParseResult p)
     {
-        DataDir = Path.GetFullPath(p.GetValue(DataDir) ?? DefaultDataDir()),
+        var dataDir = Path.GetFullPath(p.GetValue(DataDir) ?? DefaultDataDir());
+        return BindWith(p, dataDir) with { Host = HostWiring.Bind(p, dataDir) };
+    }
+
+    private static AppOptions BindWith(ParseResult p, string dataDir) => new()
+    {
+        DataDir = dataDir,
         Window = p.GetValue(Window),
         Headless = p.GetValue(Headless),
         QuitAfter = p.GetValue(QuitAfter),

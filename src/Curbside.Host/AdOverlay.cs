@@ -162,10 +162,10 @@ public sealed class AdOverlay : Behaviour
             "Sponsored", 38, "#c9ced8", align: TextAnchor.MiddleLeft);
 
         _skipPill = HostUi.Place("Skip", root, new Vec2(1, 1), new Vec2(-50, -50), new Vec2(300, 100), new Vec2(1, 1));
-        _skip = HostUi.Button(_skipPill, "#000000aa", 50, "", 40, "#ffffff", SkipByPlayer);
+        _skip = HostUi.Button(_skipPill, "#3a4050", 50, "", 40, "#ffffff", SkipByPlayer);
         _skipLabel = HostUi.Label(HostUi.Stretch("Label", _skipPill), "Skip in 3", 40, "#ffffff", bold: true);
 
-        Creative(root, "#0f9d8a", "#36cfc9", "TINY TRAILS", "Hike the smallest mountains on Earth", "#ff8c42");
+        Creative(root, "#0f9d8a", "#36cfc9", "TINY TRAILS", "Hike the smallest mountains on Earth", "#ffcc4d", mountains: true);
 
         HostUi.Button(HostUi.Place("Install", root, new Vec2(0.5f, 0), new Vec2(0, 190), new Vec2(760, 130)),
             "#ff8c42", 65, "GET IT FREE", 54, "#ffffff", () => Log.Info("Host: advertisement install tapped"));
@@ -208,21 +208,41 @@ public sealed class AdOverlay : Behaviour
     {
         var card = HostUi.Stretch("Creative", root, 60, 420, 60, 190);
         HostUi.Paint(card, hex, 40);
-        HostUi.Paint(HostUi.Place("Glow", card, new Vec2(1, 1), new Vec2(120, 120), new Vec2(620, 620), new Vec2(1, 1)), glowHex + "88", sprite: SpritePainter.Circle);
-        HostUi.Paint(HostUi.Place("Glow2", card, new Vec2(0, 0), new Vec2(-140, -60), new Vec2(520, 520), new Vec2(0, 0)), glowHex + "55", sprite: SpritePainter.Circle);
+        card.GameObject.AddComponent<RectMask>();
+        HostUi.Paint(HostUi.Place("Glow", card, new Vec2(1, 0.8f), new Vec2(260, 0), new Vec2(620, 620), new Vec2(1, 0.5f)), glowHex + "88", sprite: SpritePainter.Circle);
+        HostUi.Paint(HostUi.Place("Glow2", card, new Vec2(0, 0.4f), new Vec2(-230, 0), new Vec2(460, 460), new Vec2(0, 0.5f)), glowHex + "55", sprite: SpritePainter.Circle);
         return card;
     }
 
-    private static void Creative(RectTransform root, string hex, string glowHex, string title, string tagline, string accentHex)
+    private static void Creative(RectTransform root, string hex, string glowHex, string title, string tagline, string accentHex, bool mountains = false)
     {
         var card = Card(root, hex, glowHex);
-        HostUi.Paint(HostUi.Place("Sun", card, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(420, 420)), accentHex, sprite: SpritePainter.Circle);
-        var product = HostUi.Place("Product", card, new Vec2(0.5f, 0.62f), new Vec2(0, -20), new Vec2(170, 380));
-        HostUi.Paint(product, "#ffffff", 40);
-        HostUi.Paint(HostUi.Place("Label", product, new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(170, 130)), hex, 0);
-        HostUi.Paint(HostUi.Place("Cap", product, new Vec2(0.5f, 1), new Vec2(0, 30), new Vec2(90, 60)), "#1a1a1a", 14);
-        HostUi.Label(HostUi.Place("Title", card, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(900, 130)), title, 92, "#ffffff", bold: true);
+        var art = HostUi.Place("Art", card, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(420, 420));
+        HostUi.Paint(art, accentHex, sprite: SpritePainter.Circle);
+        if (mountains)
+        {
+            Peak(art, new Vec2(-90, -150), 300, "#2e7d32");
+            Peak(art, new Vec2(90, -190), 380, "#43a047");
+            art.GameObject.AddComponent<RectMask>();
+        }
+        else
+        {
+            var product = HostUi.Place("Product", art, new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(170, 380));
+            HostUi.Paint(product, "#ffffff", 40);
+            HostUi.Paint(HostUi.Place("Label", product, new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(170, 130)), hex, 0);
+            HostUi.Paint(HostUi.Place("Cap", product, new Vec2(0.5f, 1), new Vec2(0, 30), new Vec2(90, 60)), "#1a1a1a", 14);
+        }
+        HostUi.Label(HostUi.Place("Title", card, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(960, 130)), title, 84, "#ffffff", bold: true);
         HostUi.Label(HostUi.Place("Tagline", card, new Vec2(0.5f, 0.13f), Vec2.Zero, new Vec2(900, 80)), tagline, 44, "#ffffffdd");
+    }
+
+    // A mountain: a square turned on its corner, with a snow cap.
+    private static void Peak(RectTransform parent, Vec2 pos, float size, string hex)
+    {
+        var peak = HostUi.Place("Peak", parent, new Vec2(0.5f, 0.5f), pos, new Vec2(size, size) * 0.7071f);
+        peak.LocalEulerAngles = new Vec3(0, 0, 45);
+        HostUi.Paint(peak, hex, 12);
+        HostUi.Paint(HostUi.Place("Snow", peak, new Vec2(1, 1), Vec2.Zero, new Vec2(size * 0.22f, size * 0.22f), new Vec2(1, 1)), "#ffffff", 8);
     }
 
     private static Button CloseX(RectTransform root)

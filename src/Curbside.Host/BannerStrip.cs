@@ -26,8 +26,8 @@ public sealed class BannerStrip : Behaviour
         HostUi.Paint(HostUi.Place("Moon", icon, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(70, 70)), "#ffcc4d", sprite: SpritePainter.Circle);
         HostUi.Label(HostUi.Place("Title", strip, new Vec2(0, 0.5f), new Vec2(260, 22), new Vec2(520, 60), new Vec2(0, 0.5f)),
             "Moonberry Fizz", 44, "#1f2430", bold: true, align: TextAnchor.MiddleLeft);
-        HostUi.Label(HostUi.Place("Line", strip, new Vec2(0, 0.5f), new Vec2(260, -34), new Vec2(520, 50), new Vec2(0, 0.5f)),
-            "Sparkling & sugar-free · ★★★★☆", 32, "#5f6677", align: TextAnchor.MiddleLeft);
+        HostUi.Label(HostUi.Place("Line", strip, new Vec2(0, 0.5f), new Vec2(260, -34), new Vec2(560, 50), new Vec2(0, 0.5f)),
+            "Sparkling & sugar-free  ★★★★☆", 30, "#5f6677", align: TextAnchor.MiddleLeft);
         HostUi.Button(HostUi.Place("Open", strip, new Vec2(1, 0.5f), new Vec2(-40, 0), new Vec2(220, 96), new Vec2(1, 0.5f)),
             "#1a73e8", 48, "OPEN", 40, "#ffffff", () => Log.Info("Host: banner tapped"));
         var banner = strip.GameObject.AddComponent<BannerStrip>();

@@ -62,7 +62,7 @@ internal static class DesktopWindow
         double start = last;
         var frameWatch = new Stopwatch();
         int code = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
             frameWatch.Restart();
             double now = clock.RealtimeSinceStartup;
@@ -98,6 +98,7 @@ internal static class DesktopWindow
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             new Vec2(m.X, m.Y));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.F2)) HostWiring.TogglePanel();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.EnqueueBackspace();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.EnqueueText(char.ConvertFromUtf32(c));

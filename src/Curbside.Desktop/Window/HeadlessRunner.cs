@@ -26,7 +26,7 @@ internal static class HeadlessRunner
             stop.Cancel();
         };
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        while (!stop.IsCancellationRequested)
+        while (!stop.IsCancellationRequested && !Application.IsQuitRequested)
         {
             host.Step();
             double ahead = host.FramesRun * host.FrameTime - pace.Elapsed.TotalSeconds;
