@@ -86,7 +86,7 @@ public static class HostWiring
 
     private static void HostDemo(Action<HostStandIn> show)
     {
-        Demos.LotDemo.Build();
+        Curbside.Game.Startup.GameScene.Build();
         if (HostStandIn.Current is { } host) show(host);
     }
 
