@@ -138,10 +138,27 @@ public class UiWindowTests
             img.Color = Color.FromHex("#e84a5f");
             img.Type = ImageType.Sliced;
             img.CornerRadius = 20;
+            var label = new GameObject("Label", new RectTransform());
+            label.Transform.SetParent(rt, false);
+            ((RectTransform)label.Transform).Stretch();
+            var text = label.AddComponent<Text>();
+            text.Value = "WIN";
+            text.Bold = true;
+            text.FontSize = 70;
+            text.Color = Color.White;
+            text.Alignment = TextAnchor.MiddleCenter;
         }, frames: 2, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-world.png"), camera: camera);
 
-        var centre = frame.At(270, 480);
-        Assert.True(Math.Abs(centre.R - 0xe8) < 10 && Math.Abs(centre.G - 0x4a) < 10, $"world panel at the centre: {centre}");
+        var panelPx = frame.At(270, 330);
+        Assert.True(Math.Abs(panelPx.R - 0xe8) < 10 && Math.Abs(panelPx.G - 0x4a) < 10, $"world panel: {panelPx}");
+        int white = 0;
+        for (int y = 440; y < 520; y++)
+        for (int x = 150; x < 390; x++)
+        {
+            var p = frame.At(x, y);
+            if (p.R > 230 && p.G > 230 && p.B > 230) white++;
+        }
+        Assert.True(white > 500, $"the label's white glyphs: {white} pixels");
         var corner = frame.At(10, 10);
         Assert.True(corner.R < 60, $"background at the corner: {corner}");
     }

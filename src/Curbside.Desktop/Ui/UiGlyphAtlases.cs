@@ -79,7 +79,10 @@ internal static class UiGlyphAtlases
         }
         var font = Raylib.LoadFontFromMemory(".ttf", face.FileData, step, cps.ToArray(), cps.Count);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps only matter when a text is drawn smaller than its atlas (world-space panels far away);
+        // drawn at its size it samples the full-size level and stays sharp.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         float scale = step / (float)(face.Ascender - face.Descender);
         atlas = new Atlas { Font = font, Scale = scale, Ascent = (int)(face.Ascender * scale), CodepointCount = cps.Count };
         for (int i = 0; i < font.GlyphCount; i++) atlas.Index[font.Glyphs[i].Value] = i;

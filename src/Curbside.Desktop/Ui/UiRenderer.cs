@@ -93,6 +93,9 @@ public static class UiRenderer
         UiGreyShader.Unload();
     }
 
+    /// <summary>Pixels per em of the atlas world-space texts sample (mipmapped, so far-away text stays smooth).</summary>
+    private const float WorldTextPixels = 96f;
+
     private static readonly UiBatchOrder Order = new();
     private static readonly List<Engine.Rect> Clips = new();
 
@@ -163,7 +166,7 @@ public static class UiRenderer
     {
         if (!mesh.IsText) return UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!).Texture.Id;
         var gq = mesh.Glyphs[0];
-        float ppem = _worldPass ? 64f : gq.FontSize * new Vector2(m.M11, m.M12).Length();
+        float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
         return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Font.Texture.Id ?? 0;
     }
 
@@ -245,7 +248,7 @@ public static class UiRenderer
             // repeats the glyph of the same place in the original run.
             var gq = glyphs[q < glyphs.Count ? q : q % glyphs.Count];
             UiGlyphAtlases.Require(gq.Face, gq.Codepoint);
-            float ppem = unitPixels > 0 ? gq.FontSize * unitPixels : 64f;
+            float ppem = unitPixels > 0 ? gq.FontSize * unitPixels : WorldTextPixels;
             var atlas = UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem));
             if (atlas is null) continue;
             int b = q * 4;
