@@ -20,6 +20,7 @@ public sealed class AdOverlay : Behaviour
     private RectTransform? _skipPill;
     private Button? _skip;
     private Text? _skipLabel;
+    private int _shownSeconds = -1;
 
     public AdKind Kind { get; private set; }
 
@@ -41,6 +42,7 @@ public sealed class AdOverlay : Behaviour
         Clear();
         Kind = kind;
         Elapsed = 0f;
+        _shownSeconds = -1;
         _content = HostUi.Stretch("Ad_" + kind, Transform);
         HostUi.Paint(_content, "#0b0d12f5", raycast: true);
         switch (kind)
@@ -111,6 +113,8 @@ public sealed class AdOverlay : Behaviour
                 if (_ring is not null) _ring.FillAmount = t;
                 if (_scrubber is not null) _scrubber.FillAmount = t;
                 int left = (int)MathF.Ceiling(MathF.Max(0f, total - Elapsed) - 1e-4f);
+                if (left == _shownSeconds) break;
+                _shownSeconds = left;
                 if (_count is not null) _count.Value = left.ToString(CultureInfo.InvariantCulture);
                 if (_hint is not null) _hint.Value = $"Reward in {left} s · closing now forfeits it";
                 break;
@@ -119,10 +123,12 @@ public sealed class AdOverlay : Behaviour
             {
                 float wait = _host.Options.SkipAfterSeconds;
                 bool ready = Elapsed >= wait - 1e-4f;
-                if (_skip is not null) _skip.Interactable = ready;
-                if (_skipLabel is not null)
-                    _skipLabel.Value = ready ? "Skip ad  ›" : $"Skip in {(int)MathF.Ceiling(wait - Elapsed - 1e-4f)}";
                 if (_scrubber is not null) _scrubber.FillAmount = Math.Clamp(Elapsed / 15f, 0f, 1f);
+                int left = ready ? 0 : (int)MathF.Ceiling(wait - Elapsed - 1e-4f);
+                if (left == _shownSeconds) break;
+                _shownSeconds = left;
+                if (_skip is not null) _skip.Interactable = ready;
+                if (_skipLabel is not null) _skipLabel.Value = ready ? "Skip ad  ›" : $"Skip in {left}";
                 break;
             }
         }
