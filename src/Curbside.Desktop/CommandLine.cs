@@ -22,11 +22,10 @@ public static class CommandLine
         DefaultValueFactory = _ => DefaultDataDir(),
     };
 
-    public static readonly Option<Vec2i> Window = new("--window")
+    public static readonly Option<Vec2i?> Window = new("--window")
     {
-        Description = "Window size in pixels, for example 1080x1920",
+        Description = "Window size in pixels [default: 540x960]",
         HelpName = "WxH",
-        DefaultValueFactory = _ => AppOptions.DefaultWindow,
         CustomParser = ParseWindow,
     };
 
@@ -128,7 +127,7 @@ public static class CommandLine
     private static AppOptions BindWith(ParseResult p, string dataDir) => new()
     {
         DataDir = dataDir,
-        Window = p.GetValue(Window),
+        Window = p.GetValue(Window) ?? AppOptions.DefaultWindow,
         Headless = p.GetValue(Headless),
         QuitAfter = p.GetValue(QuitAfter),
         Screenshot = p.GetValue(Screenshot) is { } s ? Path.GetFullPath(s) : null,
@@ -148,7 +147,7 @@ public static class CommandLine
         return Path.Combine(root, "curbside");
     }
 
-    private static Vec2i ParseWindow(ArgumentResult r)
+    private static Vec2i? ParseWindow(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
@@ -158,7 +157,7 @@ public static class CommandLine
             && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
             return new Vec2i(w, h);
         r.AddError($"--window expects WIDTHxHEIGHT with each side 64..8192, for example 1080x1920; got '{text}'.");
-        return AppOptions.DefaultWindow;
+        return null;
     }
 
     private static float? ParsePositive(ArgumentResult r, string name)

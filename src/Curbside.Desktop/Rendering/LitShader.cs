@@ -33,7 +33,10 @@ internal sealed unsafe class LitShader
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // Inverse-transpose without the inverse: for rotation times scale it is the matrix over scale squared.
+            mat3 rs = mat3(m);
+            vec3 s2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
+            fragNormal = rs * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             float b = floor(extra.x / 65536.0);
@@ -97,6 +100,7 @@ internal sealed unsafe class LitShader
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (Shader.Locs == null || Shader.Id == Rlgl.GetShaderIdDefault()) return;
         // raylib 5.5 takes the instance matrices' attribute from the model-matrix slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightDir = Loc("lightDir");
@@ -113,7 +117,7 @@ internal sealed unsafe class LitShader
 
     public Shader Shader { get; }
 
-    public bool IsValid => Shader.Id > 0 && Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+    public bool IsValid => Shader.Locs != null && Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
 
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, float ambient, Vector3 sky, Vector3 ground, Vector3 viewPos, Vector3 haze, Vector2 hazeRange)
     {

@@ -31,14 +31,19 @@ public sealed class SceneRenderer
     private EMesh? _shadowQuad;
     private int _frame;
 
-    public bool Initialised => _shader is not null;
+    /// <summary>The world shader compiled and meshes are drawn.</summary>
+    public bool CanDrawMeshes => _shader is not null;
 
     public void Init()
     {
         _shader = new LitShader();
-        if (!_shader.IsValid) Log.Error("Renderer: the world shader did not compile; meshes will not be drawn");
+        if (!_shader.IsValid)
+        {
+            Log.Error("Renderer: the world shader did not compile; only the sky and the UI are drawn");
+            _shader = null;
+        }
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        if (_shader is not null) _material.Shader = _shader.Shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _shadowTexture = GpuTexture.Upload(SoftTextures.ShadowBlob(ShadowTextureSize), ShadowTextureSize, ShadowTextureSize, repeat: false);
         _discTexture = GpuTexture.Upload(SoftTextures.Disc(32), 32, 32, repeat: false);
@@ -59,16 +64,18 @@ public sealed class SceneRenderer
         _frame++;
         int calls = 0;
         var cam = Camera.Main;
-        Raylib.ClearBackground(ToRl(cam?.ClearColor ?? Color.FromHex("#e6f7ff")));
+        var clear = cam is null ? Color.FromHex("#e6f7ff") : cam.DrawSky ? cam.SkyHorizonColor : cam.ClearColor;
+        Raylib.ClearBackground(ToRl(clear));
         RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = 0;
-        if (cam is not null && _shader is not null)
+        if (cam is not null)
         {
             if (cam.DrawSky)
             {
                 DrawSky(cam);
                 calls++;
             }
-            calls += DrawWorld(cam);
+            if (_shader is not null) calls += DrawWorld(cam);
+            else UiRenderer.DrawWorldSpace();
         }
         else
         {
@@ -89,9 +96,10 @@ public sealed class SceneRenderer
             var s = cam.WorldToScreenPoint(cam.Transform.Position + Vec3.Normalize(flat) * cam.FarClipPlane * 0.5f);
             if (s.Z > 0f) horizon = s.Y;
         }
-        int end = (int)Math.Clamp(horizon, h * 0.35f, h);
+        // Only the band above the horizon: below it the clear colour (the horizon's) shows, and the ground covers it.
+        if (horizon <= 0f) return;
+        int end = (int)MathF.Min(horizon, h);
         Raylib.DrawRectangleGradientV(0, 0, w, end, ToRl(cam.SkyTopColor), ToRl(cam.SkyHorizonColor));
-        if (end < h) Raylib.DrawRectangle(0, end, w, h - end, ToRl(cam.SkyHorizonColor));
     }
 
     private int DrawWorld(Camera cam)
@@ -174,7 +182,7 @@ public sealed class SceneRenderer
             {
                 batch = new Batch(key);
                 _batches.Add(key, batch);
-                _order.Add(batch);
+                AddInDrawOrder(batch);
             }
             batch.LastUsed = _frame;
             batch.Add(InstanceMatrix(r, world));
@@ -245,6 +253,18 @@ public sealed class SceneRenderer
         Raylib.DrawMeshInstanced(gpu.Mesh, _material, _shadows, _shadowCount);
         Rlgl.EnableDepthMask();
         return 1;
+    }
+
+    /// <summary>
+    /// Small meshes first, the ground's big quads last: what is drawn first hides what lies under it from the
+    /// (expensive) shading of later draws.
+    /// </summary>
+    private void AddInDrawOrder(Batch batch)
+    {
+        float size = batch.Key.Mesh.Bounds.Size.LengthSquared();
+        int i = _order.Count;
+        while (i > 0 && _order[i - 1].Key.Mesh.Bounds.Size.LengthSquared() > size) i--;
+        _order.Insert(i, batch);
     }
 
     /// <summary>Forgets batches nobody drew for a while (a finished blend, a level's old meshes).</summary>

@@ -16,7 +16,7 @@ internal static class DesktopWindow
     public static int Run(AppOptions options)
     {
         bool measuring = options.MeasureFrames is not null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("CB_NOMSAA") is null ? ConfigFlags.Msaa4xHint : 0);
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -76,13 +76,15 @@ internal static class DesktopWindow
             ReadInput(pointer);
             Engine.Engine.Tick(dt);
             audio?.Update();
+            double tickMs = frameWatch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
             renderer.Render();
             if (lastFrame && options.Screenshot is { } path && !SaveScreenshot(path)) code = 1;
+            double drawMs = frameWatch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
-            times?.Add(frameWatch.Elapsed.TotalMilliseconds);
+            times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs);
             if (lastFrame) break;
         }
         if (times is not null) Report(times);
@@ -131,7 +133,8 @@ internal static class DesktopWindow
         var (median, p99, max, mean) = times.Summary();
         Console.WriteLine(
             $"frames: {times.Count} at {Screen.Width}x{Screen.Height}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
-            $"max {max:0.00} ms, mean {mean:0.00} ms; draw calls {RenderStats.TotalDrawCalls} " +
+            $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
+            $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
             $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +
             $"culled {RenderStats.ObjectsCulled}; particles {RenderStats.ParticlesDrawn}");
     }

@@ -10,9 +10,19 @@ internal sealed class FrameTimes
 
     public int Count => _count;
 
-    public void Add(double milliseconds)
+    private double _tick, _draw;
+
+    public double MeanTick => _count == 0 ? 0 : _tick / _count;
+
+    public double MeanDraw => _count == 0 ? 0 : _draw / _count;
+
+    /// <summary>A whole frame, and the parts of it spent in the game tick and in building the draw calls.</summary>
+    public void Add(double milliseconds, double tick = 0, double draw = 0)
     {
-        if (_count < _ms.Length) _ms[_count++] = milliseconds;
+        if (_count >= _ms.Length) return;
+        _ms[_count++] = milliseconds;
+        _tick += tick;
+        _draw += draw;
     }
 
     public (double Median, double P99, double Max, double Mean) Summary()

@@ -8,8 +8,11 @@ namespace Curbside.Desktop.Window;
 /// </summary>
 internal sealed class PointerMapper
 {
+    private readonly Action<PointerEventType, Vec2> _emit;
     private bool _held;
     private Vec2 _last;
+
+    public PointerMapper(Action<PointerEventType, Vec2>? emit = null) => _emit = emit ?? Input.EnqueuePointer;
 
     public void Frame(bool pressed, bool down, bool released, Vec2 position)
     {
@@ -17,18 +20,18 @@ internal sealed class PointerMapper
         {
             _held = true;
             _last = position;
-            Input.EnqueuePointer(PointerEventType.Down, position);
+            _emit(PointerEventType.Down, position);
         }
         else if (_held && down && position != _last)
         {
             _last = position;
-            Input.EnqueuePointer(PointerEventType.Drag, position);
+            _emit(PointerEventType.Drag, position);
         }
         if (_held && (released || !down))
         {
             _held = false;
-            if (position != _last) Input.EnqueuePointer(PointerEventType.Drag, position);
-            Input.EnqueuePointer(PointerEventType.Up, position);
+            if (position != _last) _emit(PointerEventType.Drag, position);
+            _emit(PointerEventType.Up, position);
         }
     }
 }
