@@ -16,7 +16,7 @@ public static class BoxesDemo
         DemoArt.KeyLight();
         DemoArt.CameraLookingAt(new Vec3(Columns * 0.5f, 24f, -8f), new Vec3(Columns * 0.5f, 0f, Rows * 0.5f - 1f), 50f);
         DemoArt.Lot(Columns, Rows);
-        var box = MeshBuilder.CreateRoundedBox(new Vec3(0.7f, 0.7f, 0.7f), 0.12f, Color.White, 2, "DemoBox");
+        var box = MeshBuilder.CreateRoundedBox(new Vec3(0.7f, 0.7f, 0.7f), 0.1f, Color.White, 1, "DemoBox");
         for (int z = 0; z < Rows; z++)
             for (int x = 0; x < Columns; x++)
             {

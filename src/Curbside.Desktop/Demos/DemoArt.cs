@@ -94,6 +94,22 @@ internal static class DemoArt
         return b.Build("Tree");
     }
 
+    /// <summary>A small pastel building with a flat roof edge and a row of windows.</summary>
+    public static Mesh House(Color wall, float width, float height)
+    {
+        var b = new MeshBuilder();
+        b.RoundedBox(new Vec3(0f, height * 0.5f, 0f), new Vec3(width, height, 2.2f), 0.08f, 1, wall);
+        b.Box(new Vec3(0f, height + 0.06f, 0f), new Vec3(width + 0.16f, 0.12f, 2.36f), Color.FromHex("#f1f3f6"));
+        int windows = Math.Max(1, (int)(width / 1.1f));
+        for (int i = 0; i < windows; i++)
+        {
+            float x = (i + 0.5f) * width / windows - width * 0.5f;
+            for (float y = 0.9f; y < height - 0.4f; y += 1.1f)
+                b.Box(new Vec3(x, y, -1.11f), new Vec3(0.5f, 0.55f, 0.02f), Color.FromHex("#9fd8ff"));
+        }
+        return b.Build("House");
+    }
+
     public static Camera CameraLookingAt(Vec3 position, Vec3 target, float fov = 50f)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };

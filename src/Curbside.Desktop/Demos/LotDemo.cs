@@ -31,7 +31,16 @@ public static class LotDemo
         var cone = DemoArt.Cone();
         DemoArt.Place("Cone0", cone, new Vec3(3.5f, 0f, 6.0f));
         DemoArt.Place("Cone1", cone, new Vec3(1.5f, 0f, 3.2f));
+        (string hex, float w, float h, float x)[] houses =
+        {
+            ("#ffd6a5", 3.2f, 2.6f, -5.5f), ("#bde0fe", 2.6f, 3.6f, -1.8f), ("#ffc8dd", 3.4f, 2.4f, 1.6f),
+            ("#caffbf", 2.8f, 3.2f, 5.0f), ("#fdffb6", 3.0f, 2.8f, 8.4f), ("#d0bfff", 3.2f, 3.8f, 11.8f),
+        };
+        foreach (var hs in houses)
+            DemoArt.Place("House", DemoArt.House(Color.FromHex(hs.hex), hs.w, hs.h), new Vec3(hs.x, 0f, Depth + 5.2f));
         var tree = DemoArt.Tree();
+        for (int i = 0; i < 8; i++)
+            DemoArt.Place($"TreeFar{i}", tree, new Vec3(-6f + i * 2.6f + (i % 3) * 0.4f, 0f, Depth + 3.1f + (i % 2) * 0.3f), i * 41f);
         for (int i = 0; i < 6; i++)
         {
             DemoArt.Place($"TreeL{i}", tree, new Vec3(-1.6f - (i % 2) * 0.8f, 0f, i * 1.7f + 0.4f), i * 37f);

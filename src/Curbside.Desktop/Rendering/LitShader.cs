@@ -5,11 +5,14 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// The world's one shader: instanced meshes with per-instance tint, alpha, pattern blend, grey amount and
-/// flash packed into the spare bottom row of each instance matrix (see <see cref="Pack"/>); wrapped diffuse light, sky/ground ambient, a little shine,
+/// flash packed into the spare bottom row of each instance matrix (see <see cref="Pack"/>); wrapped diffuse
+/// light, sky/ground ambient, a little shine,
 /// distance haze towards the horizon colour, and the texture pattern blend the lot uses.
 /// </summary>
 internal sealed unsafe class LitShader
 {
+    // Light is worked out per vertex (the shapes are low-poly and the light is soft, so it reads the same) and
+    // only the texture, grey, flash and haze per pixel: a software rasteriser pays for every pixel.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,11 +21,21 @@ internal sealed unsafe class LitShader
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec2 tiling;
+        uniform float unlit;
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec4 fragTint;
+        out vec3 fragBase;
+        out vec3 fragLight;
+        out vec3 fragShine;
+        out float fragAlpha;
         out float fragBlend;
         out float fragGrey;
         out float fragFlash;
@@ -36,17 +49,26 @@ internal sealed unsafe class LitShader
             // Inverse-transpose without the inverse: for rotation times scale it is the matrix over scale squared.
             mat3 rs = mat3(m);
             vec3 s2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
-            fragNormal = rs * (vertexNormal / max(s2, vec3(1e-8)));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            float b = floor(extra.x / 65536.0);
-            float g = floor((extra.x - b * 65536.0) / 256.0);
-            float r = extra.x - b * 65536.0 - g * 256.0;
-            fragTint = vec4(r / 255.0, g / 255.0, b / 255.0, extra.y);
+            vec3 n = normalize(rs * (vertexNormal / max(s2, vec3(1e-8))));
+
+            float cb = floor(extra.x / 65536.0);
+            float cg = floor((extra.x - cb * 65536.0) / 256.0);
+            float cr = extra.x - cb * 65536.0 - cg * 256.0;
+            fragBase = vertexColor.rgb * colDiffuse.rgb * vec3(cr, cg, cb) / 255.0;
+            fragAlpha = vertexColor.a * colDiffuse.a * extra.y;
             fragBlend = extra.z;
             float flash = floor(extra.w / 256.0);
             fragFlash = flash / 255.0;
             fragGrey = (extra.w - flash * 256.0) / 255.0;
+            fragTexCoord = vertexTexCoord * tiling;
+
+            vec3 toLight = -lightDir;
+            float wrapped = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * ambient;
+            vec3 v = normalize(viewPos - world.xyz);
+            float shine = pow(max(dot(n, normalize(toLight + v)), 0.0), 40.0) * 0.18 * wrapped;
+            fragLight = mix(amb + lightColor * (1.0 - ambient) * wrapped, vec3(1.0), unlit);
+            fragShine = lightColor * shine * (1.0 - unlit);
             gl_Position = mvp * world;
         }
         """;
@@ -54,48 +76,40 @@ internal sealed unsafe class LitShader
     private const string Fragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec4 fragTint;
+        in vec3 fragBase;
+        in vec3 fragLight;
+        in vec3 fragShine;
+        in float fragAlpha;
         in float fragBlend;
         in float fragGrey;
         in float fragFlash;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        uniform float useTexture;
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
         uniform vec2 hazeRange;
-        uniform vec2 tiling;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * tiling);
-            vec3 base = fragColor.rgb * colDiffuse.rgb * fragTint.rgb * mix(tex.rgb, vec3(1.0), fragBlend);
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDir;
-            float wrapped = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
-            vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * ambient;
-            vec3 v = normalize(viewPos - fragWorld);
-            float shine = pow(max(dot(n, normalize(toLight + v)), 0.0), 40.0) * 0.18;
-            vec3 lit = base * (amb + lightColor * (1.0 - ambient) * wrapped) + lightColor * shine * wrapped;
-            vec3 c = mix(lit, base, unlit);
+            vec3 base = fragBase;
+            float alpha = fragAlpha;
+            if (useTexture > 0.5)
+            {
+                vec4 tex = texture(texture0, fragTexCoord);
+                base *= mix(tex.rgb, vec3(1.0), fragBlend);
+                alpha *= mix(tex.a, 1.0, fragBlend);
+            }
+            vec3 c = base * fragLight + fragShine;
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c, vec3(luma), fragGrey);
-            c += vec3(fragFlash);
+            c = mix(c, vec3(luma), fragGrey) + vec3(fragFlash);
             float d = length(viewPos - fragWorld);
             c = mix(c, hazeColor, smoothstep(hazeRange.x, hazeRange.y, d) * 0.85);
-            finalColor = vec4(c, fragColor.a * colDiffuse.a * fragTint.a * mix(tex.a, 1.0, fragBlend));
+            finalColor = vec4(c, alpha);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _skyAmbient, _groundAmbient, _viewPos, _hazeColor, _hazeRange, _tiling, _unlit;
+    private readonly int _lightDir, _lightColor, _ambient, _skyAmbient, _groundAmbient, _viewPos, _hazeColor, _hazeRange, _tiling, _unlit, _useTexture;
 
     public LitShader()
     {
@@ -113,6 +127,7 @@ internal sealed unsafe class LitShader
         _hazeRange = Loc("hazeRange");
         _tiling = Loc("tiling");
         _unlit = Loc("unlit");
+        _useTexture = Loc("useTexture");
     }
 
     public Shader Shader { get; }
@@ -131,8 +146,9 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _hazeRange, hazeRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetGroup(Vector2 tiling, bool unlit)
+    public void SetGroup(Vector2 tiling, bool unlit, bool textured)
     {
+        Raylib.SetShaderValue(Shader, _useTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }

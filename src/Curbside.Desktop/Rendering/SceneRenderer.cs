@@ -233,7 +233,7 @@ public sealed class SceneRenderer
             var mat = b.Key.Material;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Key.Texture is { } t ? GpuTexture.For(t) : _white;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-            _shader!.SetGroup(b.Key.Tiling, mat.Unlit);
+            _shader!.SetGroup(b.Key.Tiling, mat.Unlit, b.Key.Texture is not null);
             Raylib.DrawMeshInstanced(gpu.Mesh, _material, b.Instances, b.Count);
             calls++;
         }
@@ -249,7 +249,7 @@ public sealed class SceneRenderer
         Rlgl.DisableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _shadowTexture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
-        _shader!.SetGroup(Vector2.One, unlit: true);
+        _shader!.SetGroup(Vector2.One, unlit: true, textured: true);
         Raylib.DrawMeshInstanced(gpu.Mesh, _material, _shadows, _shadowCount);
         Rlgl.EnableDepthMask();
         return 1;

@@ -19,7 +19,7 @@ internal static class DesktopWindow
         var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("CB_NOMSAA") is null ? ConfigFlags.Msaa4xHint : 0);
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("CB_TRACE") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Window.x, options.Window.y, "Curbside");
         if (!Raylib.IsWindowReady())
