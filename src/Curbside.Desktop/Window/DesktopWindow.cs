@@ -16,10 +16,10 @@ internal static class DesktopWindow
     public static int Run(AppOptions options)
     {
         bool measuring = options.MeasureFrames is not null;
-        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("CB_NOMSAA") is null ? ConfigFlags.Msaa4xHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("CB_TRACE") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Window.x, options.Window.y, "Curbside");
         if (!Raylib.IsWindowReady())
