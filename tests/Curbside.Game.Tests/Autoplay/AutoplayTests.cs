@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Autoplay;
+using Curbside.Game.Startup;
+using Curbside.Game.Tests.Core;
+using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
+using static Curbside.Game.Tests.Gameplay.GameWorld;
+
+namespace Curbside.Game.Tests.Autoplay;
+
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly ITestOutputHelper _out;
+
+    public AutoplayTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        _ = new HeadlessHost();
+        _dir.Dispose();
+    }
+
+    /// <summary>The "Game" scene on a preferences database in the temp folder, with the shipped levels unless given others.</summary>
+    private HeadlessHost StartGame(LevelDatabase? levels = null)
+    {
+        var host = new HeadlessHost(540, 960);
+        Log.ConsoleOutput = false;
+        Log.StartCapture();
+        Prefs.Open(_dir.Path);
+        if (levels is not null) GameController.LevelDatabase = levels;
+        GameScene.Register();
+        host.LoadScene(GameScene.Name);
+        return host;
+    }
+
+    private int SavedSetting(string key)
+    {
+        _ = new HeadlessHost(); // closes the database
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(_dir.Path, Prefs.FileName), Pooling = false }.ToString());
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Five_shipped_levels_are_won_from_a_fresh_data_directory_and_the_counter_is_saved()
+    {
+        var host = StartGame();
+        var wall = Stopwatch.StartNew();
+        var result = AutoplayRunner.RunHeadless(host, 5);
+        double seconds = wall.Elapsed.TotalSeconds;
+        _out.WriteLine(result.Line(seconds));
+        _out.WriteLine($"speed {result.SimSeconds / seconds:0.0}x real time");
+
+        Assert.True(result.Succeeded, result.Line(seconds));
+        Assert.Equal((5, 0, 5), (result.Levels, result.CounterFrom, result.CounterTo));
+        Assert.Matches(@"^autoplay: levels 5, counter 0 -> 5, frames \d+, sim-seconds \d+\.\d, wall-seconds \d+\.\d\d$", result.Line(seconds));
+        Assert.True(Application.IsQuitRequested);
+        Assert.Equal(5, SavedSetting("settings_CurrentLevelID"));
+    }
+}
