@@ -62,5 +62,30 @@ public sealed class AutoplayTests : IDisposable
         Assert.Matches(@"^autoplay: levels 5, counter 0 -> 5, frames \d+, sim-seconds \d+\.\d, wall-seconds \d+\.\d\d$", result.Line(seconds));
         Assert.True(Application.IsQuitRequested);
         Assert.Equal(5, SavedSetting("settings_CurrentLevelID"));
+
+        // A second start on the same data directory carries on from the saved counter.
+        var again = AutoplayRunner.RunHeadless(StartGame(), 1);
+        Assert.True(again.Succeeded, again.Line(0));
+        Assert.Equal((1, 5, 6), (again.Levels, again.CounterFrom, again.CounterTo));
+        Assert.Equal(6, SavedSetting("settings_CurrentLevelID"));
+    }
+
+    [Fact]
+    public void A_lot_no_swipe_can_clear_is_reported_as_stuck_after_two_minutes_of_game_time()
+    {
+        // The car can roll between the two blocks but never out.
+        var level = L(5, 6, [C(2, 2, 0)], O(Block, 2, 0), O(Block, 2, 5));
+        Assert.Equal(Curbside.Game.Gameplay.Solver.SolverStatus.Unsolvable, Curbside.Game.Gameplay.Solver.LevelSolver.Solve(level).Status);
+        var host = StartGame(Db(level));
+
+        var result = AutoplayRunner.RunHeadless(host, 1);
+
+        var line = result.Line(0.5);
+        Assert.False(result.Succeeded);
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith("autoplay: stuck at counter 0: no swipe can clear the lot", line);
+        Assert.Contains("Unsolvable", line);
+        Assert.InRange(result.SimSeconds, Autoplayer.StuckSeconds, Autoplayer.StuckSeconds + 10);
+        Assert.True(LevelObjectsSpawner.MovablesCount == 1 && !GameController.WinStage);
     }
 }
