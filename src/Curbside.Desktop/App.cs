@@ -1,7 +1,9 @@
 using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Net;
+using Curbside.Game.Startup;
 using Curbside.Server;
 
 namespace Curbside.Desktop;
@@ -11,6 +13,8 @@ public static class App
 {
     public static int Run(AppOptions options)
     {
+        // An autoplay's standard output is its one summary line; the log still goes to the file.
+        if (options.Autoplay is not null) Log.ConsoleOutput = false;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -66,8 +70,9 @@ public static class App
         HostWiring.Install(options);
         if (options.Demo is null)
         {
-            Curbside.Game.Startup.GameScene.Register();
-            SceneManager.LoadSceneNow(Curbside.Game.Startup.GameScene.Name);
+            GameScene.Register();
+            SceneManager.LoadSceneNow(GameScene.Name);
+            if (options.Autoplay is { } levels) Autoplayer.Begin(levels);
             return;
         }
         var name = options.Demo;

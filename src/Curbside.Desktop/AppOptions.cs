@@ -34,4 +34,7 @@ public sealed record AppOptions
 
     /// <summary>The host stand-in's settings (advertisements, A/B records, country).</summary>
     public Curbside.Host.HostOptions? Host { get; init; }
+
+    /// <summary>Play this many levels of the game automatically, print one summary line and quit.</summary>
+    public int? Autoplay { get; init; }
 }

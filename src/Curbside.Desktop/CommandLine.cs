@@ -71,7 +71,14 @@ public static class CommandLine
         Description = "Start no built-in server (the game then finds no network)",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, .. HostWiring.Options];
+    public static readonly Option<int?> Autoplay = new("--autoplay")
+    {
+        Description = "Play this many levels of the game automatically, print a summary line and quit (exit 1 when stuck)",
+        HelpName = "LEVELS",
+        CustomParser = ParseLevels,
+    };
+
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, Autoplay, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -93,6 +100,8 @@ public static class CommandLine
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) is not null)
                 r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            if (r.GetResult(Autoplay) is not null && r.GetResult(Demo) is not null)
+                r.AddError("--autoplay plays the game; it cannot be combined with --demo.");
         });
         return root;
     }
@@ -135,6 +144,7 @@ public static class CommandLine
         MeasureFrames = p.GetValue(MeasureFrames),
         Server = p.GetValue(Server),
         Offline = p.GetValue(Offline),
+        Autoplay = p.GetValue(Autoplay),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>
@@ -166,6 +176,15 @@ public static class CommandLine
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0f)
             return v;
         r.AddError($"{name} expects a positive number of seconds; got '{text}'.");
+        return null;
+    }
+
+    private static int? ParseLevels(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 100_000)
+            return v;
+        r.AddError($"--autoplay expects a whole number of levels 1..100000; got '{text}'.");
         return null;
     }
 

@@ -3,6 +3,7 @@ using Curbside.Desktop.Audio;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Ui;
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Autoplay;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Window;
@@ -62,6 +63,7 @@ internal static class DesktopWindow
         double start = last;
         var frameWatch = new Stopwatch();
         int code = 0;
+        var wall = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
             frameWatch.Restart();
@@ -88,6 +90,7 @@ internal static class DesktopWindow
             if (lastFrame) break;
         }
         if (times is not null) Report(times);
+        if (options.Autoplay is not null) code = ReportAutoplay(wall.Elapsed.TotalSeconds);
         return code;
     }
 
@@ -126,6 +129,18 @@ internal static class DesktopWindow
             Log.Error($"Desktop: the screenshot could not be written to {path}: {e.Message}");
             return false;
         }
+    }
+
+    private static int ReportAutoplay(double wallSeconds)
+    {
+        var result = Autoplayer.Current?.Result;
+        if (result is null)
+        {
+            Console.WriteLine($"autoplay: stuck at counter {Curbside.Game.Gameplay.GameController.CurrentLevelId}: the window was closed");
+            return 1;
+        }
+        Console.WriteLine(result.Line(wallSeconds));
+        return result.ExitCode;
     }
 
     private static void Report(FrameTimes times)

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Autoplay;
 
 namespace Curbside.Desktop.Window;
 
@@ -12,6 +13,13 @@ internal static class HeadlessRunner
     {
         var host = new HeadlessHost(options.Window.x, options.Window.y, DateTime.UtcNow);
         App.StartScene(options);
+        if (options.Autoplay is { } levels)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var result = AutoplayRunner.RunHeadless(host, levels);
+            Console.WriteLine(result.Line(wall.Elapsed.TotalSeconds));
+            return result.ExitCode;
+        }
         if (options.QuitAfter is { } seconds)
         {
             host.RunSeconds(seconds);
