@@ -329,7 +329,8 @@ public static class UiGallery
     {
         var rt = Node(name, panel);
         Place(rt, new Vec2(0, 1), new Vec2(0, 0.5f), pos, new Vec2(230, 84));
-        var hit = rt.GameObject.AddComponent<RawHitArea>();
+        // The whole row (box and label) takes the tap.
+        rt.GameObject.AddComponent<RawHitArea>();
         var box = Node("Box", rt);
         Place(box, new Vec2(0, 0.5f), new Vec2(0, 0.5f), Vec2.Zero, new Vec2(68, 68));
         var bi = Rounded(box, Track, 16);
@@ -349,7 +350,6 @@ public static class UiGallery
         toggle.TargetGraphic = bi;
         toggle.Graphic = ci;
         toggle.IsOn = true;
-        _ = hit;
     }
 
     private static Slider MakeSlider(RectTransform panel, Vec2 pos, float width)

@@ -113,8 +113,6 @@ public class Text : Graphic
         _generator.Populate(TextForLayout(), GetGenerationSettings(), rect, mesh);
     }
 
-    public override bool IsRaycastLocationValid(Vec2 localPoint) => base.IsRaycastLocationValid(localPoint);
-
     protected internal override void OnCloned(Component source)
     {
         base.OnCloned(source);
