@@ -1,12 +1,11 @@
 using Curbside.Engine.UI;
 using Raylib_cs;
-using Font = Raylib_cs.Font;
 
 namespace Curbside.Desktop.Ui;
 
 /// <summary>
-/// Glyph atlases rasterised by raylib from the same TTF bytes the engine measured, one per face and pixel-size
-/// step. The engine's glyph quads say which part of the glyph box they cover; this maps that onto the atlas, so
+/// Glyph atlases rasterised by raylib from the same TTF bytes the engine measured, one texture per pixel-size
+/// step holding every face. The engine's glyph quads say which part of the glyph box they cover; this maps that onto the atlas, so
 /// the layout stays the engine's and the window only supplies pixels.
 /// </summary>
 internal static class UiGlyphAtlases
@@ -20,17 +19,25 @@ internal static class UiGlyphAtlases
     };
 
     private static readonly Dictionary<(FontFace Face, int Size), Atlas> Atlases = new();
+    private static readonly Dictionary<int, Texture2D> StepTextures = new();
+    private static readonly List<FontFace> Faces = new();
     private static readonly HashSet<int> Codepoints = new();
     private static readonly HashSet<int> Needed = new();
     private static bool _codepointsChanged;
 
+    /// <summary>Raised before a texture is replaced: the renderer flushes what it batched with it.</summary>
+    public static event Action? Rebuilding;
+
+    /// <summary>One face's glyphs at one size; every face of that size shares the texture.</summary>
     internal sealed class Atlas
     {
-        public Font Font;
+        public Texture2D Texture;
         public float Scale; // atlas pixels per font unit
         public float Ascent; // integer part raylib added to glyph offsets
-        public Dictionary<int, int> Index = new();
-        public int CodepointCount;
+        public readonly Dictionary<int, int> Index = new();
+        public Rectangle[] Recs = Array.Empty<Rectangle>();
+        public int[] OffsetX = Array.Empty<int>();
+        public int[] OffsetY = Array.Empty<int>();
     }
 
     static UiGlyphAtlases()
@@ -65,10 +72,88 @@ internal static class UiGlyphAtlases
         UnloadAll();
     }
 
-    public static unsafe Atlas? Get(FontFace face, int step)
+    public static Atlas? Get(FontFace face, int step)
     {
         if (Atlases.TryGetValue((face, step), out var atlas)) return atlas;
         if (face.FileData is null) return null;
+        if (!Faces.Contains(face)) Faces.Add(face);
+        BuildStep(step);
+        return Atlases.TryGetValue((face, step), out atlas) ? atlas : null;
+    }
+
+    /// <summary>
+    /// Rasterises every known face at one size into a single texture, so regular and bold text of a size batch
+    /// together.
+    /// </summary>
+    private static unsafe void BuildStep(int step)
+    {
+        Rebuilding?.Invoke();
+        UnloadStep(step);
+        var perFace = new List<(FontFace Face, nint Glyphs, int Count)>();
+        try
+        {
+            int total = 0;
+            foreach (var face in Faces)
+            {
+                if (face.FileData is null) continue;
+                var cps = CodepointsFor(face);
+                GlyphInfo* glyphs;
+                fixed (byte* data = face.FileData)
+                fixed (int* cp = cps)
+                    glyphs = Raylib.LoadFontData(data, face.FileData.Length, step, cp, cps.Length, FontType.Default);
+                if (glyphs == null) continue;
+                perFace.Add((face, (nint)glyphs, cps.Length));
+                total += cps.Length;
+            }
+            if (total == 0) return;
+            var all = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total, (nuint)sizeof(GlyphInfo));
+            Rectangle* recs = null;
+            try
+            {
+                int at = 0;
+                foreach (var (_, g, count) in perFace)
+                    for (int i = 0; i < count; i++) all[at++] = ((GlyphInfo*)g)[i];
+                var image = Raylib.GenImageFontAtlas(all, &recs, total, step, 4, 0);
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                // Mipmaps only matter when a text is drawn smaller than its atlas (world-space panels far away);
+                // drawn at its size it samples the full-size level and stays sharp.
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                StepTextures[step] = texture;
+                at = 0;
+                foreach (var (face, _, count) in perFace)
+                {
+                    float scale = step / (float)(face.Ascender - face.Descender);
+                    var atlas = new Atlas
+                    {
+                        Texture = texture, Scale = scale, Ascent = (int)(face.Ascender * scale),
+                        Recs = new Rectangle[count], OffsetX = new int[count], OffsetY = new int[count],
+                    };
+                    for (int i = 0; i < count; i++, at++)
+                    {
+                        atlas.Recs[i] = recs[at];
+                        atlas.OffsetX[i] = all[at].OffsetX;
+                        atlas.OffsetY[i] = all[at].OffsetY;
+                        atlas.Index[all[at].Value] = i;
+                    }
+                    Atlases[(face, step)] = atlas;
+                }
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(all);
+                if (recs != null) Raylib.MemFree(recs);
+            }
+        }
+        finally
+        {
+            foreach (var (_, g, count) in perFace) Raylib.UnloadFontData((GlyphInfo*)g, count);
+        }
+    }
+
+    private static int[] CodepointsFor(FontFace face)
+    {
         // Glyphs taller than the line (a capital with a high accent) only join once a text needs them.
         var cps = new List<int>(Codepoints.Count);
         int line = face.Ascender - face.Descender;
@@ -77,40 +162,36 @@ internal static class UiGlyphAtlases
             var gm = face.GetGlyph(cp);
             if (gm.MaxY - gm.MinY <= line * 0.92f || Needed.Contains(cp)) cps.Add(cp);
         }
-        var font = Raylib.LoadFontFromMemory(".ttf", face.FileData, step, cps.ToArray(), cps.Count);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        // Mipmaps only matter when a text is drawn smaller than its atlas (world-space panels far away);
-        // drawn at its size it samples the full-size level and stays sharp.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        float scale = step / (float)(face.Ascender - face.Descender);
-        atlas = new Atlas { Font = font, Scale = scale, Ascent = (int)(face.Ascender * scale), CodepointCount = cps.Count };
-        for (int i = 0; i < font.GlyphCount; i++) atlas.Index[font.Glyphs[i].Value] = i;
-        Atlases[(face, step)] = atlas;
-        return atlas;
+        return cps.ToArray();
+    }
+
+    private static void UnloadStep(int step)
+    {
+        if (StepTextures.Remove(step, out var tex)) Raylib.UnloadTexture(tex);
+        foreach (var face in Faces) Atlases.Remove((face, step));
     }
 
     /// <summary>Atlas texture coordinate (0..1) for a point of a glyph quad given by its quad coordinate.</summary>
-    public static unsafe bool TryMap(Atlas atlas, in GlyphQuad g, Vec2 quadUv, out Vec2 uv)
+    public static bool TryMap(Atlas atlas, in GlyphQuad g, Vec2 quadUv, out Vec2 uv)
     {
         uv = default;
         if (!atlas.Index.TryGetValue(g.Codepoint, out var i)) return false;
-        var rec = atlas.Font.Recs[i];
-        var info = atlas.Font.Glyphs[i];
+        var rec = atlas.Recs[i];
         float fx = g.BoxMinX + quadUv.X * (g.BoxMaxX - g.BoxMinX);
         float fy = g.BoxMaxY - quadUv.Y * (g.BoxMaxY - g.BoxMinY);
-        float px = fx * atlas.Scale - info.OffsetX;
-        float py = -fy * atlas.Scale - (info.OffsetY - atlas.Ascent);
-        var tex = atlas.Font.Texture;
+        float px = fx * atlas.Scale - atlas.OffsetX[i];
+        float py = -fy * atlas.Scale - (atlas.OffsetY[i] - atlas.Ascent);
+        var tex = atlas.Texture;
         uv = new Vec2((rec.X + px) / tex.Width, (rec.Y + py) / tex.Height);
         return true;
     }
 
-    public static unsafe Rectangle Rec(Atlas atlas, int index) => atlas.Font.Recs[index];
+    public static Rectangle Rec(Atlas atlas, int index) => atlas.Recs[index];
 
     public static void UnloadAll()
     {
-        foreach (var a in Atlases.Values) Raylib.UnloadFont(a.Font);
+        foreach (var t in StepTextures.Values) Raylib.UnloadTexture(t);
+        StepTextures.Clear();
         Atlases.Clear();
     }
 }

@@ -37,6 +37,8 @@ public static class UiRenderer
         UiGreyShader.Load();
         UiSpriteTextures.AtlasRebuilding -= OnAtlasRebuilding;
         UiSpriteTextures.AtlasRebuilding += OnAtlasRebuilding;
+        UiGlyphAtlases.Rebuilding -= OnAtlasRebuilding;
+        UiGlyphAtlases.Rebuilding += OnAtlasRebuilding;
     }
 
     // What was batched with the old atlas must reach the screen before that texture goes.
@@ -167,7 +169,7 @@ public static class UiRenderer
         if (!mesh.IsText) return UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!).Texture.Id;
         var gq = mesh.Glyphs[0];
         float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
-        return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Font.Texture.Id ?? 0;
+        return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Texture.Id ?? 0;
     }
 
     private static Engine.Rect MeshBounds(UiMesh mesh, Matrix4x4 m)
@@ -255,13 +257,13 @@ public static class UiRenderer
             bool ok = true;
             for (int c = 0; c < 4 && ok; c++) ok = UiGlyphAtlases.TryMap(atlas, gq, verts[b + c].Uv, out uv[c]);
             if (!ok) continue;
-            UseTexture(atlas.Font.Texture.Id);
+            UseTexture(atlas.Texture.Id);
             Rlgl.Begin(RlQuads);
             if (snap)
             {
                 // Put the glyph's atlas pixels on whole window pixels: sharp text at any pen position.
                 var s0 = Vector2.Transform(verts[b].Position, m);
-                var tex = atlas.Font.Texture;
+                var tex = atlas.Texture;
                 var recIndex = atlas.Index[gq.Codepoint];
                 var rec = UiGlyphAtlases.Rec(atlas, recIndex);
                 float k = gq.FontSize / gq.Face.UnitsPerEm * unitPixels / atlas.Scale;
