@@ -5,7 +5,7 @@ public static class DemoScenes
 {
     private static readonly SortedDictionary<string, (string Description, Action Build)> Scenes = new(StringComparer.Ordinal)
     {
-        ["lot"] = ("a small parking lot with a few cars (the default until the game scene exists)", LotDemo.Build),
+        ["lot"] = ("a small parking lot with a few cars, houses and trees", LotDemo.Build),
         ["3d"] = ("300 boxes on a lot, for measuring the renderer", BoxesDemo.Build),
         ["views"] = ("the view framework: a toast, main screens with history, a dialog over a dialog, the waiting view, a locked button", () => Curbside.Game.UI.Demo.ViewsDemo.Build()),
         ["ui"] = ("the UI gallery: every control, rich text, fills and a 50-row list", static () => Ui.UiGallery.Build()),

@@ -2,8 +2,8 @@ namespace Curbside.Engine;
 
 /// <summary>
 /// Triangles built in code: positions, normals, vertex colours and texture coordinates in the object's
-/// left-handed space. Front faces wind clockwise seen from outside (the window's mirror turns that into
-/// OpenGL's counter-clockwise).
+/// left-handed space. Front faces wind counter-clockwise as seen from outside, so in these left-handed
+/// numbers (b − a) × (c − a) points inwards; on screen that is OpenGL's default front face.
 /// </summary>
 public sealed class Mesh
 {

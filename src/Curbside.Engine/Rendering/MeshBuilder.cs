@@ -285,7 +285,7 @@ public sealed class MeshBuilder
         Tri(a, c, d);
     }
 
-    /// <summary>Adds a triangle wound clockwise seen from the side its normals point to.</summary>
+    /// <summary>Adds a triangle wound counter-clockwise seen from the side its normals point to ((b − a) × (c − a) against the normals).</summary>
     private void Tri(int a, int b, int c)
     {
         var pa = _positions[a];

@@ -42,7 +42,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void NormalsAreUnitAndFacesWindClockwiseSeenFromOutside(string shape, Vec3 size)
+    public void NormalsAreUnitAndFacesWindCounterClockwiseSeenFromOutside(string shape, Vec3 size)
     {
         _ = size;
         AssertOutwardAndWound(Make(shape));
@@ -103,7 +103,7 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentException>(() => new Mesh("bad", one, one, new[] { Color.White }, new[] { Vec2.Zero }, new[] { 0, 0, 1 }));
     }
 
-    /// <summary>Every triangle's geometric normal agrees with its vertex normals under the clockwise rule.</summary>
+    /// <summary>Every triangle's cross product points against its vertex normals: counter-clockwise seen from outside in left-handed space.</summary>
     private static void AssertOutwardAndWound(Mesh mesh)
     {
         for (int i = 0; i < mesh.VertexCount; i++)
