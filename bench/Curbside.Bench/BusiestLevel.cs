@@ -1,0 +1,129 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Solver;
+using Curbside.Game.Startup;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// The real "Game" scene on the headless host, playing the shipped level with the most cars, and the moves
+/// that put it in the states worth measuring: a car that bounces, a car that drives out, the win's coin rain.
+/// </summary>
+public sealed class BusiestLevel
+{
+    public HeadlessHost Host { get; }
+    public int LevelId { get; }
+    public Level Level { get; }
+
+    /// <summary>A car index and swipe that only bounce (the car ends in its own cell).</summary>
+    public SwipeMove Bouncer { get; }
+
+    /// <summary>A car index and swipe that leave the lot from the starting layout.</summary>
+    public SwipeMove Leaver { get; }
+
+    public BusiestLevel(float frameTime = Time.DefaultFixedDeltaTime)
+    {
+        Log.ConsoleOutput = false;
+        Host = new HeadlessHost(540, 960) { FrameTime = frameTime };
+        Prefs.DeleteAll();
+        var db = LevelDatabaseJson.Load() ?? throw new InvalidOperationException("no level list");
+        LevelId = FindBusiest(db);
+        Level = db.GetLevel(LevelId);
+        GameController.LevelDatabase = db;
+        GameController.CurrentLevelId = LevelId;
+        GameController.ActualLevelId = LevelId;
+        GameScene.Register();
+        Host.LoadScene(GameScene.Name);
+        if (!Host.RunUntil(IsPlayable, 20f)) throw new InvalidOperationException("the busiest level never became playable");
+
+        var lot = LotState.FromLevel(Level);
+        SwipeMove? bouncer = null, leaver = null;
+        foreach (var car in lot.Cars)
+            foreach (var dir in new[] { DriveDirection.Forward, DriveDirection.Backward })
+            {
+                var move = new SwipeMove(car.Index, dir);
+                lot.Apply(move, out var outcome);
+                if (outcome == MoveOutcome.Left) leaver ??= move;
+                else if (outcome == MoveOutcome.Blocked) bouncer ??= move;
+            }
+        Bouncer = bouncer ?? throw new InvalidOperationException("no car on the busiest level is blocked");
+        Leaver = leaver ?? throw new InvalidOperationException("no car on the busiest level can leave");
+    }
+
+    /// <summary>The shipped level with the most cars (the first of equals).</summary>
+    public static int FindBusiest(LevelDatabase db)
+    {
+        int busiest = 0;
+        for (int i = 1; i < db.LevelsCount; i++)
+            if (db.GetLevel(i).movableObjects.Length > db.GetLevel(busiest).movableObjects.Length) busiest = i;
+        return busiest;
+    }
+
+    /// <summary>Every car of the level is on the lot and settled, and the lot takes swipes.</summary>
+    public bool IsPlayable() =>
+        !GameController.WinStage && UITouchHandler.Enabled
+        && LevelObjectsSpawner.MovablesCount == Level.movableObjects.Length
+        && !Tween.IsTweening(LevelObjectsSpawner.GetCar(LevelObjectsSpawner.MovablesCount - 1).Transform);
+
+    /// <summary>Brings the level back to its starting layout the way the game moves to a level after a win.</summary>
+    public void Restart()
+    {
+        if (IsPlayable() && AllCarsHome()) return;
+        // A win in progress hands over to the next level first; wait for that, then come back.
+        Host.RunUntil(() => !GameController.WinStage, 20f);
+        GameController.CurrentLevelId = LevelId;
+        GameController.StartLevelWithTransition(LevelId);
+        if (!Host.RunUntil(IsPlayable, 20f)) throw new InvalidOperationException("the busiest level did not come back");
+        Host.RunFrames(5);
+    }
+
+    public MovableController CarOf(SwipeMove move)
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            var car = LevelObjectsSpawner.GetCar(i);
+            if (car.Car_Index == move.CarIndex) return car;
+        }
+        throw new InvalidOperationException($"car {move.CarIndex} is not on the lot");
+    }
+
+    /// <summary>Swipes a car the way the touch handler does, by a drag along its axis.</summary>
+    public MovableController Swipe(SwipeMove move)
+    {
+        var car = CarOf(move);
+        int angle = car.Data!.angle;
+        var dir = move.WorldDirection(angle);
+        bool alongZ = angle % 180 == 0;
+        float along = alongZ ? dir.Z : dir.X;
+        // TryMove takes press point minus current point: dragging towards +axis is a negative delta.
+        float d = along > 0f ? -100f : 100f;
+        car.TryMove(alongZ ? new Vec2(0f, d) : new Vec2(d, 0f));
+        return car;
+    }
+
+    /// <summary>Skips the level: the cars bounce away and the win rains its coins.</summary>
+    public void StartCoinRain()
+    {
+        GameController.SkipLevel();
+        if (!Host.RunUntil(CoinsFalling, 2f)) throw new InvalidOperationException("no coins rained");
+    }
+
+    public static bool CoinsFalling()
+    {
+        var pool = GamePools.Get(CoinsRain.COINS_POOL_NAME);
+        if (pool is null) return false;
+        foreach (var item in pool.Items)
+            if (item.ActiveSelf) return true;
+        return false;
+    }
+
+    private bool AllCarsHome()
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            var car = LevelObjectsSpawner.GetCar(i);
+            if (car.isMoving || car.IsFinishing || car.isCollisionMovement || car.IsTilting) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,85 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// One frame of the busiest shipped level on the real "Game" scene, each frame holding exactly one fixed step
+/// (update, routines, tweens, physics): with the lot at rest, while a blocked car drives into its neighbour and
+/// bounces back, while a car drives out to a road, and during the win's coin rain. Each iteration puts the
+/// level in its state and then measures <see cref="FramesPerIteration"/> frames, all inside that state: a
+/// bounce lasts about 24 frames, a drive-out about 47 and the rain about 210.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(StatesConfig))]
+public class GameFrameStatesBenchmark
+{
+    public const int FramesPerIteration = 16;
+
+    public enum State
+    {
+        Idle,
+        CarBounces,
+        CarDrivesOut,
+        CoinRain,
+    }
+
+    private sealed class StatesConfig : ManualConfig
+    {
+        public StatesConfig() =>
+            AddJob(Job.ShortRun.WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithWarmupCount(3).WithIterationCount(12));
+    }
+
+    [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain)]
+    public State Scenario { get; set; }
+
+    private BusiestLevel _level = null!;
+    private MovableController? _car;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _level = new BusiestLevel();
+        _level.Host.RunSeconds(10f);
+    }
+
+    [IterationSetup]
+    public void Enter()
+    {
+        _level.Restart();
+        _car = null;
+        switch (Scenario)
+        {
+            case State.CarBounces: _car = _level.Swipe(_level.Bouncer); break;
+            case State.CarDrivesOut: _car = _level.Swipe(_level.Leaver); break;
+            case State.CoinRain: _level.StartCoinRain(); break;
+        }
+        _level.Host.RunFrames(2);
+    }
+
+    [Benchmark]
+    public void Frame() => _level.Host.Step();
+
+    [IterationCleanup]
+    public void Check()
+    {
+        bool held = Scenario switch
+        {
+            State.Idle => _level.IsPlayable(),
+            State.CarBounces => _car is { IsFinishing: false } c && (c.isMoving || c.isCollisionMovement || c.IsTilting || AnyCarTilting()),
+            State.CarDrivesOut => _car is { IsFinishing: true } d && d.GameObject.ActiveSelf,
+            _ => BusiestLevel.CoinsFalling(),
+        };
+        if (!held) throw new InvalidOperationException($"{Scenario}: the state ended before the measured frames did");
+    }
+
+    private static bool AnyCarTilting()
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+            if (LevelObjectsSpawner.GetCar(i).IsTilting) return true;
+        return false;
+    }
+}
