@@ -28,6 +28,7 @@ public sealed class BusiestLevel
         Prefs.DeleteAll();
         var db = LevelDatabaseJson.Load() ?? throw new InvalidOperationException("no level list");
         LevelId = FindBusiest(db);
+        if (LevelId == 0) throw new InvalidOperationException("the busiest level is the first; the rain cannot come back to it");
         Level = db.GetLevel(LevelId);
         GameController.LevelDatabase = db;
         GameController.CurrentLevelId = LevelId;
@@ -65,15 +66,22 @@ public sealed class BusiestLevel
         && LevelObjectsSpawner.MovablesCount == Level.movableObjects.Length
         && !Tween.IsTweening(LevelObjectsSpawner.GetCar(LevelObjectsSpawner.MovablesCount - 1).Transform);
 
-    /// <summary>Brings the level back to its starting layout the way the game moves to a level after a win.</summary>
+    /// <summary>
+    /// Brings the level back to its starting layout through the game's own paths: after a win the game's
+    /// next-level transition (aimed back at this level), after a drive-out the replay, after a bounce the settle.
+    /// </summary>
     public void Restart()
     {
-        if (IsPlayable() && AllCarsHome()) return;
-        // A win in progress hands over to the next level first; wait for that, then come back.
-        Host.RunUntil(() => !GameController.WinStage, 20f);
-        GameController.CurrentLevelId = LevelId;
-        GameController.StartLevelWithTransition(LevelId);
-        if (!Host.RunUntil(IsPlayable, 20f)) throw new InvalidOperationException("the busiest level did not come back");
+        if (GameController.WinStage)
+        {
+            if (!Host.RunUntil(() => !GameController.WinStage && IsPlayable(), 20f)) throw new InvalidOperationException("the win never handed back the level");
+        }
+        else if (LevelObjectsSpawner.MovablesCount < Level.movableObjects.Length)
+        {
+            GameController.ReplayLevel();
+            if (!Host.RunUntil(() => !LevelController.isReplaying && IsPlayable(), 20f)) throw new InvalidOperationException("the replay never finished");
+        }
+        if (!Host.RunUntil(AllCarsHome, 5f)) throw new InvalidOperationException("the cars never settled");
         Host.RunFrames(5);
     }
 
@@ -104,6 +112,9 @@ public sealed class BusiestLevel
     /// <summary>Skips the level: the cars bounce away and the win rains its coins.</summary>
     public void StartCoinRain()
     {
+        // The win moves on to the next level; starting from the one before brings it back here.
+        GameController.CurrentLevelId = LevelId - 1;
+        GameController.ActualLevelId = LevelId - 1;
         GameController.SkipLevel();
         if (!Host.RunUntil(CoinsFalling, 2f)) throw new InvalidOperationException("no coins rained");
     }
