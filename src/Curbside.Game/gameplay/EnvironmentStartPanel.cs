@@ -139,12 +139,14 @@ public sealed class EnvironmentStartPanel : Behaviour
 
     private IEnumerator Pulse()
     {
+        var grow = new WaitForSeconds(growthDuration);
+        var shrink = new WaitForSeconds(shrinkageDuration);
         while (IsShown && tapToPlayText is not null)
         {
             tapToPlayText.TweenScale(growthScale, growthDuration).SetEase(growthEasing);
-            yield return new WaitForSeconds(growthDuration);
+            yield return grow;
             tapToPlayText.TweenScale(shrinkageScale, shrinkageDuration).SetEase(shrinkageEasing);
-            yield return new WaitForSeconds(shrinkageDuration);
+            yield return shrink;
         }
     }
 }

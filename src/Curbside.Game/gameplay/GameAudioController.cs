@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay;
 
@@ -23,10 +24,22 @@ public static class GameAudioController
     /// <summary>Raised for every vibration (milliseconds).</summary>
     public static event Action<int>? Vibrated;
 
-    /// <summary>Sound volume; 0 silences every cue.</summary>
-    public static float Volume { get; set; } = 1f;
+    /// <summary>Sound volume: the audio manager's sound switch (on is full volume); 0 silences every cue.</summary>
+    public static float Volume
+    {
+        get => _volume ?? (AudioMgr.Instance is { } mgr && !mgr.SoundOn ? 0f : 1f);
+        set => _volume = value;
+    }
 
-    public static bool VibrationOn { get; set; } = true;
+    /// <summary>The audio manager's vibration switch, unless set here.</summary>
+    public static bool VibrationOn
+    {
+        get => _vibration ?? (AudioMgr.Instance?.VibrationOn ?? true);
+        set => _vibration = value;
+    }
+
+    private static float? _volume;
+    private static bool? _vibration;
 
     public static void VibrateShort()
     {
@@ -82,14 +95,15 @@ public static class GameAudioController
     private static void Vibrate(int milliseconds)
     {
         if (!VibrationOn) return;
+        AudioMgr.Instance?.Vibrate(milliseconds);
         Vibrated?.Invoke(milliseconds);
     }
 
     private static void Reset()
     {
         _lastVibrateShort = _lastFinalCoin = _lastBounceSpawn = _lastBounceHide = float.NegativeInfinity;
-        Volume = 1f;
-        VibrationOn = true;
+        _volume = null;
+        _vibration = null;
         CuePlayed = null;
         Vibrated = null;
     }

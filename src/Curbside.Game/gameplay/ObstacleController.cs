@@ -21,7 +21,9 @@ public sealed class ObstacleController : Behaviour
     public MovementData[] movementData = [];
     public Vec3 offset;
 
+    private static readonly WaitForSeconds CheckAgain = new(0.1f);
     private readonly Collider[] _overlaps = new Collider[4];
+    private WaitForSeconds[] _holds = [];
     private Routine? _cycle;
 
     public bool IsTilting { get; private set; }
@@ -123,6 +125,12 @@ public sealed class ObstacleController : Behaviour
 
     private IEnumerator MovingCycle()
     {
+        // One wait per pose, made once: the cycle runs all level long.
+        if (_holds.Length != movementData.Length)
+        {
+            _holds = new WaitForSeconds[movementData.Length];
+            for (int i = 0; i < movementData.Length; i++) _holds[i] = new WaitForSeconds(movementData[i].duration);
+        }
         while (Enabled)
         {
             for (int i = 0; i < movementData.Length; i++)
@@ -133,14 +141,14 @@ public sealed class ObstacleController : Behaviour
                     while (CarInBlockingBox())
                     {
                         IsWaitingForCar = true;
-                        yield return new WaitForSeconds(0.1f);
+                        yield return CheckAgain;
                     }
                     IsWaitingForCar = false;
                 }
                 if (movablePart is not null)
                     movablePart.TweenLocalPosition(entry.position, entry.duration).SetEase(entry.easeFunction);
                 if (blockingCollider is not null) blockingCollider.Enabled = entry.isInteractable;
-                yield return new WaitForSeconds(entry.duration);
+                yield return _holds[i];
                 yield return null;
             }
         }

@@ -37,16 +37,16 @@ public static class PropBuilder
         Arrow(top, Color.FromHex("#ff8c42"));
         var sign = root.GameObject.AddComponent<ArrowSign>();
         var anim = root.GameObject.AddComponent<TriggerAnimator>();
-        anim.AddClip(global::Curbside.Game.Gameplay.ArrowSign.BottomArrowTrigger, a => Blink(a.Transform.Find("BottomArrow")!));
-        anim.AddClip(global::Curbside.Game.Gameplay.ArrowSign.MiddleArrowTrigger, a => Blink(a.Transform.Find("MiddleArrow")!));
+        anim.AddClip(global::Curbside.Game.Gameplay.ArrowSign.BottomArrowTrigger, a => Blink(ChildNamed(a.Transform, "BottomArrow")));
+        anim.AddClip(global::Curbside.Game.Gameplay.ArrowSign.MiddleArrowTrigger, a => Blink(ChildNamed(a.Transform, "MiddleArrow")));
         for (int i = 0; i < 4; i++)
         {
             float to = (i + 1) * 90f;
             anim.AddClip(global::Curbside.Game.Gameplay.ArrowSign.TopArrowTriggers[i], a =>
             {
-                var t = a.Transform.Find("TopArrow")!;
+                var t = ChildNamed(a.Transform, "TopArrow");
                 t.LocalEulerAngles = new Vec3(0f, 0f, to - 90f);
-                return Tween.Value(to - 90f, to, 0.45f, z => t.LocalEulerAngles = new Vec3(0f, 0f, z)).SetEase(Ease.BackOut);
+                return t.TweenLocalEuler(new Vec3(0f, 0f, to), 0.45f).SetEase(Ease.BackOut);
             });
         }
         sign.animator = anim;
@@ -77,15 +77,29 @@ public static class PropBuilder
         return sign;
     }
 
+    /// <summary>A sway that dies down: pooled tweens only, so an idle prop allocates nothing.</summary>
     private static Tween Wobble(TriggerAnimator a, float degrees, float duration, int swings)
     {
-        var t = a.Transform.Find("Sway")!;
+        var t = ChildNamed(a.Transform, "Sway");
         t.LocalEulerAngles = Vec3.Zero;
-        return Tween.Value(0f, 1f, duration, p =>
+        var seq = Tween.Sequence();
+        float step = duration / (swings + 1);
+        float amp = degrees;
+        for (int i = 0; i < swings; i++)
         {
-            float z = degrees * MathF.Sin(p * swings * MathF.PI) * (1f - p);
-            t.LocalEulerAngles = new Vec3(0f, 0f, z);
-        }).SetEase(Ease.Linear);
+            seq.Append(t.TweenLocalEuler(new Vec3(0f, 0f, i % 2 == 0 ? amp : -amp), step).SetEase(Ease.SineInOut));
+            amp *= 0.55f;
+        }
+        seq.Append(t.TweenLocalEuler(Vec3.Zero, step).SetEase(Ease.SineOut));
+        return seq;
+    }
+
+    /// <summary>A direct child by name, without the path parsing of Find.</summary>
+    internal static Transform ChildNamed(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.Name == name) return t.GetChild(i);
+        return t;
     }
 
     private static Tween Blink(Transform arrow)

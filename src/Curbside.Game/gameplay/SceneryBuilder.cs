@@ -39,7 +39,8 @@ public static class SceneryBuilder
 
         env.topEnvironment = Child(root.Transform, "topEnvironment");
         Ground(env.topEnvironment, new Vec3(-40f, 0f, -0.25f), new Vec3(60f, 0f, 40f), style.Grass);
-        Dress(env.topEnvironment, new Vec3(-2f, 0f, 1.5f), new Vec3(40f, 0f, 22f), style, 1, alongZ: false);
+        Dress(env.topEnvironment, new Vec3(8f, 0f, 1.5f), new Vec3(40f, 0f, 22f), style, 1, alongZ: false);
+        Dress(env.topEnvironment, new Vec3(-2f, 0f, 5.5f), new Vec3(8f, 0f, 22f), style, 5, alongZ: false);
         env.rightEnvironment = Child(root.Transform, "rightEnvironment");
         Ground(env.rightEnvironment, new Vec3(-0.25f, 0f, -80f), new Vec3(40f, 0f, 5.25f), style.Grass);
         Dress(env.rightEnvironment, new Vec3(1.5f, 0f, -40f), new Vec3(22f, 0f, 3f), style, 2, alongZ: true);
@@ -91,9 +92,17 @@ public static class SceneryBuilder
         env.coinsGatherTrigger = gatherCol;
 
         PanelBuilder.AddPanels(root, env);
-        PropBuilder.TrafficLight(env.bottomEnvironment, new Vec3(-0.9f, 0f, -0.7f), 180f);
-        PropBuilder.ArrowSign(env.topEnvironment, new Vec3(1.2f, 0f, 0.6f), 0f);
-        PropBuilder.BuildingSign(env.topEnvironment, new Vec3(7.5f, 1.6f, 0.9f), 180f, "PARK");
+        // The props stand on the verge beyond the top road, where every framing shows them: a traffic light
+        // at the corner, the arrow sign, and a little shop whose sign hangs over its door.
+        PropBuilder.TrafficLight(env.topEnvironment, new Vec3(0.2f, 0f, 0.5f), 0f);
+        PropBuilder.ArrowSign(env.topEnvironment, new Vec3(2.2f, 0f, 0.6f), 0f);
+        var shopColour = style.Buildings[style.Buildings.Length > 2 ? 2 : 0];
+        ModelPart.Add(env.topEnvironment, "Shop", ModelShape.Box, new Vec3(5.4f, 1.1f, 2.6f), new Vec3(3.2f, 2.2f, 2.4f), shopColour).CastsShadow = true;
+        ModelPart.Add(env.topEnvironment, "ShopRoof", ModelShape.Box, new Vec3(5.4f, 2.28f, 2.6f), new Vec3(3.4f, 0.16f, 2.6f), style.Roofs);
+        ModelPart.Add(env.topEnvironment, "ShopDoor", ModelShape.Box, new Vec3(5.4f, 0.55f, 1.39f), new Vec3(0.7f, 1.1f, 0.04f), Color.FromHex("#8b5a2b"));
+        ModelPart.Add(env.topEnvironment, "ShopWindow", ModelShape.Box, new Vec3(4.3f, 0.9f, 1.39f), new Vec3(0.8f, 0.6f, 0.04f), Color.FromHex("#fff4c2")).Unlit = true;
+        ModelPart.Add(env.topEnvironment, "ShopWindow", ModelShape.Box, new Vec3(6.5f, 0.9f, 1.39f), new Vec3(0.8f, 0.6f, 0.04f), Color.FromHex("#fff4c2")).Unlit = true;
+        PropBuilder.BuildingSign(env.topEnvironment, new Vec3(5.4f, 1.75f, 1.28f), 0f, "SHOP");
         ModelBaker.Bake(root);
         return root;
     }

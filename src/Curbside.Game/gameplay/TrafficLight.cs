@@ -14,6 +14,9 @@ public sealed class TrafficLight : Behaviour, EnvironmentProp
     public GameObject? topGreyLight, middleGreyLight, bottomGreyLight;
     public float lastTimeLightFlicked, lastTimeSlightRotation, lastTimeTap;
 
+    private GameObject? _dimmedColour, _dimmedGrey;
+    private float _restoreAt = float.PositiveInfinity;
+
     protected override void Start()
     {
         lastTimeLightFlicked = lastTimeSlightRotation = lastTimeTap = Time.GameTime;
@@ -22,6 +25,7 @@ public sealed class TrafficLight : Behaviour, EnvironmentProp
     protected override void Update()
     {
         float now = Time.GameTime;
+        if (now >= _restoreAt) Restore();
         if (now - lastTimeLightFlicked >= 5f)
         {
             lastTimeLightFlicked = now;
@@ -51,15 +55,19 @@ public sealed class TrafficLight : Behaviour, EnvironmentProp
     private void Flicker(GameObject? coloured, GameObject? grey)
     {
         if (coloured is null || grey is null) return;
+        Restore();
         coloured.SetActive(false);
         grey.SetActive(true);
-        StartCoroutine(Restore(coloured, grey));
+        _dimmedColour = coloured;
+        _dimmedGrey = grey;
+        _restoreAt = Time.GameTime + 1f;
     }
 
-    private static System.Collections.IEnumerator Restore(GameObject coloured, GameObject grey)
+    private void Restore()
     {
-        yield return new WaitForSeconds(1f);
-        coloured.SetActive(true);
-        grey.SetActive(false);
+        _restoreAt = float.PositiveInfinity;
+        _dimmedColour?.SetActive(true);
+        _dimmedGrey?.SetActive(false);
+        _dimmedColour = _dimmedGrey = null;
     }
 }

@@ -40,9 +40,11 @@ public sealed class GameSceneLook : Behaviour
             case "exit":
                 var leaving = Pick(CanLeaveForwards);
                 if (leaving is null) break;
+                // Slow motion: a window frame under a software renderer can be longer than the whole turn.
+                Time.TimeScale = 0.1f;
                 Swipe(leaving);
                 yield return new WaitUntil(() => leaving.finishSnap.stage == FinishStage.ROTATING || !leaving.IsFinishing && !leaving.isMoving);
-                yield return new WaitForSeconds(0.06f);
+                yield return new WaitForSeconds(0.05f);
                 break;
             case "win":
                 GameController.SkipLevel();
