@@ -88,4 +88,65 @@ public sealed class AutoplayTests : IDisposable
         Assert.InRange(result.SimSeconds, Autoplayer.StuckSeconds, Autoplayer.StuckSeconds + 10);
         Assert.True(LevelObjectsSpawner.MovablesCount == 1 && !GameController.WinStage);
     }
+
+    [Fact]
+    public void A_screen_over_the_game_that_takes_every_tap_is_passed_through_its_button()
+    {
+        var host = StartGame(Db(L(5, 8, [C(2, 3, 0)]), L(5, 6, [C(1, 3, 0)])));
+        var blocker = new GameObject("Blocker").AddComponent<BlockingScreen>();
+        Autoplayer.Screens.Add(blocker);
+
+        var result = AutoplayRunner.RunHeadless(host, 2);
+
+        Assert.True(result.Succeeded, result.Line(0));
+        Assert.Equal(2, blocker.Closed);
+        Assert.Equal(0, blocker.PressesOnTheGameWhileShown);
+    }
+
+    /// <summary>An overlay that comes up at the start of every level and swallows every press until its button is tapped.</summary>
+    private sealed class BlockingScreen : Behaviour, IPointerSink, IAutoplayScreen
+    {
+        private static readonly Rect Button = new(40, 40, 120, 80);
+        private int _counter = -1;
+        private bool _shown;
+        private bool _pressedButton;
+
+        public int Closed { get; private set; }
+        public int PressesOnTheGameWhileShown { get; private set; }
+        public int Priority => -1000;
+
+        protected override void OnEnable() => Input.AddSink(this);
+
+        protected override void OnDisable() => Input.RemoveSink(this);
+
+        protected override void Update()
+        {
+            if (GameController.CurrentLevelId == _counter) return;
+            _counter = GameController.CurrentLevelId;
+            _shown = true;
+        }
+
+        public bool IsShowing(out Vec2? tapAt)
+        {
+            tapAt = _shown ? new Vec2(Button.X + Button.Width / 2, Button.Y + Button.Height / 2) : null;
+            return _shown;
+        }
+
+        public bool OnPointerDown(Vec2 position)
+        {
+            if (!_shown) return false;
+            _pressedButton = Button.Contains(position);
+            if (!_pressedButton) PressesOnTheGameWhileShown++;
+            return true;
+        }
+
+        public void OnPointerDrag(Vec2 position) { }
+
+        public void OnPointerUp(Vec2 position)
+        {
+            if (!_pressedButton || !Button.Contains(position)) return;
+            _shown = _pressedButton = false;
+            Closed++;
+        }
+    }
 }

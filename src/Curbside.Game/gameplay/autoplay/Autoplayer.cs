@@ -56,7 +56,14 @@ public sealed class Autoplayer : Behaviour
     private string _waiting = "the game has not started";
     private string? _detail;
 
-    static Autoplayer() => Engine.Engine.Resetting += () => Current = null;
+    static Autoplayer() => Engine.Engine.Resetting += () =>
+    {
+        Current = null;
+        Screens.Clear();
+    };
+
+    /// <summary>Screens from outside the game to pass first, front-most first; the host adds its own.</summary>
+    public static List<IAutoplayScreen> Screens { get; } = new();
 
     /// <summary>The run in progress or just ended, if any.</summary>
     public static Autoplayer? Current { get; private set; }
@@ -120,7 +127,7 @@ public sealed class Autoplayer : Behaviour
     private void TrackProgress(int counter)
     {
         int flags = (GameController.StartStage ? 1 : 0) | (GameController.WinStage ? 2 : 0) | (UITouchHandler.Enabled ? 4 : 0);
-        object? view = TopView();
+        object? view = (object?)ShowingScreen(out _) ?? TopView();
         int cars = LevelObjectsSpawner.MovablesCount;
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
@@ -139,7 +146,7 @@ public sealed class Autoplayer : Behaviour
             _waiting = "the game has not started";
             return;
         }
-        if (PassView()) return;
+        if (PassScreen() || PassView()) return;
         if (GameController.StartStage)
         {
             if (!UITouchHandler.Enabled) { Wait("the start screen does not take a tap yet"); return; }
@@ -329,6 +336,29 @@ public sealed class Autoplayer : Behaviour
         _gesture.Tap(at);
         _gesture.EmitNext();
         _cooldown = TapCooldownFrames;
+    }
+
+    private static IAutoplayScreen? ShowingScreen(out Vec2? tapAt)
+    {
+        tapAt = null;
+        foreach (var screen in Screens)
+            if (screen.IsShowing(out tapAt)) return screen;
+        return null;
+    }
+
+    private bool PassScreen()
+    {
+        if (ShowingScreen(out var tapAt) is not { } screen) return false;
+        if (tapAt is not { } at)
+        {
+            Wait("a screen over the game cannot be passed yet");
+            _detail = screen.GetType().Name;
+            return true;
+        }
+        _gesture.Tap(at);
+        _gesture.EmitNext();
+        _cooldown = TapCooldownFrames;
+        return true;
     }
 
     private static IView? TopView()
