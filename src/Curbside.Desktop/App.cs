@@ -72,7 +72,11 @@ public static class App
         {
             GameScene.Register();
             SceneManager.LoadSceneNow(GameScene.Name);
-            if (options.Autoplay is { } levels) Autoplayer.Begin(levels);
+            if (options.Autoplay is { } levels)
+            {
+                Autoplayer.Screens.Add(new AdOverlayScreen());
+                Autoplayer.Begin(levels);
+            }
             return;
         }
         var name = options.Demo;

@@ -20,7 +20,8 @@ internal static class DesktopWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // An autoplay's standard output is its summary line alone.
+        Raylib.SetTraceLogLevel(options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Window.x, options.Window.y, "Curbside");
         if (!Raylib.IsWindowReady())

@@ -1,0 +1,46 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Autoplay;
+using Curbside.Host;
+
+namespace Curbside.Desktop.Tests;
+
+public class AdOverlayScreenTests
+{
+    [Theory]
+    [InlineData("interstitial", "Interstitial advertisement ended with 108:1")]
+    [InlineData("interactive", "Interactive advertisement ended")]
+    [InlineData("rewarded", "Rewarded advertisement ended with 103:1")]
+    public void An_autoplay_passes_the_hosts_advertisement_as_a_player_would(string kind, string ending)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-desktop-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(540, 960);
+            Log.ConsoleOutput = false;
+            Log.StartCapture();
+            App.StartScene(new AppOptions { DataDir = dir, Autoplay = 1 });
+            Assert.True(host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, 10f));
+            var handler = HostStandIn.Current!.Handler;
+            switch (kind)
+            {
+                case "interstitial": handler.PlayAdsBridge(1, ""); break;
+                case "interactive": handler.OpenOKSpinInteractive(); break;
+                default: handler.WatchVideoBridge(); break;
+            }
+            host.Step();
+            Assert.True(HostStandIn.Current.Ads.IsShowing);
+
+            var result = AutoplayRunner.RunHeadless(host, 1);
+
+            Assert.True(result.Succeeded, result.Line(0));
+            Assert.False(HostStandIn.Current.Ads.IsShowing);
+            Assert.True(Log.CapturedContains(ending), ending);
+        }
+        finally
+        {
+            _ = new HeadlessHost();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
