@@ -69,6 +69,7 @@ public static class UIController
     public static void LevelCompleteUpload(int counter)
     {
         LastLevelCompleteUpload = counter;
+        Hud.GameUIController.LevelCompleteUpload(counter);
         GameStats.Upload("level_complete", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -75,3 +75,23 @@ public sealed class MilestoneTests : IDisposable
         Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, _f.HostEvents());
     }
 }
+
+/// <summary>The game flow reports level milestones to the host as it advances.</summary>
+public sealed class LevelMilestoneFlowTests : IDisposable
+{
+    private readonly Core.TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void AdvancingReportsTheMilestoneLevelsOnly()
+    {
+        var level = Gameplay.GameWorld.L(5, 6, [Gameplay.GameWorld.C(1, 3, 0)]);
+        _ = Gameplay.GameWorld.Start(level, level, level, level, level);
+        var host = HostStandIn.Install(new HostOptions { DataDir = _dir.Path, Ads = AdsMode.Success });
+        HostSetup.Install();
+        for (int i = 0; i < 4; i++) Curbside.Game.Gameplay.GameController.NextLevel(false);
+        Assert.Equal(new[] { "level_complete_1", "level_complete_3" },
+            host.Calls.Where(c => c.Method == "UploadAfEvent").Select(c => c.Args[0]));
+    }
+}
