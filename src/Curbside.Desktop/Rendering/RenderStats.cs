@@ -14,6 +14,8 @@ public static class RenderStats
 
     public static int ParticlesDrawn { get; internal set; }
 
+    public static int ShadowsDrawn { get; internal set; }
+
     /// <summary>Scene and UI together.</summary>
     public static int TotalDrawCalls => SceneDrawCalls + Ui.UiRenderer.DrawCallsLastFrame;
 }

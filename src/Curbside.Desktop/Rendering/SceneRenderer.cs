@@ -155,8 +155,9 @@ public sealed class SceneRenderer
         _shadowCount = 0;
         var frustum = cam.Frustum;
         var lightDir = Light.Main?.Direction ?? Light.DefaultDirection;
-        var shadowShift = new Vec3(lightDir.X, 0f, lightDir.Z) * (0.35f / MathF.Max(0.2f, -lightDir.Y));
-        float shadowStrength = Light.Main?.ShadowStrength ?? 0.45f;
+        // Shadows fall a little away from the light, so they show beside the object and not only under it.
+        var shadowShift = new Vec3(lightDir.X, 0f, lightDir.Z) * (0.6f / MathF.Max(0.2f, -lightDir.Y));
+        float shadowStrength = Light.Main?.ShadowStrength ?? 0.5f;
         var active = Renderer.Active;
         for (int i = 0; i < active.Count; i++)
         {
@@ -243,6 +244,7 @@ public sealed class SceneRenderer
 
     private unsafe int DrawShadows()
     {
+        RenderStats.ShadowsDrawn = _shadowCount;
         if (_shadowCount == 0 || _shadowQuad is null) return 0;
         var gpu = GpuMesh.For(_shadowQuad);
         if (gpu is null) return 0;

@@ -152,6 +152,6 @@ internal static class DesktopWindow
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
             $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +
-            $"culled {RenderStats.ObjectsCulled}; particles {RenderStats.ParticlesDrawn}");
+            $"culled {RenderStats.ObjectsCulled}; shadows {RenderStats.ShadowsDrawn}; particles {RenderStats.ParticlesDrawn}");
     }
 }

@@ -29,7 +29,7 @@ public sealed class Light : Behaviour
     public Color AmbientColor { get; set; } = Color.FromHex("#e8f0ff");
 
     /// <summary>Darkness of the ground shadows (0..1).</summary>
-    public float ShadowStrength { get; set; } = 0.45f;
+    public float ShadowStrength { get; set; } = 0.5f;
 
     public Vec3 Direction => Transform.Forward;
 
