@@ -23,10 +23,11 @@ public static class GameSprites
 
     private static float Hand(float x, float y)
     {
-        float finger = Capsule(x, y, 0.47f, 0.1f, 0.47f, 0.55f, 0.085f);
-        float fist = Box(x - 0.55f, y - 0.72f, 0.2f, 0.16f) - 0.08f;
-        float thumb = Capsule(x, y, 0.3f, 0.62f, 0.22f, 0.48f, 0.07f);
-        return MathF.Min(finger, MathF.Min(fist, thumb));
+        float index = Capsule(x, y, 0.47f, 0.1f, 0.47f, 0.56f, 0.1f);
+        float fist = Box(x - 0.56f, y - 0.74f, 0.17f, 0.12f) - 0.1f;
+        float knuckles = MathF.Min(Capsule(x, y, 0.62f, 0.56f, 0.62f, 0.64f, 0.08f), Capsule(x, y, 0.74f, 0.6f, 0.74f, 0.68f, 0.07f));
+        float thumb = Capsule(x, y, 0.36f, 0.74f, 0.27f, 0.56f, 0.075f);
+        return MathF.Min(MathF.Min(index, fist), MathF.Min(knuckles, thumb));
     }
 
     private static float Capsule(float px, float py, float ax, float ay, float bx, float by, float r)

@@ -60,8 +60,9 @@ public sealed class LevelController : Behaviour
         Environment?.Init(level, true);
         LevelPoolHandler.ReturnObstaclesToPool();
         LevelPoolHandler.ReturnMovablesToPool();
-        // The start screen shows an empty lot: nothing is live until the first tap.
+        // The start screen shows an empty lot: nothing is live until the first tap, so no finger either.
         LevelObjectsSpawner.ClearLists();
+        GuideView.CloseIfOpen();
     }
 
     public static void InitLevelWithTransition(Level level)

@@ -34,7 +34,16 @@ public sealed class GameSceneLook : Behaviour
                 yield return new WaitForSeconds(2.2f);
                 break;
             case "play":
-                if (Pick(c => true) is { } car) Swipe(car);
+                // A crowded lot from the middle of the list, one car sent into its neighbours.
+                int crowded = Math.Min(40, GameController.LevelDatabase.LevelsCount - 1);
+                if (crowded > 0)
+                {
+                    // Counted as that far into the list, so the first levels' guide stays away.
+                    GameController.CurrentLevelId = GameController.ActualLevelId = crowded;
+                    GameController.StartLevel(crowded, false);
+                }
+                yield return new WaitForSeconds(0.6f);
+                if (Pick(CanBump) is { } car) Swipe(car);
                 yield return new WaitForSeconds(0.12f);
                 break;
             case "exit":
@@ -59,6 +68,13 @@ public sealed class GameSceneLook : Behaviour
         for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
             if (ok(LevelObjectsSpawner.GetCar(i))) return LevelObjectsSpawner.GetCar(i);
         return null;
+    }
+
+    /// <summary>A car with another car or an obstacle a little way ahead of its nose.</summary>
+    private static bool CanBump(MovableController car)
+    {
+        var from = car.ForwardPosition + new Vec3(0f, 0.5f, 0f) + car.Transform.Forward * 0.05f;
+        return Physics.Raycast(from, car.Transform.Forward, out var hit, 30f, (1 << MovableController.Layer) | (1 << ObstacleController.Layer)) && hit.Distance > 1.5f;
     }
 
     /// <summary>A car with nothing between its nose and the lot edge.</summary>

@@ -43,6 +43,19 @@ public class GuideTests
     }
 
     [Fact]
+    public void Going_back_to_the_start_screen_takes_the_finger_away()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        GameController.StartStage = true;
+        GameController.StartLevel(0, true);
+        Assert.False(GuideView.IsOpen);
+        w.Host.Tap(new Vec2(270f, 480f));
+        w.Until(() => GuideView.IsOpen, 3f, "the guide did not come back with the cars");
+        Assert.Equal(4, GuideView.Current!.PointedCar!.Car_Index);
+    }
+
+    [Fact]
     public void No_guide_opens_past_the_second_level()
     {
         var w = Start(Db(SixCars(), SixCars(), SixCars()), counter: 2);
