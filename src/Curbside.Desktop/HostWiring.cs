@@ -51,6 +51,7 @@ public static class HostWiring
         Demos.DemoScenes.Register("ad-interstitial", "the lot under the host's interstitial", () => HostDemo(h => h.Handler.PlayAdsBridge(1, "")));
         Demos.DemoScenes.Register("ad-interactive", "the lot under the host's interactive advertisement", () => HostDemo(h => h.Handler.OpenOKSpinInteractive()));
         Demos.DemoScenes.Register("ad-banner", "the lot with the host's banner and its panel (F2)", () => HostDemo(h => h.Handler.SetBannerActiveBridge(true)));
+        Demos.DemoScenes.Register("host-panel", "the game with the host panel open (F2 toggles it)", () => HostDemo(h => h.TogglePanel()));
         Ab.Validators.Add(r =>
         {
             foreach (var t in r.Tokens)

@@ -23,7 +23,7 @@ public sealed class HostPanel : Behaviour
 
     internal static HostPanel Build(Transform canvas, HostStandIn host)
     {
-        var panel = HostUi.Place("HostPanel", canvas, new Vec2(0.5f, 1), new Vec2(0, -40), new Vec2(1000, 1080), new Vec2(0.5f, 1));
+        var panel = HostUi.Place("HostPanel", canvas, new Vec2(0.5f, 1), new Vec2(0, -40), new Vec2(1000, 1000), new Vec2(0.5f, 1));
         HostUi.Paint(panel, "#1d2333f2", 28, raycast: true);
         HostUi.Label(HostUi.Place("Title", panel, new Vec2(0.5f, 1), new Vec2(0, -60), new Vec2(900, 70)),
             "Host messages (F2)", 50, "#ffffff", bold: true);
@@ -44,9 +44,9 @@ public sealed class HostPanel : Behaviour
             string name = Messages[i];
             int col = i % 2, row = i / 2;
             var b = HostUi.Place(name, panel, new Vec2(0.5f, 1), new Vec2(col == 0 ? -225 : 225, -310 - row * 130), new Vec2(430, 110));
-            HostUi.Button(b, name == "Response" ? "#ff8c42" : "#3d8bfd", 22, name, 34, "#ffffff", () => p.Send(name));
+            HostUi.Button(b, name == "Response" ? "#ff8c42" : "#3d8bfd", 22, name, 30, "#ffffff", () => p.Send(name));
         }
-        p._status = HostUi.Label(HostUi.Place("Status", panel, new Vec2(0.5f, 0), new Vec2(0, 60), new Vec2(900, 60)),
+        p._status = HostUi.Label(HostUi.Place("Status", panel, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(900, 60)),
             "Messages go to the game's receiver object.", 34, "#c9ced8");
         panel.GameObject.SetActive(false);
         return p;
