@@ -53,6 +53,11 @@ public sealed class Autoplayer : Behaviour
     private int _failedSwipes;
     private SwipeMove _lastMove;
 
+    private int _swipes;
+    private int _solves;
+    private int _replans;
+    private int _failedTotal;
+
     private string _waiting = "the game has not started";
     private string? _detail;
 
@@ -196,6 +201,7 @@ public sealed class Autoplayer : Behaviour
             if (LotWatch.SameCars(_live, _beforeSwipe))
             {
                 _failedSwipes++;
+                _failedTotal++;
                 _plan = null;
                 Wait("the swipe did not move its car");
                 _detail = $"{_lastMove}, {_failedSwipes} tries";
@@ -217,7 +223,13 @@ public sealed class Autoplayer : Behaviour
             _detail = m.ToString();
             return;
         }
-        var press = PressPoint(car, _failedSwipes % 3);
+        if (!FindPressPoint(car, _failedSwipes, out var press))
+        {
+            _plan = null;
+            Wait("the car to swipe cannot be pressed on");
+            _detail = m.ToString();
+            return;
+        }
         var axis = m.WorldDirection(car.Data.angle);
         if (!ScreenSwipe(car, press, axis, out var from, out var to))
         {
@@ -230,6 +242,7 @@ public sealed class Autoplayer : Behaviour
         _beforeSwipe.AddRange(_live);
         _checkSwipe = true;
         _lastMove = m;
+        _swipes++;
         _gesture.Swipe(from, to);
         _gesture.EmitNext();
     }
@@ -241,6 +254,8 @@ public sealed class Autoplayer : Behaviour
             return Advance();
         var lot = LotState.FromLevel(level, _live);
         if (_unsolvable is not null && LotWatch.SameCars(_unsolvable.Cars, _live)) return null;
+        if (_plan is not null && _planAt < _plan.Count) _replans++;
+        _solves++;
         var result = LevelSolver.Solve(lot);
         if (!result.Solved || result.Moves.Count == 0)
         {
@@ -275,7 +290,8 @@ public sealed class Autoplayer : Behaviour
         }
         var cam = CameraController.MainCamera;
         if (cam is null) { Wait("there is no game camera"); return; }
-        var p = cam.WorldToScreenPoint(PressPoint(car, _failedSwipes % 3));
+        FindPressPoint(car, _failedSwipes, out var press);
+        var p = cam.WorldToScreenPoint(press);
         var from = new Vec2(p.X, p.Y);
         var drag = steps[at].direction switch
         {
@@ -292,12 +308,38 @@ public sealed class Autoplayer : Behaviour
         _gesture.EmitNext();
     }
 
-    /// <summary>Where to press on a car: its middle, then towards its front, then towards its back.</summary>
+    /// <summary>
+    /// A point on the car whose screen pixel the lot's ray would trace back to this car, not to one in front of
+    /// it: its middle, then towards its front or back. After failed tries the search starts further along.
+    /// </summary>
+    private static bool FindPressPoint(MovableController car, int start, out Vec3 press)
+    {
+        press = PressPoint(car, start % PressVariants);
+        var cam = CameraController.MainCamera;
+        if (cam is null) return false;
+        for (int i = 0; i < PressVariants; i++)
+        {
+            var p = PressPoint(car, (start + i) % PressVariants);
+            var s = cam.WorldToScreenPoint(p);
+            if (s.Z <= 0f) continue;
+            var ray = cam.ScreenPointToRay(new Vec2(s.X, s.Y));
+            if (Physics.Raycast(ray, out var hit, 200f, 1 << MovableController.Layer)
+                && hit.GameObject.GetComponentInParent<MovableController>() == car)
+            {
+                press = p;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private const int PressVariants = 5;
+
+    /// <summary>Points on a car along its axis, half a cell up: the middle, then a quarter and then 0.4 of its length either way.</summary>
     private static Vec3 PressPoint(MovableController car, int variant)
     {
-        var along = car.Transform.Forward * (car.Length * 0.25f);
-        var p = variant switch { 1 => car.Position + along, 2 => car.Position - along, _ => car.Position };
-        return p + new Vec3(0f, 0.5f, 0f);
+        float f = variant switch { 1 => 0.25f, 2 => -0.25f, 3 => 0.4f, 4 => -0.4f, _ => 0f };
+        return car.Position + car.Transform.Forward * (car.Length * f) + new Vec3(0f, 0.5f, 0f);
     }
 
     /// <summary>
@@ -416,6 +458,7 @@ public sealed class Autoplayer : Behaviour
         Result = new AutoplayResult(counter - _counterFrom, _counterFrom, counter, Time.FrameCount - _frameFrom,
             Time.UnscaledTime - _timeFrom, stuck);
         _gesture.Clear();
+        Log.Info($"Autoplay: {_swipes} swipes, {_solves} solves ({_replans} when the lot left the plan), {_failedTotal} swipes that moved nothing");
         if (stuck is null) Log.Info($"Autoplay: done, counter {_counterFrom} -> {counter}");
         else Log.Warning($"Autoplay: stuck at counter {counter}: {stuck}");
         Application.Quit();
