@@ -116,10 +116,8 @@ internal static class UiGlyphAtlases
                 var image = Raylib.GenImageFontAtlas(all, &recs, total, step, 4, 0);
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                // Mipmaps only matter when a text is drawn smaller than its atlas (world-space panels far away);
-                // drawn at its size it samples the full-size level and stays sharp.
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // No mipmaps: screen text samples its own size, and mip sampling is costly on software GL.
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 StepTextures[step] = texture;
                 at = 0;
                 foreach (var (face, _, count) in perFace)

@@ -95,7 +95,7 @@ public static class UiRenderer
         UiGreyShader.Unload();
     }
 
-    /// <summary>Pixels per em of the atlas world-space texts sample (mipmapped, so far-away text stays smooth).</summary>
+    /// <summary>Pixels per em of the atlas world-space texts sample: about the size the lot's panels show at.</summary>
     private const float WorldTextPixels = 96f;
 
     private static readonly UiBatchOrder Order = new();
