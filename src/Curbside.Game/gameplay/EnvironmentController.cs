@@ -135,6 +135,11 @@ public sealed class EnvironmentController : Behaviour
         rightRoad.Position = refference.rightRoad.Position;
         bottomRoad.Position = refference.bottomRoad.Position;
         winAmountOfCoins = refference.winAmountOfCoins;
+        collectedAmount = refference.collectedAmount;
+        Cash2Add = refference.Cash2Add;
+        // Coins already in the air still fly to the panel; their gather trigger must be there too.
+        if (coinsGatherTrigger is not null && refference.coinsGatherTrigger is not null)
+            coinsGatherTrigger.Transform.Position = refference.coinsGatherTrigger.Transform.Position;
         if (StartPanel is not null && refference.StartPanel is not null) StartPanel.Init(refference.StartPanel);
         if (WinPanel is not null && refference.WinPanel is not null) WinPanel.Init(refference.WinPanel);
     }
