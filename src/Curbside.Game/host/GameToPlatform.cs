@@ -1,6 +1,6 @@
 using System.Globalization;
 using Curbside.Engine;
-using Curbside.Game.Core;
+using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Host;
@@ -12,9 +12,6 @@ namespace Curbside.Game.Host;
 /// </summary>
 public static class GameToPlatform
 {
-    // The player data's count of rewarded-video requests (engine preferences).
-    internal const string VideoPlayedCountKey = "Total_Video_PlayerCount";
-
     private static HostBridge _bridge = new();
 
     public static bool Check_ADS_Switch = true;
@@ -87,7 +84,7 @@ public static class GameToPlatform
     {
         Log.Info("观看激励视频");
         UIMgr.GetView<WaitingView>().Open();
-        Prefs.SetInt(VideoPlayedCountKey, Prefs.GetInt(VideoPlayedCountKey) + 1);
+        PlayerPrefsMgr.Instance.VideoPlayedCount++;
         bool added = PlatformToGame.Ensure().AddListener((int)ENotice.WatchVideo, payload =>
         {
             int code = ParseCode(payload, ENotice.WatchVideo);

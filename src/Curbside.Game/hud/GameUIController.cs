@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Core;
 using Curbside.Game.Host;
 
 namespace Curbside.Game.Hud;
@@ -11,9 +10,6 @@ namespace Curbside.Game.Hud;
 /// </summary>
 public sealed class GameUIController : Behaviour
 {
-    // The player data's count of shown advertisements (common preference store).
-    internal const string PlayAdsIntTimesKey = "_play_ads_int_times";
-
     /// <summary>Advertisement-count milestones reported as "ad_impress_" + count.</summary>
     public static readonly IReadOnlyList<int> int_rewards = new[] { 1, 3, 5, 7, 10, 15, 20, 30, 50, 100, 200, 500, 1000, 2000, 3000, 5000 };
 
@@ -58,9 +54,7 @@ public sealed class GameUIController : Behaviour
 
     private static void CountShownAd()
     {
-        var prefs = CommonPrefsMgr.Instance;
-        int n = prefs.GetInt(PlayAdsIntTimesKey) + 1;
-        prefs.SetInt(PlayAdsIntTimesKey, n);
+        int n = ++PlayerPrefsMgr.Instance.PlayAdsIntTimes;
         for (int i = 0; i < int_rewards.Count; i++)
         {
             if (int_rewards[i] != n) continue;

@@ -34,7 +34,7 @@ public sealed class MilestoneTests : IDisposable
         Assert.Equal("ad_impress_10", _f.HostEvents().Last());
         ShowAds(0, 1);
         Assert.Equal(5, _f.HostEvents().Count());
-        Assert.Equal(11, Curbside.Game.Core.CommonPrefsMgr.Instance.GetInt("_play_ads_int_times"));
+        Assert.Equal(11, PlayerPrefsMgr.Instance.PlayAdsIntTimes);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class MilestoneTests : IDisposable
         _f.Engine.Step();
         Assert.Equal(new[] { false, false }, results);
         Assert.Empty(_f.HostEvents());
-        Assert.Equal(0, Curbside.Game.Core.CommonPrefsMgr.Instance.GetInt("_play_ads_int_times"));
+        Assert.Equal(0, PlayerPrefsMgr.Instance.PlayAdsIntTimes);
         Assert.Equal(1, _f.VideoPlayedCount);
     }
 
