@@ -86,6 +86,21 @@ public class ExitTests
     }
 
     [Fact]
+    public void The_last_stretch_ends_as_soon_as_the_car_is_off_screen()
+    {
+        var w = Start(L(5, 6, [C(2, 3, 0), C(0, 4, 0)]));
+        var c = w.Car(0);
+        bool finishCue = false;
+        GameAudioController.CuePlayed += (cue, _) => finishCue |= cue == GameCue.Finish;
+        Vec3 last = default;
+        w.SwipeCar(c, 0f, -90f);
+        w.Until(() => { if (c.IsFinishing) last = c.Position; return LevelObjectsSpawner.MovablesCount == 1; }, 5f, "the car never left");
+        Assert.True(finishCue);
+        Assert.True(Vec3.Distance(last, c.finishSnap.finishPosition) > 5f, $"left at {last}, end point {c.finishSnap.finishPosition}");
+        Assert.False(c.movableRenderer!.IsVisible);
+    }
+
+    [Fact]
     public void The_last_car_leaving_wins_exactly_once()
     {
         var w = Start(L(5, 6, [C(2, 3, 0)]), L(5, 6, [C(1, 3, 0)]));
