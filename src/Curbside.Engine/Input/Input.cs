@@ -38,6 +38,14 @@ public static class Input
 
     public static void EnqueueBack() => _pendingBack++;
 
+    /// <summary>Takes this frame's back key for whoever asked first (an overlay above the game), so later readers see none.</summary>
+    public static bool ConsumeBack()
+    {
+        if (!BackKeyDown) return false;
+        BackKeyDown = false;
+        return true;
+    }
+
     public static void EnqueueText(string text) => PendingText.Append(text);
 
     public static void EnqueueBackspace() => _pendingBackspaces++;
