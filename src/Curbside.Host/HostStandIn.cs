@@ -69,6 +69,7 @@ public sealed class HostStandIn : Behaviour
         host.Ads.Init(host);
         host.Panel = HostPanel.Build(go.Transform, host);
         Current = host;
+        Engine.Engine.AddSystem(new HostBackKey(host));
 
         NativeBridge.RegisterClass(Application.Identifier + ".gameevent.GameEventHandler", typeof(GameEventHandler));
         NativeBridge.CurrentActivity = new HostActivity(host.Device.Country);

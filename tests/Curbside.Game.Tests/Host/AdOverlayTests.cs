@@ -77,6 +77,33 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyBelongsToTheAdvertisementWhileItShows()
+    {
+        var gameSawBack = new List<bool>();
+        new GameObject("BackProbe").AddComponent<BackProbe>().Seen = gameSawBack;
+        _f.Host.Handler.PlayAdsBridge(1, "");
+        _f.Engine.Back();
+        Assert.True(Ads.IsShowing);
+        _f.Engine.RunSeconds(3f);
+        _f.Engine.Back();
+        _f.Engine.Step();
+        Assert.False(Ads.IsShowing);
+        Assert.Equal(new[] { "108:1" }, _answers);
+        Assert.Empty(gameSawBack);
+        _f.Engine.Back();
+        Assert.Single(gameSawBack);
+    }
+
+    public sealed class BackProbe : Behaviour
+    {
+        public List<bool> Seen = new();
+        protected override void Update()
+        {
+            if (Input.BackKeyDown) Seen.Add(true);
+        }
+    }
+
+    [Fact]
     public void InteractiveAdvertisementStaysUntilClosedAndAnswersNothing()
     {
         _f.Host.Handler.OpenOKSpinInteractive();
