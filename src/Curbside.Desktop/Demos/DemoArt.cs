@@ -129,6 +129,31 @@ internal static class DemoArt
         return go.AddComponent<Light>();
     }
 
+    /// <summary>A glowing burst that repeats: sparks flung out, falling and fading.</summary>
+    public static ParticleSystem Firework(Vec3 at, Color a, Color b, float every)
+    {
+        var go = new GameObject("Firework");
+        go.Transform.Position = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Duration = every;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0.1f, 70));
+        ps.Shape = ParticleShape.Sphere;
+        ps.StartSpeed = new FloatRange(2.2f, 3.4f);
+        ps.StartLifetime = new FloatRange(0.9f, 1.4f);
+        ps.StartSize = new FloatRange(0.12f, 0.2f);
+        ps.StartColor = a;
+        ps.StartColorB = b;
+        ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        ps.SizeOverLifetimeEnd = 0.4f;
+        ps.SpeedOverLifetimeEnd = 0.25f;
+        ps.GravityModifier = 0.12f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Additive = true;
+        ps.MaxParticles = 120;
+        return ps;
+    }
+
     /// <summary>A soft grey exhaust puff trail behind a car.</summary>
     public static ParticleSystem Exhaust(GameObject car, float length)
     {

@@ -28,6 +28,8 @@ public static class LotDemo
             var car = DemoArt.Place($"Car{i}", c.isLong ? longCar : shortCar, new Vec3(c.x, 0f, c.z), c.yaw, DemoArt.CarColours[c.colour]);
             if (i == 3) DemoArt.Exhaust(car, 2.6f);
         }
+        DemoArt.Firework(new Vec3(0.5f, 5.5f, Depth + 7f), Color.FromHex("#ffd23f"), Color.FromHex("#ff6fb5"), 1.6f);
+        DemoArt.Firework(new Vec3(5f, 6.5f, Depth + 8f), Color.FromHex("#3d8bfd"), Color.FromHex("#2ecc71"), 2.1f).Seed = 7;
         var cone = DemoArt.Cone();
         DemoArt.Place("Cone0", cone, new Vec3(3.5f, 0f, 6.0f));
         DemoArt.Place("Cone1", cone, new Vec3(1.5f, 0f, 3.2f));
