@@ -12,7 +12,15 @@ internal sealed unsafe class GpuMesh
     {
         Mesh = mesh;
         Version = version;
+        Context = CurrentContext;
     }
+
+    /// <summary>Grows each time a window (a GL context) opens: uploads from an earlier one are gone with it.</summary>
+    public static int CurrentContext { get; private set; }
+
+    public static void NewContext() => CurrentContext++;
+
+    private int Context { get; }
 
     public Raylib_cs.Mesh Mesh { get; private set; }
 
@@ -21,8 +29,8 @@ internal sealed unsafe class GpuMesh
     /// <summary>The mesh's GPU copy, uploading it first when needed; null for a mesh the GPU cannot take.</summary>
     public static GpuMesh? For(Engine.Mesh mesh)
     {
-        if (mesh.BackendData is GpuMesh g && g.Version == mesh.Version) return g;
-        if (mesh.BackendData is GpuMesh stale) stale.Unload();
+        if (mesh.BackendData is GpuMesh g && g.Version == mesh.Version && g.Context == CurrentContext) return g;
+        if (mesh.BackendData is GpuMesh stale && stale.Context == CurrentContext) stale.Unload();
         mesh.BackendData = null;
         if (mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue + 1)
         {

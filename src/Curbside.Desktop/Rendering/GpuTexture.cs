@@ -9,7 +9,10 @@ internal sealed unsafe class GpuTexture
     {
         Texture = texture;
         Version = version;
+        Context = GpuMesh.CurrentContext;
     }
+
+    private int Context { get; }
 
     public Texture2D Texture { get; }
 
@@ -17,8 +20,8 @@ internal sealed unsafe class GpuTexture
 
     public static Texture2D For(Engine.Texture2D texture)
     {
-        if (texture.BackendData is GpuTexture g && g.Version == texture.Version) return g.Texture;
-        if (texture.BackendData is GpuTexture stale) Raylib.UnloadTexture(stale.Texture);
+        if (texture.BackendData is GpuTexture g && g.Version == texture.Version && g.Context == GpuMesh.CurrentContext) return g.Texture;
+        if (texture.BackendData is GpuTexture stale && stale.Context == GpuMesh.CurrentContext) Raylib.UnloadTexture(stale.Texture);
         var t = Upload(texture.Pixels, texture.Width, texture.Height, texture.Repeat);
         texture.BackendData = new GpuTexture(t, texture.Version);
         return t;

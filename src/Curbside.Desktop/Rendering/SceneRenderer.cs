@@ -36,6 +36,7 @@ public sealed class SceneRenderer
 
     public void Init()
     {
+        GpuMesh.NewContext();
         _shader = new LitShader();
         if (!_shader.IsValid)
         {
