@@ -31,7 +31,7 @@ internal sealed class HostBridge
         }
     }
 
-    public void Call(string method, params object?[] args) => Invoke<object?>(method, args, null, void_: true);
+    public void Call(string method, params object?[] args) => Invoke<object?>(method, args, null, discardResult: true);
 
     public bool CallBool(string method, params object?[] args) => Invoke(method, args, false);
 
@@ -39,12 +39,12 @@ internal sealed class HostBridge
 
     public string CallString(string method, params object?[] args) => Invoke(method, args, "") ?? "";
 
-    private T Invoke<T>(string method, object?[] args, T neutral, bool void_ = false)
+    private T Invoke<T>(string method, object?[] args, T neutral, bool discardResult = false)
     {
         try
         {
             var o = AppObject ?? throw new NativeException($"no host object to call {method} on");
-            if (void_)
+            if (discardResult)
             {
                 o.Call(method, args);
                 return neutral;
