@@ -103,6 +103,57 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, blocker.PressesOnTheGameWhileShown);
     }
 
+    [Fact]
+    public void A_result_dialog_after_each_win_is_passed_by_its_claim_button_not_the_advertised_one()
+    {
+        var host = StartGame(Db(L(5, 8, [C(2, 3, 0)]), L(5, 6, [C(1, 3, 0)])));
+        Curbside.Game.Tests.Ui.UiFixture.Template(ResultStandIn.Layout, """
+            { "name": "ResultStandIn", "rect": { "stretch": true }, "children": [
+              { "name": "Frame", "rect": { "anchor": [0.5, 0.5], "size": [480, 600] }, "components": [ { "type": "Image" } ], "children": [
+                { "name": "btn_claim_double_video", "rect": { "anchor": [0.5, 0.5], "pos": [0, 120], "size": [300, 120] },
+                  "components": [ { "type": "Image" }, { "type": "UIButton" } ] },
+                { "name": "btn_claim", "rect": { "anchor": [0.5, 0.5], "pos": [0, -120], "size": [300, 120] },
+                  "components": [ { "type": "Image" }, { "type": "UIButton" } ] } ] } ] }
+            """);
+        ResultStandIn.Claims = ResultStandIn.Doubles = 0;
+        EnvironmentController.WinSequenceEnded = env =>
+        {
+            ResultStandIn.Environment = env;
+            Curbside.Game.UI.UIMgr.GetView<ResultStandIn>().Open();
+        };
+
+        var result = AutoplayRunner.RunHeadless(host, 2);
+
+        Assert.True(result.Succeeded, result.Line(0));
+        Assert.Equal((2, 0), (ResultStandIn.Claims, ResultStandIn.Doubles));
+    }
+
+    /// <summary>A result panel: claiming ends the win; the doubled claim would play an advertisement.</summary>
+    private sealed class ResultStandIn : Curbside.Game.UI.Dialog
+    {
+        public const string Layout = "Test/UI/ResultStandIn";
+        public static int Claims, Doubles;
+        public static EnvironmentController? Environment;
+
+        public override string Path => Layout;
+
+        public override void Init()
+        {
+            Find<Curbside.Game.UI.UIButton>("Frame/btn_claim")!.OnClick(_ =>
+            {
+                Claims++;
+                Close();
+                Environment?.EndWinWithoutResultPanel();
+            });
+            Find<Curbside.Game.UI.UIButton>("Frame/btn_claim_double_video")!.OnClick(_ => Doubles++);
+        }
+
+        public override void OnShow() { }
+        public override void OnBack() { }
+        public override void OnClose() { }
+        public override void OnDestroy() { }
+    }
+
     /// <summary>An overlay that comes up at the start of every level and swallows every press until its button is tapped.</summary>
     private sealed class BlockingScreen : Behaviour, IPointerSink, IAutoplayScreen
     {

@@ -24,7 +24,8 @@ public sealed class Autoplayer : Behaviour
     // Button names a player would take to move on, most wanted first; anything with an advert is passed over.
     private static readonly string[] PassWords = ["next", "continue", "claim", "collect", "ok", "confirm", "close", "skip", "no", "back"];
     private static readonly string[] AvoidWords = ["video", "double", "ads", "shop", "store"];
-    private static readonly EViewType[] DialogLayers = [EViewType.Guide, EViewType.Dialog, EViewType.SubDialog, EViewType.Main];
+    // Only dialogs stand between a win and the next lot; the HUD and the guide live on layers that let the lot's taps through.
+    private static readonly EViewType[] DialogLayers = [EViewType.Dialog, EViewType.SubDialog];
 
     private readonly AutoplayGesture _gesture = new();
     private readonly LotWatch _watch = new();
