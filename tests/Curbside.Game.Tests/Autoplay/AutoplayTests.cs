@@ -70,23 +70,32 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(6, SavedSetting("settings_CurrentLevelID"));
     }
 
-    [Fact]
-    public void A_lot_no_swipe_can_clear_is_reported_as_stuck_after_two_minutes_of_game_time()
+    [Theory]
+    [InlineData(false, "no swipe can clear the lot (solver: Unsolvable")]
+    [InlineData(true, "the lot did not settle (touch is off)")]
+    public void Nothing_moving_on_for_two_minutes_of_game_time_is_reported_as_stuck(bool touchOff, string reason)
     {
-        // The car can roll between the two blocks but never out.
-        var level = L(5, 6, [C(2, 2, 0)], O(Block, 2, 0), O(Block, 2, 5));
-        Assert.Equal(Curbside.Game.Gameplay.Solver.SolverStatus.Unsolvable, Curbside.Game.Gameplay.Solver.LevelSolver.Solve(level).Status);
+        // Unsolvable: the car can roll between the two blocks but never out.
+        var level = touchOff ? L(5, 8, [C(2, 3, 0)]) : L(5, 6, [C(2, 2, 0)], O(Block, 2, 0), O(Block, 2, 5));
+        Assert.Equal(touchOff, Curbside.Game.Gameplay.Solver.LevelSolver.Solve(level).Solved);
         var host = StartGame(Db(level));
+        if (touchOff) new GameObject("TouchOff").AddComponent<TouchOff>();
 
         var result = AutoplayRunner.RunHeadless(host, 1);
 
         var line = result.Line(0.5);
         Assert.False(result.Succeeded);
         Assert.Equal(1, result.ExitCode);
-        Assert.StartsWith("autoplay: stuck at counter 0: no swipe can clear the lot", line);
-        Assert.Contains("Unsolvable", line);
+        Assert.StartsWith("autoplay: stuck at counter 0: " + reason, line);
         Assert.InRange(result.SimSeconds, Autoplayer.StuckSeconds, Autoplayer.StuckSeconds + 10);
         Assert.True(LevelObjectsSpawner.MovablesCount == 1 && !GameController.WinStage);
+    }
+
+    /// <summary>Keeps the lot's touch switched off, as a screen that never lets go would.</summary>
+    private sealed class TouchOff : Behaviour
+    {
+        protected override void Update() => UITouchHandler.Enabled = false;
+        protected override void LateUpdate() => UITouchHandler.Enabled = false;
     }
 
     [Fact]
