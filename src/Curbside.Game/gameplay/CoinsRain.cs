@@ -49,7 +49,9 @@ public sealed class CoinsRain : Behaviour
             if (coin is null) continue;
             var start = GetRandomRoadPosition((Road)(i % 4), h);
             var velocity = new Vec3(0f, -1f, 0f) * (20f + 20f * GameRandom.Value());
-            var rotation = Quat.Normalize(new Quat(GameRandom.Value(), GameRandom.Value(), GameRandom.Value(), GameRandom.Value()));
+            var q = new Quat(GameRandom.Value(), GameRandom.Value(), GameRandom.Value(), GameRandom.Value());
+            // Four draws all near zero give no rotation to normalise; the coin then simply falls flat.
+            var rotation = q.LengthSquared() > 1e-8f ? Quat.Normalize(q) : Quat.Identity;
             coin.Init(velocity, start, rotation);
         }
     }

@@ -54,6 +54,20 @@ public class FlowTests
     }
 
     [Fact]
+    public void An_empty_level_list_has_no_level_and_says_so_without_failing()
+    {
+        var w = Start(One(0));
+        Log.StartCapture();
+        GameController.LevelDatabase = Db();
+        Assert.Null(GameController.ResolveLevel(0));
+        GameController.NextLevel(true);
+        GameController.StartLevel(0, false);
+        w.Host.RunSeconds(0.5f);
+        Assert.True(Log.CapturedContains("the level list is empty"));
+        Assert.Equal(0, GameController.ActualLevelId);
+    }
+
+    [Fact]
     public void Previous_at_the_first_level_restarts_it_and_keeps_the_counter()
     {
         var w = Start(Db(One(0), One(3)), counter: 5, actual: 0);
