@@ -7,7 +7,8 @@ public static class AutoplayRunner
 {
     public static AutoplayResult RunHeadless(HeadlessHost host, int levels)
     {
-        var player = Autoplayer.Current ?? Autoplayer.Begin(levels);
+        // The run the start-up began, or a fresh one.
+        var player = Autoplayer.Current is { Finished: false } begun ? begun : Autoplayer.Begin(levels);
         while (player.Result is null)
         {
             if (!EngineObject.IsAlive(player))
