@@ -1,3 +1,4 @@
+using Curbside.Game.Withdraw;
 using System.Globalization;
 using Curbside.Engine;
 
@@ -33,6 +34,8 @@ public sealed class GameController : Behaviour
         set
         {
             GameSettings.Set("CurrentLevelID", value);
+            // Cash-out tasks count completed levels; the withdraw model keeps that count itself.
+            WithdrawPrefs.Instance.TaskProgress = value;
             TaskProgressChanged?.Invoke(value);
         }
     }

@@ -29,4 +29,19 @@ public sealed class WithdrawInGameSceneTests
         Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single());
         Assert.Equal(-1, WithdrawPrefs.Instance.GetWithdrawTask(1).TaskId);
     }
+
+    [Fact]
+    public void CompletedLevelsReachTheWithdrawTasksAsTheirProgress()
+    {
+        Start(L(5, 6, [C(0, 3, 0)]));
+        var face = new RecordingAppFace();
+        AppFace.AssembleAppFace(face);
+        int notices = 0;
+        WithdrawController.UpdateTaskProgressNotice += () => notices++;
+
+        Curbside.Game.Gameplay.GameController.CurrentLevelId = 7;
+
+        Assert.Equal(7, WithdrawPrefs.Instance.TaskProgress);
+        Assert.Equal(1, notices);
+    }
 }
