@@ -19,6 +19,7 @@ public sealed class Coin : Behaviour
     public bool triggerable;
     public float timeAlive;
     public MeshRenderer? faceRenderer;
+    public MeshRenderer? rimRenderer;
 
     private bool _counted;
 
@@ -41,7 +42,9 @@ public sealed class Coin : Behaviour
         if (coinConstantForce is not null) coinConstantForce.Force = Vec3.Zero;
         MainTexture = GameSwitches.GiftCard() ? green_tex : yellow_tex;
         selfMat = MainTexture;
-        if (faceRenderer is not null) faceRenderer.Color = GameSwitches.GiftCard() ? Palette.CoinGreen : Palette.CoinGold;
+        bool green = GameSwitches.GiftCard();
+        if (faceRenderer is not null) faceRenderer.Color = green ? Palette.CoinGreen : Palette.CoinGold;
+        if (rimRenderer is not null) rimRenderer.Color = green ? Palette.Shade(Palette.CoinGreen, 0.7f) : Palette.CoinRim;
     }
 
     public void Disable()

@@ -20,6 +20,7 @@ public static class CoinModelBuilder
         coin.coinConstantForce = force;
         var rim = ModelPart.Add(root.Transform, "Rim", ModelShape.Cylinder, Vec3.Zero, new Vec3(0.56f, 0.1f, 0.56f), Palette.CoinRim);
         rim.CastsShadow = true;
+        rim.Coin = coin;
         var face = ModelPart.Add(root.Transform, "Face", ModelShape.Cylinder, Vec3.Zero, new Vec3(0.44f, 0.12f, 0.44f), Palette.CoinGold);
         face.Coin = coin;
         var shine = ModelPart.Add(root.Transform, "Shine", ModelShape.Box, new Vec3(-0.08f, 0.065f, 0.06f), new Vec3(0.06f, 0.01f, 0.22f), Palette.Tint(Palette.CoinGold, 0.7f), new Vec3(0f, 35f, 0f));

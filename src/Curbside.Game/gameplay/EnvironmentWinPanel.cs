@@ -57,6 +57,8 @@ public sealed class EnvironmentWinPanel : Behaviour
             perfectText.LocalScale = Vec3.Zero;
             perfectText.TweenScale(1f, 1f).SetEase(Ease.BackOut);
         }
+        if (coinImage?.GameObject.GetComponent<Image>() is { } icon)
+            icon.Color = GameSwitches.GiftCard() ? Palette.CoinGreen : Color.White;
         if (coinImage is not null)
         {
             coinImage.LocalScale = Vec3.Zero;

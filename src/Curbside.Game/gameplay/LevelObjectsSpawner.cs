@@ -42,6 +42,8 @@ public sealed class LevelObjectsSpawner : Behaviour
 
     public static void SpawnCars(bool scaled)
     {
+        // A finger left from the last spawn would follow a pooled car to its new place; the guide reopens below.
+        GuideView.CloseIfOpen();
         movables.Clear();
         var level = LevelController.CurrentLevel;
         if (level is null) return;

@@ -10,6 +10,9 @@ public sealed class LotPainter : Behaviour
 {
     public SceneryStyle Style = new();
 
+    // One unit square shared by every line, so the renderer draws them all in one instanced batch.
+    private static readonly Mesh UnitLine = MeshBuilder.CreateQuad(Vec2.One, Palette.BayLine, "BayLine");
+
     private readonly List<ModelPart> _lines = new();
     private Transform? _holder;
 
@@ -39,9 +42,7 @@ public sealed class LotPainter : Behaviour
         else
         {
             part = ModelPart.Add(_holder!, "BayLine", ModelShape.Quad, pos, Vec3.One, Palette.BayLine);
-            var b = new MeshBuilder();
-            ModelBaker.Shape(b, part, System.Numerics.Matrix4x4.Identity, Palette.BayLine);
-            var r = MeshRenderer.Attach(part.GameObject, b.Build("BayLine"), ModelBaker.Glow);
+            var r = MeshRenderer.Attach(part.GameObject, UnitLine, ModelBaker.Glow);
             r.CastShadows = false;
             lot.Bind(r, true);
             _lines.Add(part);

@@ -41,11 +41,18 @@ public static class ModelBaker
             var part = child.GameObject.GetComponent<ModelPart>();
             if (part is null || child.GameObject.GetComponent<MeshRenderer>() is not null) continue;
             var b = new MeshBuilder();
-            Shape(b, part, Matrix4x4.Identity, part.Color);
+            // A coin's face and rim take their colour from the renderer (gold, or green with the cash layer on).
+            bool tinted = part.Coin is not null;
+            Shape(b, part, Matrix4x4.Identity, tinted ? Color.White : part.Color);
             var r = MeshRenderer.Attach(child.GameObject, b.Build(child.GameObject.Name), part.Unlit ? Glow : Lit);
+            if (tinted) r.Color = part.Color;
             r.CastShadows = part.CastsShadow;
             if (part.Look is not null) part.Look.renderers.Add(r);
-            if (part.Coin is not null) part.Coin.faceRenderer = r;
+            if (part.Coin is not null)
+            {
+                if (child.GameObject.Name == "Rim") part.Coin.rimRenderer = r;
+                else part.Coin.faceRenderer = r;
+            }
             if (part.Lot is not null) child.GameObject.AddComponent<LotSurface>().FadesWithLot = part.FadesWithLot;
         }
     }
