@@ -60,6 +60,46 @@ public class SceneWindowTests(ITestOutputHelper output)
         Assert.True(asphalt.R < 110 && asphalt.G < 110 && asphalt.B < 120 && Math.Abs(asphalt.R - asphalt.B) < 30, $"asphalt: {asphalt}");
     }
 
+    [Fact]
+    public void ThreeHundredBoxesDrawInAHandfulOfCallsEachInItsColour()
+    {
+        if (!WindowProcess.HasDisplay)
+        {
+            output.WriteLine("SceneWindowTests: no DISPLAY; window test skipped (run under xvfb-run)");
+            return;
+        }
+        const int w = 1080, h = 1920;
+        var dir = Directory.CreateTempSubdirectory("curbside-window-");
+        var png = Path.Combine(dir.FullName, "boxes.png");
+        var run = WindowProcess.Run(TimeSpan.FromSeconds(120),
+            "--demo", "3d", "--window", $"{w}x{h}", "--measure-frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        var m = System.Text.RegularExpressions.Regex.Match(run.Output, @"draw calls (\d+) \(scene (\d+)");
+        Assert.True(m.Success, "the measurement line is printed");
+        int sceneCalls = int.Parse(m.Groups[2].Value);
+        Assert.InRange(sceneCalls, 1, 20);
+        var drawn = System.Text.RegularExpressions.Regex.Match(run.Output, @"objects drawn (\d+)");
+        Assert.True(drawn.Success && int.Parse(drawn.Groups[1].Value) >= 300, "the 300 boxes are all drawn");
+
+        var frame = PngImage.Load(png);
+        _ = new HeadlessHost(w, h);
+        SceneManager.CreateEmptyScene("Probe");
+        BoxesDemo.Build();
+        var cam = Camera.Main!;
+        // Boxes bob and turn, but their middle at half height stays inside them.
+        foreach (int i in new[] { 7, 153, 157, 292 })
+        {
+            var box = GameObject.Find($"Box{i}")!;
+            var s = cam.WorldToScreenPoint(box.Transform.Position + new Vec3(0f, 0.15f, 0f));
+            var px = frame.At((int)s.X, (int)s.Y);
+            output.WriteLine($"Box{i} at {s.X:0},{s.Y:0}: {px}");
+            Assert.InRange(s.X, 0f, w - 1f);
+            Assert.InRange(s.Y, 0f, h - 1f);
+            AssertSameHue(px, box.GetComponent<MeshRenderer>()!.Color, $"Box{i}");
+        }
+    }
+
     private static void AssertNear((int R, int G, int B) px, (int R, int G, int B) want, int tol, string what) =>
         Assert.True(Math.Abs(px.R - want.R) <= tol && Math.Abs(px.G - want.G) <= tol && Math.Abs(px.B - want.B) <= tol,
             $"{what}: got {px}, expected about {want}");
