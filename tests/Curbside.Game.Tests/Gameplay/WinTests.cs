@@ -41,6 +41,28 @@ public class WinTests
     }
 
     [Theory]
+    [InlineData(4, false, false)]   // no chest opened yet: the tap does nothing
+    [InlineData(3, true, true)]     // exactly one opened: move on, with the interstitial
+    [InlineData(2, true, false)]    // two or three: move on without it
+    public void A_tap_on_the_lot_during_the_chest_choice_follows_the_chest_count(int closed, bool movesOn, bool interstitial)
+    {
+        var w = Start(L(5, 6, [C(2, 3, 0)]), L(5, 6, [C(1, 3, 0)]));
+        w.SwipeCar(w.Car(0), 0f, -90f);
+        w.Until(() => GameController.WinStage, 3f, "no win");
+        EnvironmentController.WinSequenceEnded = _ => { };
+        w.Until(() => LevelController.Environment!.collectedAmount == 10, 8f, "the coins never arrived");
+        GameController.BoxStage = true;
+        EnvironmentController.BoxCloseCount = closed;
+        UITouchHandler.Enabled = true;
+        bool? asked = null;
+        UITouchHandler.BoxPanelClosing = one => { asked = one; GameController.BoxStage = false; };
+        w.Host.Tap(new Vec2(270f, 480f));
+        Assert.Equal(movesOn ? 1 : 0, GameController.CurrentLevelId);
+        Assert.Equal(movesOn ? 10 : 0, GameController.CoinsCount);
+        Assert.Equal(movesOn ? interstitial : null, asked);
+    }
+
+    [Theory]
     [InlineData(0, 4f, 8f)]     // left
     [InlineData(1, 4f, 8f)]     // top
     [InlineData(2, 4f, 8f)]     // right
