@@ -12,6 +12,10 @@ public sealed class LevelObjectsSpawner : Behaviour
     private static readonly List<MovableController> movables = new();
     private static readonly List<ObstacleController> obstacles = new();
 
+    // Bumped by every spawn: a hide that outlasts the win (slow frames, a skipped crowded lot) must not
+    // clear the lists of the level that has been spawned since.
+    private static int carsSpawned, obstaclesSpawned;
+
     static LevelObjectsSpawner() => Engine.Engine.Resetting += () =>
     {
         movables.Clear();
@@ -44,6 +48,7 @@ public sealed class LevelObjectsSpawner : Behaviour
     {
         // A finger left from the last spawn would follow a pooled car to its new place; the guide reopens below.
         GuideView.CloseIfOpen();
+        carsSpawned++;
         movables.Clear();
         var level = LevelController.CurrentLevel;
         if (level is null) return;
@@ -65,6 +70,7 @@ public sealed class LevelObjectsSpawner : Behaviour
 
     public static void SpawnObstacles(bool scaled)
     {
+        obstaclesSpawned++;
         obstacles.Clear();
         var level = LevelController.CurrentLevel;
         if (level is null) return;
@@ -109,6 +115,7 @@ public sealed class LevelObjectsSpawner : Behaviour
 
     public static IEnumerator HideBounceCars()
     {
+        int spawn = carsSpawned;
         float w = StepDelay(movables.Count);
         int n = movables.Count;
         var copy = movables.ToArray();
@@ -125,11 +132,12 @@ public sealed class LevelObjectsSpawner : Behaviour
             yield return new WaitForSeconds(w);
         }
         yield return new WaitForSeconds(0.5f + w * movables.Count);
-        movables.Clear();
+        if (spawn == carsSpawned) movables.Clear();
     }
 
     public static IEnumerator HideBounceObstacles()
     {
+        int spawn = obstaclesSpawned;
         float w = StepDelay(obstacles.Count);
         int n = obstacles.Count;
         var copy = obstacles.ToArray();
@@ -146,6 +154,7 @@ public sealed class LevelObjectsSpawner : Behaviour
             yield return new WaitForSeconds(w);
         }
         yield return new WaitForSeconds(0.5f + w * obstacles.Count);
+        if (spawn != obstaclesSpawned) yield break;
         obstacles.Clear();
         LevelPoolHandler.ReturnObstaclesToPool();
     }
