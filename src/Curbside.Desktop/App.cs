@@ -70,8 +70,10 @@ public static class App
         HostWiring.Install(options);
         if (options.Demo is null)
         {
+            MeasureRun.BeforeGameScene(options);
             GameScene.Register();
             SceneManager.LoadSceneNow(GameScene.Name);
+            MeasureRun.AfterGameScene();
             if (options.Autoplay is { } levels)
             {
                 Autoplayer.Screens.Add(new AdOverlayScreen());

@@ -37,4 +37,16 @@ public sealed record AppOptions
 
     /// <summary>Play this many levels of the game automatically, print one summary line and quit.</summary>
     public int? Autoplay { get; init; }
+
+    /// <summary>--level busiest: the shipped level with the most cars.</summary>
+    public const int BusiestLevel = 0;
+
+    /// <summary>The level to open, as the game numbers it (1 is the first), or <see cref="BusiestLevel"/>.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Skip the level as soon as it can be played so the win rains coins, over and over.</summary>
+    public bool CoinRain { get; init; }
+
+    /// <summary>Print the time from process start to the first drawn frame and to the first playable level, then quit.</summary>
+    public bool MeasureStartup { get; init; }
 }

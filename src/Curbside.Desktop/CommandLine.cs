@@ -78,7 +78,24 @@ public static class CommandLine
         CustomParser = ParseLevels,
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, Autoplay, .. HostWiring.Options];
+    public static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Open the game on this level (1 is the first), or on the one with the most cars with 'busiest'",
+        HelpName = "N|busiest",
+        CustomParser = ParseLevel,
+    };
+
+    public static readonly Option<bool> CoinRain = new("--coin-rain")
+    {
+        Description = "Skip the level as soon as it can be played so its win rains coins, again and again; with --measure-frames only rain frames count",
+    };
+
+    public static readonly Option<bool> MeasureStartup = new("--measure-startup")
+    {
+        Description = "Print the time from process start to the first drawn frame and to the first playable level, then quit (window only)",
+    };
+
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -102,6 +119,8 @@ public static class CommandLine
                 r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
             if (r.GetResult(Autoplay) is not null && r.GetResult(Demo) is not null)
                 r.AddError("--autoplay plays the game; it cannot be combined with --demo.");
+            if ((r.GetResult(Level) is not null || r.GetValue(CoinRain)) && r.GetResult(Demo) is not null)
+                r.AddError("--level and --coin-rain play the game; they cannot be combined with --demo.");
         });
         return root;
     }
@@ -145,6 +164,9 @@ public static class CommandLine
         Server = p.GetValue(Server),
         Offline = p.GetValue(Offline),
         Autoplay = p.GetValue(Autoplay),
+        Level = p.GetValue(Level),
+        CoinRain = p.GetValue(CoinRain),
+        MeasureStartup = p.GetValue(MeasureStartup),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>
@@ -194,6 +216,16 @@ public static class CommandLine
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 1_000_000)
             return v;
         r.AddError($"--measure-frames expects a whole number of frames 1..1000000; got '{text}'.");
+        return null;
+    }
+
+    private static int? ParseLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (string.Equals(text, "busiest", StringComparison.OrdinalIgnoreCase)) return AppOptions.BusiestLevel;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= 1 and <= 1_000_000)
+            return v;
+        r.AddError($"--level expects a level number from 1 or 'busiest'; got '{text}'.");
         return null;
     }
 }

@@ -87,8 +87,8 @@ internal static class DesktopWindow
             double drawMs = frameWatch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
-            times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs);
-            if (lastFrame) break;
+            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs);
+            if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
         if (times is not null) Report(times);
         if (options.Autoplay is not null) code = ReportAutoplay(wall.Elapsed.TotalSeconds);
