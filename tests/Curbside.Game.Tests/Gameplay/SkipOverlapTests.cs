@@ -14,7 +14,9 @@ public class SkipOverlapTests
         GameController.SkipLevel();
         w.Host.Step();
         GameController.NextLevel(true);
-        w.Host.RunSeconds(3f);
+        // Past the hide (under a second for two cars) and well before the rain ends and moves on again.
+        w.Host.RunSeconds(1.5f);
+        Assert.Equal(1, GameController.CurrentLevelId);
         Assert.Equal(1, LevelObjectsSpawner.MovablesCount);
         Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
         Assert.All(LevelObjectsSpawner.Obstacles, o => Assert.True(o.GameObject.ActiveInHierarchy));
