@@ -10,26 +10,16 @@ using static Curbside.Game.Tests.Gameplay.GameWorld;
 
 namespace Curbside.Game.Tests.Autoplay;
 
-public sealed class AutoplayTests : IDisposable
+public sealed class AutoplayTests : DataDirTestBed
 {
-    private readonly TempDir _dir = new();
     private readonly ITestOutputHelper _out;
 
     public AutoplayTests(ITestOutputHelper output) => _out = output;
 
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        _dir.Dispose();
-    }
-
     /// <summary>The "Game" scene on a preferences database in the temp folder, with the shipped levels unless given others.</summary>
     private HeadlessHost StartGame(LevelDatabase? levels = null)
     {
-        var host = new HeadlessHost(540, 960);
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
-        Prefs.Open(_dir.Path);
+        var host = StartRun(540, 960);
         if (levels is not null) GameController.LevelDatabase = levels;
         GameScene.Register();
         host.LoadScene(GameScene.Name);
@@ -39,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
     private int SavedSetting(string key)
     {
         _ = new HeadlessHost(); // closes the database
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(_dir.Path, Prefs.FileName), Pooling = false }.ToString());
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(Dir.Path, Prefs.FileName), Pooling = false }.ToString());
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";

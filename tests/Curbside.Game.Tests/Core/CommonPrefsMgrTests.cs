@@ -5,29 +5,18 @@ using Curbside.Game.Core;
 
 namespace Curbside.Game.Tests.Core;
 
-public sealed class CommonPrefsMgrTests : IDisposable
+public sealed class CommonPrefsMgrTests : DataDirTestBed
 {
-    private readonly TempDir _dir = new();
-
     public CommonPrefsMgrTests() => NewRun();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _ = new HeadlessHost();
         CoreSettings.Reset();
-        _dir.Dispose();
+        base.Dispose();
     }
 
     /// <summary>A new run of the game on the same data directory.</summary>
-    private void NewRun()
-    {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
-        Prefs.Open(_dir.Path);
-    }
-
-    private static int ErrorLines() => Log.Captured!.Count(l => l.StartsWith("[error]", StringComparison.Ordinal));
+    private void NewRun() => StartRun();
 
     [Fact]
     public void StoredFormIsHashedKeyAndStandardAesOfTheValue()

@@ -3,7 +3,6 @@ using Curbside.Game.Core;
 using Curbside.Game.Prizes;
 using Curbside.Game.Tests.Core;
 using HostFace = Curbside.Game.Host.AppFace;
-using IHostFace = Curbside.Game.Host.IAppFace;
 
 namespace Curbside.Game.Tests.Prizes;
 
@@ -13,22 +12,6 @@ public sealed class QueueRandom(params float[] values) : IRandomSource
     private int _next;
 
     public float NextUnit() => values.Length == 0 ? 0f : values[Math.Min(_next++, values.Length - 1)];
-}
-
-/// <summary>An app face that reports a chosen language and remembers the statistics it is asked to send.</summary>
-public sealed class RecordingFace : IHostFace
-{
-    public SystemLanguage Language = SystemLanguage.English;
-    public readonly List<(string Op, string Entrance, string Tab, string Remark, string Obj)> Uploads = new();
-
-    public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
-    public void ShowBanner(bool show) { }
-    public void Upload(string operationCode, string entrance, string tab, string remark, string statisticsObject)
-        => Uploads.Add((operationCode, entrance, tab, remark, statisticsObject));
-    public void UploadSensor(string name, object? obj) { }
-    public int GetVersionCode() => 1;
-    public string GetLanguageMessage(string key) => ConfigMgr.Instance.GetMessageCfg(key)?.message ?? "";
-    public SystemLanguage GetLanguage() => Language;
 }
 
 public sealed class RecordingView : IDataUpdateView
@@ -43,7 +26,7 @@ public sealed class RecordingView : IDataUpdateView
 /// prize 5 and the coin prize 2001 weigh nothing; prize 1 keeps weight 5 past half way, the others drop to 0.
 /// Amounts are 0.5 below half way and 2 from half way on.
 /// </summary>
-public abstract class PrizesFixture : IDisposable
+public abstract class PrizesFixture : DataDirTestBed
 {
     public const string PrizeTable = """
         [{"key":1,"type":1,"weight":[10,5],"param1":10,"rewardNum":1,"icon":"icon_one","name":11,"title":21},
@@ -54,9 +37,7 @@ public abstract class PrizesFixture : IDisposable
          {"key":2001,"type":2,"weight":[0,0],"param1":10,"rewardNum":50,"icon":"icon_coins","name":13}]
         """;
 
-    private readonly TempDir _dir = new();
-
-    protected RecordingFace Face { get; private set; } = null!;
+    protected RecordingAppFace Face { get; private set; } = null!;
 
     protected PrizesModel Model => PrizesModel.Instance;
 
@@ -65,11 +46,8 @@ public abstract class PrizesFixture : IDisposable
     /// <summary>A new run of the game on the same data directory, with the fixture's tables and pinned draws.</summary>
     protected void NewRun(params float[] draws)
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
-        Prefs.Open(_dir.Path);
-        Face = new RecordingFace();
+        StartRun();
+        Face = new RecordingAppFace();
         HostFace.AssembleAppFace(Face);
         PuzzleUtils.Source = new QueueRandom(draws.Length == 0 ? new[] { 0f } : draws);
         var configs = ConfigMgr.Instance;
@@ -86,12 +64,4 @@ public abstract class PrizesFixture : IDisposable
     protected void Pin(params float[] draws) => PuzzleUtils.Source = new QueueRandom(draws);
 
     protected static PuzzleInfo Entry(int id, double num, bool gained = false) => new(id, num, (int)PuzzleType.Puzzle) { IsGained = gained };
-
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        Prefs.Close();
-        _dir.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -140,6 +140,6 @@ public sealed class ButtonTests
         b.Click();
         Assert.Equal(1, _clicks);
         Assert.Equal("", b.tag);
-        Assert.DoesNotContain(_ui.Face.Uploads, u => u.Operation == "all_button_click");
+        Assert.DoesNotContain(_ui.Face.Uploads, u => u.Op == "all_button_click");
     }
 }

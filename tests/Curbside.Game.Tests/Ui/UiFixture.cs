@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Host;
+using Curbside.Game.Tests.Core;
 using Curbside.Game.UI;
 using Res = Curbside.Engine.Resources;
 
@@ -13,7 +14,7 @@ public sealed class UiFixture
     public const string DialogPath = "Test/UI/Dialog";
 
     public readonly HeadlessHost Host;
-    public readonly RecordingFace Face = new();
+    public readonly RecordingAppFace Face = new();
 
     public UiFixture(int width = 540, int height = 960)
     {
@@ -48,8 +49,7 @@ public sealed class UiFixture
         Res.Register(path, UiLayoutLoader.Load(json, path)!);
     }
 
-    public int Uploads(string operation, string entrance)
-        => Face.Uploads.Count(u => u.Operation == operation && u.Entrance == entrance);
+    public int Uploads(string operation, string entrance) => Face.Count(operation, entrance);
 
     /// <summary>Window pixel at the centre of a rectangle.</summary>
     public static Vec2 ScreenCentre(RectTransform rt)
@@ -59,20 +59,6 @@ public sealed class UiFixture
         var mid = (c[0] + c[2]) * 0.5f;
         return new Vec2(mid.X, Screen.Height - mid.Y);
     }
-}
-
-public sealed class RecordingFace : IAppFace
-{
-    public readonly List<(string Operation, string Entrance)> Uploads = new();
-    public readonly List<bool> Banners = new();
-
-    public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
-    public void ShowBanner(bool show) => Banners.Add(show);
-    public void Upload(string operationCode, string entrance, string tab, string remark, string statisticsObject) => Uploads.Add((operationCode, entrance));
-    public void UploadSensor(string name, object? obj) { }
-    public int GetVersionCode() => 1;
-    public string GetLanguageMessage(string key) => AppFace.Self.GetLanguageMessage(key);
-    public SystemLanguage GetLanguage() => SystemLanguage.English;
 }
 
 /// <summary>Counts the lifecycle calls a view gets.</summary>

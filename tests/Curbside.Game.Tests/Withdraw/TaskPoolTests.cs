@@ -26,7 +26,7 @@ public sealed class TaskPoolTests : WithdrawTestBed
 
         Assert.Equal(new[] { 2, 3 }, Prefs.TaskStack_UnAccept.ToArray());
         Assert.Equal((1, -1), (Prefs.GetWithdrawTask(1).TaskId, Prefs.GetWithdrawTask(2).TaskId));
-        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single(u => u.Code == "redeem_task_failed"));
+        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single(u => u.Op == "redeem_task_failed").OpAndEntrance);
     }
 
     [Fact]

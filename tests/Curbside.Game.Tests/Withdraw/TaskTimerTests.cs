@@ -27,7 +27,7 @@ public sealed class TaskTimerTests : WithdrawTestBed
 
         Assert.Equal(new[] { 1 }, timedOut);
         Assert.Equal(1, Face.Count("redeem_task_failed"));
-        Assert.Equal("1", Face.Uploads.Single(u => u.Code == "redeem_task_failed").Entrance);
+        Assert.Equal("1", Face.Uploads.Single(u => u.Op == "redeem_task_failed").Entrance);
         Assert.Equal(-1, Prefs.GetWithdrawTask(1).TaskId);
         Assert.Equal(1, Prefs.TaskStack_UnAccept.Peek());
     }
@@ -66,7 +66,7 @@ public sealed class TaskTimerTests : WithdrawTestBed
         var position = Prefs.GetTaskProcessing(1);
         Assert.InRange(position, 8999, 9499);
         Assert.Equal(Ms(Host.Clock.UtcNow).ToString(), Curbside.Engine.Prefs.GetString("withdraw_task_Update_LastTime_1"));
-        Assert.Equal(("redeem_task_completed", "1"), Face.Uploads.Single());
+        Assert.Equal(("redeem_task_completed", "1"), Face.Uploads.Single().OpAndEntrance);
 
         Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(30));
         Prefs.TaskProgress = 6;

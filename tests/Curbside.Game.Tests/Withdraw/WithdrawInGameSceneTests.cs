@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Host;
+using Curbside.Game.Tests.Core;
 using Curbside.Game.Withdraw;
 using static Curbside.Game.Tests.Gameplay.GameWorld;
 
@@ -26,7 +27,7 @@ public sealed class WithdrawInGameSceneTests
         w.Host.Clock.AdvanceWallClock(TimeSpan.FromHours(6));
         w.Host.RunSeconds(1.1f);
 
-        Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single());
+        Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single().OpAndEntrance);
         Assert.Equal(-1, WithdrawPrefs.Instance.GetWithdrawTask(1).TaskId);
     }
 

@@ -34,7 +34,7 @@ public sealed class WithdrawRecordTests : WithdrawTestBed
         Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(601));
         RunChecks(1);
 
-        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single());
+        Assert.Equal(("redeem_task_failed", "2"), Face.Uploads.Single().OpAndEntrance);
         Assert.Equal(-1, Prefs.GetWithdrawTask(2).TaskId);
     }
 

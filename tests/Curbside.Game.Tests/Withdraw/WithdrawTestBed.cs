@@ -10,11 +10,9 @@ namespace Curbside.Game.Tests.Withdraw;
 /// A headless game on a preferences database in a temp folder, with small withdraw tables of the test's own and a
 /// recording app face. <see cref="Restart"/> is the player closing the game and opening it again later.
 /// </summary>
-public abstract class WithdrawTestBed : IDisposable
+public abstract class WithdrawTestBed : DataDirTestBed
 {
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
-
-    private readonly TempDir _dir = new();
 
     protected WithdrawTestBed()
     {
@@ -43,12 +41,6 @@ public abstract class WithdrawTestBed : IDisposable
           { "id": 3, "stage": 0, "time": 0, "deliveryNumMin": 0, "deliveryNumMax": 0 } ]
         """;
 
-    public virtual void Dispose()
-    {
-        _ = new HeadlessHost();
-        _dir.Dispose();
-    }
-
     /// <summary>Closes this run and starts another on the same data at the given wall-clock time.</summary>
     protected void Restart(DateTime utcNow) => Host = Boot(utcNow);
 
@@ -66,10 +58,7 @@ public abstract class WithdrawTestBed : IDisposable
 
     private HeadlessHost Boot(DateTime utcNow)
     {
-        var host = new HeadlessHost(utcNow: utcNow);
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
-        Curbside.Engine.Prefs.Open(_dir.Path);
+        var host = StartRun(utcNow: utcNow);
         Face = new RecordingAppFace();
         AppFace.AssembleAppFace(Face);
         Rng = new RecordingRandom();
@@ -79,6 +68,4 @@ public abstract class WithdrawTestBed : IDisposable
         ConfigMgr.Instance.InitCoinfig<OrderCfg>(Orders);
         return host;
     }
-
-    protected static int Lines(string text) => Log.Captured!.Count(l => l.Contains(text, StringComparison.Ordinal));
 }
