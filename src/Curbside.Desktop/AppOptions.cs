@@ -26,6 +26,9 @@ public sealed record AppOptions
     /// <summary>Run this many frames uncapped, print frame-time figures and draw calls, then quit.</summary>
     public int? MeasureFrames { get; init; }
 
+    /// <summary>Draw without 4x multisampling (a software GL spends most of a frame on it).</summary>
+    public bool NoMsaa { get; init; }
+
     /// <summary>Network-time and configuration server to use instead of the embedded one.</summary>
     public string? Server { get; init; }
 

@@ -53,6 +53,11 @@ public static class CommandLine
         HelpName = "NAME",
     };
 
+    public static readonly Option<bool> NoMsaa = new("--no-msaa")
+    {
+        Description = "Draw without 4x multisampling: edges get jagged, frames get much cheaper on software GL",
+    };
+
     public static readonly Option<int?> MeasureFrames = new("--measure-frames")
     {
         Description = "Draw this many frames without the frame cap, print frame times and draw calls, then quit",
@@ -95,7 +100,7 @@ public static class CommandLine
         Description = "Print the time from process start to the first drawn frame and to the first playable level, then quit (window only)",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, .. HostWiring.Options];
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -161,6 +166,7 @@ public static class CommandLine
         Screenshot = p.GetValue(Screenshot) is { } s ? Path.GetFullPath(s) : null,
         Demo = p.GetValue(Demo),
         MeasureFrames = p.GetValue(MeasureFrames),
+        NoMsaa = p.GetValue(NoMsaa),
         Server = p.GetValue(Server),
         Offline = p.GetValue(Offline),
         Autoplay = p.GetValue(Autoplay),

@@ -17,7 +17,8 @@ internal static class DesktopWindow
     public static int Run(AppOptions options)
     {
         bool measuring = options.MeasureFrames is not null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         // An autoplay's standard output is its summary line alone.
@@ -90,7 +91,7 @@ internal static class DesktopWindow
             if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs);
             if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
-        if (times is not null) Report(times);
+        if (times is not null) Report(times, options);
         if (options.Autoplay is not null) code = ReportAutoplay(wall.Elapsed.TotalSeconds);
         return code;
     }
@@ -144,11 +145,11 @@ internal static class DesktopWindow
         return result.ExitCode;
     }
 
-    private static void Report(FrameTimes times)
+    private static void Report(FrameTimes times, AppOptions options)
     {
         var (median, p99, max, mean) = times.Summary();
         Console.WriteLine(
-            $"frames: {times.Count} at {Screen.Width}x{Screen.Height}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
+            $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(options.NoMsaa ? " without MSAA" : " with 4x MSAA")}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
             $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +
