@@ -101,7 +101,7 @@ public sealed class EnvironmentStartPanel : Behaviour
             if (label is not null)
             {
                 label.Color = label.Color.WithAlpha(titleAlpha);
-                label.FontSize = Math.Max(8f, MathF.Min(titleSize.Y * 0.5f, titleSize.X / 5.6f));
+                label.FontSize = Math.Max(8f, MathF.Min(titleSize.Y * 0.5f, titleSize.X / 6.4f)); // leaves a margin around the bold title
                 Lift(label.Transform);
             }
         }
