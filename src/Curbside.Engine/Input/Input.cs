@@ -108,12 +108,22 @@ public static class Input
                     _captor = null;
                     for (int i = 0; i < Sinks.Count; i++)
                     {
-                        if (Sinks[i].OnPointerDown(e.Position)) { _captor = Sinks[i]; break; }
+                        var sink = Sinks[i];
+                        bool taken;
+                        try { taken = sink.OnPointerDown(e.Position); }
+                        catch (Exception ex)
+                        {
+                            // The press is spent: handing it on could act on a half-handled touch.
+                            SinkFailed(sink, ex);
+                            break;
+                        }
+                        if (taken) { _captor = sink; break; }
                     }
                     break;
                 case PointerEventType.Drag:
-                    if (!PointerHeld) break;
-                    _captor?.OnPointerDrag(e.Position);
+                    if (!PointerHeld || _captor is not { } dragged) break;
+                    try { dragged.OnPointerDrag(e.Position); }
+                    catch (Exception ex) { SinkFailed(dragged, ex); }
                     break;
                 case PointerEventType.Up:
                     if (!PointerHeld) break;
@@ -121,9 +131,13 @@ public static class Input
                     PointerUpThisFrame = true;
                     var c = _captor;
                     _captor = null;
-                    c?.OnPointerUp(e.Position);
+                    if (c is null) break;
+                    try { c.OnPointerUp(e.Position); }
+                    catch (Exception ex) { SinkFailed(c, ex); }
                     break;
             }
         }
     }
+
+    private static void SinkFailed(IPointerSink sink, Exception e) => Log.Error($"{sink.GetType().Name} pointer handler failed: {e}");
 }

@@ -62,7 +62,10 @@ public static class SceneManager
 
     internal static void ProcessPending()
     {
-        if (_pending is { } name) LoadSceneNow(name);
+        if (_pending is not { } name) return;
+        // A scene that fails half way keeps what it built; the frame goes on and another load can replace it.
+        try { LoadSceneNow(name); }
+        catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); }
     }
 
     /// <summary>An empty scene to put objects in before any real scene is loaded (tests, tools).</summary>
