@@ -79,7 +79,7 @@ public sealed class MilestoneTests : IDisposable
 /// <summary>The game flow reports level milestones to the host as it advances.</summary>
 public sealed class LevelMilestoneFlowTests : IDisposable
 {
-    private readonly Core.TempDir _dir = new();
+    private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

@@ -1,11 +1,11 @@
-namespace Curbside.Game.Tests.Core;
+namespace Curbside.Tests;
 
 /// <summary>A fresh directory under the system temp folder, removed afterwards.</summary>
 public sealed class TempDir : IDisposable
 {
     public TempDir()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curbside-game-test-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curbside-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
