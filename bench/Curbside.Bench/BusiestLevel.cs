@@ -76,12 +76,13 @@ public sealed class BusiestLevel
         {
             if (!Host.RunUntil(() => !GameController.WinStage && IsPlayable(), 20f)) throw new InvalidOperationException("the win never handed back the level");
         }
-        else if (LevelObjectsSpawner.MovablesCount < Level.movableObjects.Length)
+        // A car still on its way out is removed from the lot when it arrives: settle first, then count.
+        if (!Host.RunUntil(AllCarsHome, 5f)) throw new InvalidOperationException("the cars never settled");
+        if (LevelObjectsSpawner.MovablesCount < Level.movableObjects.Length)
         {
             GameController.ReplayLevel();
             if (!Host.RunUntil(() => !LevelController.isReplaying && IsPlayable(), 20f)) throw new InvalidOperationException("the replay never finished");
         }
-        if (!Host.RunUntil(AllCarsHome, 5f)) throw new InvalidOperationException("the cars never settled");
         Host.RunFrames(5);
     }
 

@@ -30,7 +30,7 @@ public class GameFrameStatesBenchmark
     private sealed class StatesConfig : ManualConfig
     {
         public StatesConfig() =>
-            AddJob(Job.ShortRun.WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithWarmupCount(3).WithIterationCount(12));
+            AddJob(Job.ShortRun.WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithWarmupCount(5).WithIterationCount(15));
     }
 
     [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain)]
@@ -43,7 +43,21 @@ public class GameFrameStatesBenchmark
     public void Setup()
     {
         _level = new BusiestLevel();
-        _level.Host.RunSeconds(10f);
+        var wanted = Scenario;
+        // Short iterations would otherwise measure code that has not reached its optimised tier yet: go
+        // through every state a few times and give the runtime time to recompile what became hot.
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var state in Enum.GetValues<State>())
+            {
+                Scenario = state;
+                Enter();
+                _level.Host.RunFrames(FramesPerIteration);
+            }
+            _level.Host.RunFrames(3000);
+            Thread.Sleep(300);
+        }
+        Scenario = wanted;
     }
 
     [IterationSetup]
