@@ -1,0 +1,60 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay;
+using Curbside.Game.Startup;
+
+namespace Curbside.Game.Tests.Performance;
+
+/// <summary>
+/// Steady play on the busiest shipped level: after the opening, a frame allocates nothing. A few timed events
+/// still allocate now and then (the withdraw manager's once-a-second task pass reads its records from storage,
+/// about 1.4 KB; a barrier's cycle and the props' idles a few hundred bytes every few seconds), so the guard
+/// is on frames: one that allocates must stay the exception, and the total stays within those events' cost.
+/// A closure, boxed enumerator or string built every frame fails it at once.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    private const int Frames = 300;
+
+    [Theory]
+    [InlineData(1f / 60f)]   // display rate: most frames hold no fixed step
+    [InlineData(0.02f)]      // one fixed step, physics and car steps, in every frame
+    public void Frames_of_the_busiest_level_at_rest_allocate_nothing_but_timed_events(float frameTime)
+    {
+        var host = new HeadlessHost(540, 960) { FrameTime = frameTime };
+        Prefs.DeleteAll();
+        var db = LevelDatabaseJson.Load();
+        Assert.NotNull(db);
+        int busiest = 0;
+        for (int i = 1; i < db.LevelsCount; i++)
+            if (db.GetLevel(i).movableObjects.Length > db.GetLevel(busiest).movableObjects.Length) busiest = i;
+        int cars = db.GetLevel(busiest).movableObjects.Length;
+        Assert.True(cars >= 20, $"the busiest level has only {cars} cars");
+        GameController.LevelDatabase = db;
+        GameController.CurrentLevelId = busiest;
+        GameController.ActualLevelId = busiest;
+        GameScene.Register();
+        host.LoadScene(GameScene.Name);
+        Assert.True(host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount == cars, 10f), "the level never became playable");
+        // Past the bounce-in and a full cycle of the barriers and the props, so that every first use is behind us.
+        host.RunSeconds(12f);
+
+        long total = 0;
+        int allocating = 0;
+        var worst = new List<string>();
+        for (int i = 0; i < Frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            allocating++;
+            total += bytes;
+            if (worst.Count < 12) worst.Add($"frame {i}: {bytes} B");
+        }
+
+        Assert.Equal(cars, LevelObjectsSpawner.MovablesCount);
+        string seen = $"{allocating} of {Frames} frames allocated {total} B ({string.Join(", ", worst)})";
+        Assert.True(allocating <= Frames / 20, seen);
+        Assert.True(total <= 16 * 1024, seen);
+    }
+}
