@@ -7,9 +7,7 @@ public sealed class FrameFaultTests
 {
     private static HeadlessHost NewHost()
     {
-        var host = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        var host = QuietHost.Boot();
         SceneManager.CreateEmptyScene("Test");
         return host;
     }

@@ -9,9 +9,7 @@ public sealed class JsonTests
 {
     public JsonTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     private class BaseRecord

@@ -35,9 +35,7 @@ internal static class PhysicsFixture
 
     public static HeadlessHost NewWorld()
     {
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
-        var host = new HeadlessHost();
+        var host = QuietHost.Boot();
         SceneManager.CreateEmptyScene("Physics");
         return host;
     }

@@ -9,9 +9,7 @@ public sealed class PrefsTests : IDisposable
 
     public PrefsTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     public void Dispose()

@@ -9,9 +9,7 @@ public sealed class ResourcesTests : IDisposable
 
     public ResourcesTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
         Directory.CreateDirectory(_dir.File("Data"));
         File.WriteAllText(_dir.File("Data/Table.json"), "\uFEFF[1,2]");
         File.WriteAllText(_dir.File("Data/Notes.txt"), "notes");

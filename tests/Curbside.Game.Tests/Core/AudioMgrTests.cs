@@ -10,9 +10,7 @@ public sealed class AudioMgrTests
 
     public AudioMgrTests()
     {
-        _host = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _host = QuietHost.Boot();
         // Shared sources (0), a dedicated source that skips (5) and one that restarts (6), an id without a clip (7).
         ConfigMgr.Instance.InitCoinfig<AudioCfg>("""
             [{"key":1,"name":"click","volume":50},{"key":2,"name":"horn_long","volume":100},

@@ -11,9 +11,7 @@ public sealed class ClockTests
 
     public ClockTests()
     {
-        _host = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _host = QuietHost.Boot();
     }
 
     private void OnClock(int s) => _calls.Add((s, _clocker.IsClocking, Time.GameTime));

@@ -28,9 +28,7 @@ public sealed class ConfigMgrTests : IDisposable
 
     public ConfigMgrTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
         Directory.CreateDirectory(_dir.File("Data"));
         File.Copy(System.IO.Path.Combine(AppContext.BaseDirectory, "assets/Resources/Data/MessageCfg.bytes"), _dir.File("Data/MessageCfg.bytes"));
         Res.Root = _dir.Path;

@@ -12,9 +12,7 @@ public abstract class DataDirTestBed : IDisposable
 
     protected HeadlessHost StartRun(int width = 540, int height = 960, DateTime? utcNow = null)
     {
-        var host = new HeadlessHost(width, height, utcNow);
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        var host = QuietHost.Boot(width, height, utcNow);
         Prefs.Open(Dir.Path);
         return host;
     }

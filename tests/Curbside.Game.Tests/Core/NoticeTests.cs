@@ -10,9 +10,7 @@ public sealed class NoticeTests
 
     public NoticeTests()
     {
-        _host = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _host = QuietHost.Boot();
     }
 
     [Fact]

@@ -11,9 +11,7 @@ public sealed class PoolTests
 
     public PoolTests()
     {
-        _host = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _host = QuietHost.Boot();
         var template = GameObject.CreateTemplate("Coin");
         new GameObject("child").Transform.SetParent(template.Transform, false);
         Res.Register("Prefabs/Coin", template);

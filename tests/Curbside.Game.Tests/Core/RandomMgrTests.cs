@@ -13,9 +13,7 @@ public sealed class RandomMgrTests
 
     public RandomMgrTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
         // Weights 1, 0, 3 in group 1 (total 4), a special record and another group.
         ConfigMgr.Instance.InitCoinfig<RandomCfg>("""
             [{"key":10,"group":1,"weight":1},{"key":20,"group":1,"weight":0},{"key":30,"group":1,"weight":3},

@@ -9,9 +9,7 @@ public sealed class ResMgrTests
 {
     public ResMgrTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     [Fact]

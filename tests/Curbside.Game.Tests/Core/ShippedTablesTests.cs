@@ -8,9 +8,7 @@ public sealed class ShippedTablesTests
 {
     public ShippedTablesTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     [Theory]

@@ -11,9 +11,7 @@ public sealed class ShippedEconomyTablesTests
 {
     public ShippedEconomyTablesTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     private static T[] All<T>() where T : class, IConfig => ConfigMgr.Instance.GetAllConfig<T>();

@@ -145,9 +145,7 @@ public sealed class BridgeFailureTests
 
     public BridgeFailureTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
         SceneManager.CreateEmptyScene("Game");
         OddHandler.Made = null;
         OddHandler.Lookups = 0;

@@ -18,9 +18,7 @@ public sealed class HostFixture : IDisposable
 
     public HostFixture(AdsMode ads = AdsMode.Manual, Action<HostOptions>? configure = null, bool installHost = true)
     {
-        Engine = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        Engine = QuietHost.Boot();
         SceneManager.CreateEmptyScene("Game");
         UIMgr.Ensure();
         HostSetup.Install();

@@ -9,9 +9,7 @@ public sealed class ShippedPrizeTablesTests
 {
     public ShippedPrizeTablesTests()
     {
-        _ = new HeadlessHost();
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        _ = QuietHost.Boot();
     }
 
     private static T[] All<T>() where T : class, IConfig => ConfigMgr.Instance.GetAllConfig<T>();

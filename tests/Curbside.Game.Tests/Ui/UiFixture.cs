@@ -18,9 +18,7 @@ public sealed class UiFixture
 
     public UiFixture(int width = 540, int height = 960)
     {
-        Host = new HeadlessHost(width, height);
-        Log.ConsoleOutput = false;
-        Log.StartCapture();
+        Host = QuietHost.Boot(width, height);
         SceneManager.CreateEmptyScene("Game");
         // A full-size panel with a content rectangle and a centred button.
         Template(PanelPath, """
