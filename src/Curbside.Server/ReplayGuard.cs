@@ -13,9 +13,14 @@ public sealed class ReplayGuard
     public bool TryAccept(string signature, DateTimeOffset now, DateTimeOffset expires)
     {
         if (_seen.Count > PruneAbove) Prune(now);
-        if (_seen.TryGetValue(signature, out var until) && until > now) return false;
-        _seen[signature] = expires;
-        return true;
+        // Check and claim in one step: requests arrive on many threads, and a replay may race its original.
+        while (true)
+        {
+            if (_seen.TryAdd(signature, expires)) return true;
+            if (!_seen.TryGetValue(signature, out var until)) continue;
+            if (until > now) return false;
+            if (_seen.TryUpdate(signature, expires, until)) return true;
+        }
     }
 
     private void Prune(DateTimeOffset now)
