@@ -86,6 +86,37 @@ public sealed class JsonTests
     public void NumbersAreReadTolerantly(string json, int expected)
         => Assert.Equal(expected, JsonApi.Deserialize<Record>(json)!.id);
 
+    private sealed class Counts
+    {
+        public int small = 0;
+        public long large = 0;
+    }
+
+    [Theory]
+    [InlineData("{\"small\":2147483647}", 2147483647, 0L)]
+    [InlineData("{\"small\":\"-2147483648\"}", -2147483648, 0L)]
+    [InlineData("{\"small\":1e3,\"large\":\"12.0\"}", 1000, 12L)]
+    [InlineData("{\"large\":9007199254740993}", 0, 9007199254740993L)]
+    [InlineData("{\"large\":\"-9007199254740993\"}", 0, -9007199254740993L)]
+    public void WholeNumbersFillBothWidthsToTheirLimits(string json, int small, long large)
+    {
+        var c = JsonApi.Deserialize<Counts>(json)!;
+        Assert.Equal((small, large), (c.small, c.large));
+    }
+
+    [Theory]
+    [InlineData("{\"small\":2147483648}")]
+    [InlineData("{\"small\":\"2147483648\"}")]
+    [InlineData("{\"small\":-2147483649.0}")]
+    [InlineData("{\"large\":1e20}")]
+    [InlineData("{\"large\":\"0.5\"}")]
+    [InlineData("{\"large\":true}")]
+    public void AWholeNumberOutOfItsRangeIsAnError(string json)
+    {
+        Assert.Null(JsonApi.Deserialize<Counts>(json));
+        Assert.True(Log.CapturedContains("[error] Json"));
+    }
+
     [Theory]
     [InlineData("{\"id\":12.5}")]
     [InlineData("{\"id\":\"x\"}")]
