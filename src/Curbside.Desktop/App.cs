@@ -68,6 +68,7 @@ public static class App
     {
         Prefs.Open(options.DataDir);
         HostWiring.Install(options);
+        GameSceneLook.Requested = options.Look;
         if (options.Demo is null)
         {
             MeasureRun.BeforeGameScene(options);

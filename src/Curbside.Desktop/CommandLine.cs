@@ -100,7 +100,13 @@ public static class CommandLine
         Description = "Print the time from process start to the first drawn frame and to the first playable level, then quit (window only)",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, .. HostWiring.Options];
+    public static readonly Option<string?> Look = new("--look")
+    {
+        Description = "For screenshots: the game plays itself to this moment and holds still there",
+        HelpName = "start|play|exit|win",
+    };
+
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Look, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -112,6 +118,7 @@ public static class CommandLine
             var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
+        Look.AcceptOnlyFromAmong("start", "play", "exit", "win");
         Server.Validators.Add(r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -173,6 +180,7 @@ public static class CommandLine
         Level = p.GetValue(Level),
         CoinRain = p.GetValue(CoinRain),
         MeasureStartup = p.GetValue(MeasureStartup),
+        Look = p.GetValue(Look),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>

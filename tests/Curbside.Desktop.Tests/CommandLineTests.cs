@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "curbside-cli");
         var (code, o, _, err) = Run("--data-dir", dir, "--window", "1080x1920", "--quit-after", "2.5",
-            "--screenshot", "shot.png", "--demo", "3d", "--measure-frames", "600", "--no-msaa");
+            "--screenshot", "shot.png", "--demo", "3d", "--measure-frames", "600", "--no-msaa", "--look", "win");
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.NotNull(o);
@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal("3d", o.Demo);
         Assert.Equal(600, o.MeasureFrames);
         Assert.True(o.NoMsaa);
+        Assert.Equal("win", o.Look);
         Assert.False(o.Headless);
     }
 
@@ -41,6 +42,7 @@ public class CommandLineTests
         Assert.EndsWith(Path.Combine("", "curbside"), o.DataDir);
         Assert.Null(o.QuitAfter);
         Assert.Null(o.Demo);
+        Assert.Null(o.Look);
     }
 
     [Theory]
@@ -54,6 +56,7 @@ public class CommandLineTests
     [InlineData("--quit-after expects", "--quit-after", "NaN")]
     [InlineData("--measure-frames expects", "--measure-frames", "0")]
     [InlineData("Unknown demo 'nope'", "--demo", "nope")]
+    [InlineData("'later'", "--look", "later")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("Required argument missing", "--data-dir")]
     public void ABadCommandLineExplainsItselfShowsTheUsageAndExitsWith2(string message, params string[] args)

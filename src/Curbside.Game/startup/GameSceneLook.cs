@@ -5,20 +5,22 @@ using Curbside.Game.Gameplay;
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// A developer aid for screenshots: with CURBSIDE_LOOK set to "start", "play", "exit" or "win" the game plays
-/// itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
+/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "exit" or "win" the game
+/// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
 {
-    public const string Variable = "CURBSIDE_LOOK";
+    /// <summary>The moment the next game scene plays to, set by the app before the scene builds; null plays normally.</summary>
+    public static string? Requested { get; set; }
+
+    static GameSceneLook() => Engine.Engine.Resetting += () => Requested = null;
 
     public string look = "";
 
     public static void AddIfAsked(GameObject host)
     {
-        var look = Environment.GetEnvironmentVariable(Variable);
-        if (string.IsNullOrWhiteSpace(look)) return;
-        host.AddComponent<GameSceneLook>().look = look.Trim().ToLowerInvariant();
+        if (string.IsNullOrWhiteSpace(Requested)) return;
+        host.AddComponent<GameSceneLook>().look = Requested.Trim().ToLowerInvariant();
     }
 
     protected override void Start() => StartCoroutine(Run());
