@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay;
 
 namespace Curbside.Desktop.Demos;
 
@@ -21,7 +22,7 @@ public static class BoxesDemo
             for (int x = 0; x < Columns; x++)
             {
                 int i = z * Columns + x;
-                var go = DemoArt.Place($"Box{i}", box, new Vec3(x + 0.5f, 0.35f, z + 0.5f), (i * 29) % 90, DemoArt.CarColours[i % DemoArt.CarColours.Length]);
+                var go = DemoArt.Place($"Box{i}", box, new Vec3(x + 0.5f, 0.35f, z + 0.5f), (i * 29) % 90, Palette.CarColours[i % Palette.CarColours.Length]);
                 go.AddComponent<Bobbing>().Phase = i * 0.37f;
             }
     }

@@ -1,21 +1,14 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Gameplay;
 
 namespace Curbside.Desktop.Demos;
 
 /// <summary>Procedural pieces for the demo scenes: ground, lot, curbs, a chunky car, a traffic cone, a tree.</summary>
 internal static class DemoArt
 {
-    public static readonly Color Asphalt = Color.FromHex("#3d4450");
-    public static readonly Color Verge = Color.FromHex("#7cc35a");
-    public static readonly Color Curb = Color.FromHex("#d5dae1");
-    public static readonly Color Line = Color.FromHex("#f4f6f8");
-
-    public static readonly Color[] CarColours =
-    {
-        Color.FromHex("#e84a5f"), Color.FromHex("#3d8bfd"), Color.FromHex("#ffc93c"), Color.FromHex("#2ecc71"),
-        Color.FromHex("#9b59b6"), Color.FromHex("#ff8c42"), Color.FromHex("#1abc9c"), Color.FromHex("#ff6fb5"),
-    };
+    // The demos' curbs are a shade lighter than the game's; the other colours are the game's own.
+    private static readonly Color Curb = Color.FromHex("#d5dae1");
 
     public static GameObject Place(string name, Mesh mesh, Vec3 position, float yaw = 0f, Color? tint = null, bool shadows = true)
     {
@@ -31,17 +24,17 @@ internal static class DemoArt
     /// <summary>Grass all around, the asphalt lot with its bay lines and the curbs, for a lot of w × d cells at the origin.</summary>
     public static void Lot(int w, int d)
     {
-        Place("Verge", MeshBuilder.CreateQuad(new Vec2(900f, 900f), Verge), new Vec3(w * 0.5f, -0.02f, d * 0.5f), shadows: false);
+        Place("Verge", MeshBuilder.CreateQuad(new Vec2(900f, 900f), Palette.Verge), new Vec3(w * 0.5f, -0.02f, d * 0.5f), shadows: false);
         var road = new MeshBuilder().Quad(Vec3.Zero, new Vec2(400f, 2.2f), Color.FromHex("#4a515e"));
-        for (float x = -198f; x < 200f; x += 2f) road.Quad(new Vec3(x, 0.006f, 0f), new Vec2(0.9f, 0.12f), Line);
+        for (float x = -198f; x < 200f; x += 2f) road.Quad(new Vec3(x, 0.006f, 0f), new Vec2(0.9f, 0.12f), Palette.BayLine);
         var roadMesh = road.Build("Road");
         Place("RoadFar", roadMesh, new Vec3(w * 0.5f, -0.01f, d + 1.9f), shadows: false);
         Place("RoadNear", roadMesh, new Vec3(w * 0.5f, -0.01f, -1.9f), shadows: false);
 
-        var lot = new MeshBuilder().Quad(new Vec3(w * 0.5f, 0f, d * 0.5f), new Vec2(w, d), Asphalt);
+        var lot = new MeshBuilder().Quad(new Vec3(w * 0.5f, 0f, d * 0.5f), new Vec2(w, d), Palette.Asphalt);
         for (int x = 1; x < w; x++)
             for (int z = 0; z < d; z += 2)
-                lot.Quad(new Vec3(x, 0.005f, z + 1f), new Vec2(0.06f, 1.5f), Line);
+                lot.Quad(new Vec3(x, 0.005f, z + 1f), new Vec2(0.06f, 1.5f), Palette.BayLine);
         Place("Lot", lot.Build("Lot"), Vec3.Zero, shadows: false);
 
         var curb = new MeshBuilder().WithColor(Curb);

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay;
 
 namespace Curbside.Desktop.Demos;
 
@@ -25,7 +26,7 @@ public static class LotDemo
         for (int i = 0; i < cars.Length; i++)
         {
             var c = cars[i];
-            var car = DemoArt.Place($"Car{i}", c.isLong ? longCar : shortCar, new Vec3(c.x, 0f, c.z), c.yaw, DemoArt.CarColours[c.colour]);
+            var car = DemoArt.Place($"Car{i}", c.isLong ? longCar : shortCar, new Vec3(c.x, 0f, c.z), c.yaw, Palette.CarColours[c.colour]);
             if (i == 3) DemoArt.Exhaust(car, 2.6f);
         }
         DemoArt.Firework(new Vec3(0.5f, 5.5f, Depth + 7f), Color.FromHex("#ffd23f"), Color.FromHex("#ff6fb5"), 1.6f);
