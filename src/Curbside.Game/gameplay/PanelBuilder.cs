@@ -12,28 +12,12 @@ public static class PanelBuilder
         var startCanvas = Canvas(root.Transform, "StartCanvas");
         start.startCanvas = startCanvas.GameObject;
         var title = Node(startCanvas, "TitleImage", new Vec2(0.5f, 0.5f), new Vec2(0f, 0f));
-        var titleBg = title.GameObject.AddComponent<Image>();
-        titleBg.Sprite = Sprite.Find(SpritePainter.Round);
-        titleBg.Type = ImageType.Sliced;
-        titleBg.CornerRadius = 40f;
-        titleBg.Color = Color.FromHex("#ffc93c");
-        titleBg.RaycastTarget = false;
+        Plate(title, 40f, Color.FromHex("#ffc93c"));
         var titleText = Node(title, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
-        var tt = titleText.GameObject.AddComponent<Text>();
-        tt.Value = "CURBSIDE";
-        tt.Bold = true;
-        tt.Color = Color.White;
-        tt.Alignment = TextAnchor.MiddleCenter;
-        tt.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        tt.RaycastTarget = false;
+        Label(titleText, "CURBSIDE", Color.White, TextAnchor.MiddleCenter).HorizontalOverflow = HorizontalWrapMode.Overflow;
         start.titleImage = title;
         var tap = Node(startCanvas, "TapToPlay", new Vec2(0.5f, 0.5f), Vec2.Zero);
-        var tapText = tap.GameObject.AddComponent<Text>();
-        tapText.Value = "TAP TO PLAY";
-        tapText.Bold = true;
-        tapText.Color = Color.White;
-        tapText.Alignment = TextAnchor.MiddleCenter;
-        tapText.RaycastTarget = false;
+        Label(tap, "TAP TO PLAY", Color.White, TextAnchor.MiddleCenter);
         start.tapToPlayText = tap;
         startCanvas.GameObject.SetActive(false);
 
@@ -41,27 +25,12 @@ public static class PanelBuilder
         var winCanvas = Canvas(root.Transform, "WinCanvas");
         win.winCanvas = winCanvas.GameObject;
         var banner = Node(winCanvas, "PerfectText", new Vec2(0.5f, 1f), Vec2.Zero);
-        var bannerBg = banner.GameObject.AddComponent<Image>();
-        bannerBg.Sprite = Sprite.Find(SpritePainter.Round);
-        bannerBg.Type = ImageType.Sliced;
-        bannerBg.CornerRadius = 36f;
-        bannerBg.Color = Color.FromHex("#2fa84f");
-        bannerBg.RaycastTarget = false;
+        Plate(banner, 36f, Color.FromHex("#2fa84f"));
         var bannerLabel = Node(banner, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
-        var bl = bannerLabel.GameObject.AddComponent<Text>();
-        bl.Value = "PERFECT!";
-        bl.Bold = true;
-        bl.Color = Color.White;
-        bl.Alignment = TextAnchor.MiddleCenter;
-        bl.RaycastTarget = false;
+        Label(bannerLabel, "PERFECT!", Color.White, TextAnchor.MiddleCenter);
         win.perfectText = banner;
         var card = Node(winCanvas, "CounterCard", new Vec2(0.5f, 1f), Vec2.Zero);
-        var cardImg = card.GameObject.AddComponent<Image>();
-        cardImg.Sprite = Sprite.Find(SpritePainter.Round);
-        cardImg.Type = ImageType.Sliced;
-        cardImg.CornerRadius = 30f;
-        cardImg.Color = new Color(1f, 1f, 1f, 0.92f);
-        cardImg.RaycastTarget = false;
+        Plate(card, 30f, new Color(1f, 1f, 1f, 0.92f));
         win.counterCard = card;
         var coin = Node(winCanvas, "CoinImage", new Vec2(0.5f, 1f), Vec2.Zero);
         var coinImg = coin.GameObject.AddComponent<Image>();
@@ -70,13 +39,32 @@ public static class PanelBuilder
         coinImg.RaycastTarget = false;
         win.coinImage = coin;
         var counter = Node(winCanvas, "CoinsText", new Vec2(0.5f, 1f), Vec2.Zero);
-        var ct = counter.GameObject.AddComponent<Text>();
-        ct.Bold = true;
-        ct.Color = Color.FromHex("#3a3a4a");
-        ct.Alignment = TextAnchor.MiddleLeft;
-        ct.RaycastTarget = false;
+        Label(counter, "", Color.FromHex("#3a3a4a"), TextAnchor.MiddleLeft);
         win.coinsText = counter;
         winCanvas.GameObject.SetActive(false);
+    }
+
+    /// <summary>A rounded, sliced plate behind a panel's text; it never catches taps.</summary>
+    private static void Plate(RectTransform node, float cornerRadius, Color color)
+    {
+        var image = node.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Find(SpritePainter.Round);
+        image.Type = ImageType.Sliced;
+        image.CornerRadius = cornerRadius;
+        image.Color = color;
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>Bold panel text that never catches taps.</summary>
+    private static Text Label(RectTransform node, string value, Color color, TextAnchor alignment)
+    {
+        var text = node.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.Bold = true;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static RectTransform Canvas(Transform parent, string name)
