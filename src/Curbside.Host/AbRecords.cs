@@ -55,7 +55,7 @@ public sealed class AbRecords
                 _records[id] = value is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : value?.ToJsonString() ?? "";
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"host.json is unreadable ({e.Message}); using the built-in A/B records");
         }
@@ -70,7 +70,7 @@ public sealed class AbRecords
             foreach (var (id, json) in Defaults) ab[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = JsonNode.Parse(json);
             File.WriteAllText(path, new JsonObject { ["ab"] = ab }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"host.json could not be written: {e.Message}");
         }

@@ -37,7 +37,7 @@ public sealed class StatisticsLog
             using var f = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             buffer.WriteTo(f);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Statistics line lost ({e.Message}): {Encoding.UTF8.GetString(buffer.ToArray()).TrimEnd()}");
         }

@@ -112,6 +112,19 @@ public sealed class AbSwitchTests : IDisposable
         Assert.True(Log.CapturedContains("host.json is unreadable"));
     }
 
+    [Fact]
+    public void AHostJsonThatCannotBeWrittenLeavesTheBuiltInRecordsWithAWarning()
+    {
+        using var dir = new TempDir();
+        // A folder where host.json should be: it can be neither read nor written.
+        Directory.CreateDirectory(dir.File(AbRecords.FileName));
+
+        var records = new AbRecords(new HostOptions { DataDir = dir.Path });
+
+        Assert.Equal(AbRecords.Defaults[904], records.Get(904));
+        Assert.True(Log.CapturedContains("host.json could not be written"));
+    }
+
     [Theory]
     [InlineData("728=[{\"switch_norm\":\"0\"}]", true, 728, "[{\"switch_norm\":\"0\"}]")]
     [InlineData("904=", true, 904, "")]

@@ -42,6 +42,19 @@ public sealed class HostCallTests : IDisposable
     }
 
     [Fact]
+    public void AStatisticsFileThatCannotBeOpenedLosesTheLineWithALogLineAndTheGameGoesOn()
+    {
+        // A folder where the log file should be: the open is refused.
+        Directory.CreateDirectory(_f.StatisticsFile);
+
+        GameToPlatform.UploadAf("game_stay_2");
+
+        Assert.True(Log.CapturedContains("Statistics line lost"));
+        Assert.True(Log.CapturedContains("game_stay_2"));
+        Assert.Single(_f.Host.Calls, c => c.Method == "UploadAfEvent");
+    }
+
+    [Fact]
     public void TheInteractiveAdvertisementReportsItsClickFirst()
     {
         GameToPlatform.OpenOKSpinInteractive();
