@@ -62,7 +62,7 @@ public static class CommandLine
     {
         Description = "Draw this many frames without the frame cap, print frame times and draw calls, then quit",
         HelpName = "FRAMES",
-        CustomParser = ParseFrames,
+        CustomParser = r => ParseCount(r, "--measure-frames", "frames", 1_000_000),
     };
 
     public static readonly Option<string?> Server = new("--server")
@@ -80,7 +80,7 @@ public static class CommandLine
     {
         Description = "Play this many levels of the game automatically, print a summary line and quit (exit 1 when stuck)",
         HelpName = "LEVELS",
-        CustomParser = ParseLevels,
+        CustomParser = r => ParseCount(r, "--autoplay", "levels", 100_000),
     };
 
     public static readonly Option<int?> Level = new("--level")
@@ -115,13 +115,13 @@ public static class CommandLine
         HostWiring.Prepare();
         Demo.Validators.Add(r =>
         {
-            var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
         Look.AcceptOnlyFromAmong("start", "play", "exit", "win");
         Server.Validators.Add(r =>
         {
-            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            var text = FirstToken(r);
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 r.AddError($"--server expects an http or https address, for example http://127.0.0.1:5080; got '{text}'.");
         });
@@ -195,7 +195,7 @@ public static class CommandLine
 
     private static Vec2i? ParseWindow(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = FirstToken(r);
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
@@ -208,38 +208,32 @@ public static class CommandLine
 
     private static float? ParsePositive(ArgumentResult r, string name)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = FirstToken(r);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0f)
             return v;
         r.AddError($"{name} expects a positive number of seconds; got '{text}'.");
         return null;
     }
 
-    private static int? ParseLevels(ArgumentResult r)
+    private static int? ParseCount(ArgumentResult r, string name, string what, int max)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 100_000)
+        var text = FirstToken(r);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 1 && v <= max)
             return v;
-        r.AddError($"--autoplay expects a whole number of levels 1..100000; got '{text}'.");
-        return null;
-    }
-
-    private static int? ParseFrames(ArgumentResult r)
-    {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 1_000_000)
-            return v;
-        r.AddError($"--measure-frames expects a whole number of frames 1..1000000; got '{text}'.");
+        r.AddError($"{name} expects a whole number of {what} 1..{max.ToString(CultureInfo.InvariantCulture)}; got '{text}'.");
         return null;
     }
 
     private static int? ParseLevel(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = FirstToken(r);
         if (string.Equals(text, "busiest", StringComparison.OrdinalIgnoreCase)) return AppOptions.BusiestLevel;
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= 1 and <= 1_000_000)
             return v;
         r.AddError($"--level expects a level number from 1 or 'busiest'; got '{text}'.");
         return null;
     }
+
+    /// <summary>The option's value as typed, or "" when it has none.</summary>
+    internal static string FirstToken(SymbolResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
 }

@@ -59,7 +59,7 @@ public static class HostWiring
         });
         Country.Validators.Add(r =>
         {
-            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            var text = CommandLine.FirstToken(r);
             if (text.Length != 2 || !char.IsAsciiLetter(text[0]) || !char.IsAsciiLetter(text[1]))
                 r.AddError($"--country expects a two-letter code such as DE; got '{text}'.");
         });
@@ -96,7 +96,7 @@ public static class HostWiring
 
     private static AdsMode ParseAds(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = CommandLine.FirstToken(r);
         if (Enum.TryParse<AdsMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !char.IsDigit(text[0])) return mode;
         r.AddError($"--ads expects manual, success or fail; got '{text}'.");
         return AdsMode.Manual;

@@ -55,6 +55,8 @@ public class CommandLineTests
     [InlineData("--quit-after expects", "--quit-after", "soon")]
     [InlineData("--quit-after expects", "--quit-after", "NaN")]
     [InlineData("--measure-frames expects", "--measure-frames", "0")]
+    [InlineData("--measure-frames expects a whole number of frames 1..1000000; got '1000001'", "--measure-frames", "1000001")]
+    [InlineData("--autoplay expects a whole number of levels 1..100000; got '100001'", "--autoplay", "100001")]
     [InlineData("Unknown demo 'nope'", "--demo", "nope")]
     [InlineData("'later'", "--look", "later")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
