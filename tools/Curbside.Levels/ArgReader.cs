@@ -57,6 +57,15 @@ public sealed class ArgReader
         throw new ArgumentException($"--{name} needs MIN-MAX, not \"{v}\"");
     }
 
+    /// <summary>The first positional argument as an index into a list of <paramref name="count"/> levels.</summary>
+    public int LevelIndex(string command, int count)
+    {
+        var text = Positional(0) ?? throw new ArgumentException($"{command} needs a level index");
+        if (!int.TryParse(text, out int index) || index < 0 || index >= count)
+            throw new ArgumentException($"level index must be 0..{count - 1}");
+        return index;
+    }
+
     public string File() =>
         Get("file") ?? AssetPaths.FindLevelFile() ?? throw new ArgumentException($"cannot find {AssetPaths.LevelFile}; pass --file");
 }

@@ -14,9 +14,7 @@ public static class ShowCommand
     {
         var db = LevelDatabaseJson.ReadFile(args.File());
         if (db == null) return 1;
-        var text = args.Positional(0) ?? throw new ArgumentException("show needs a level index");
-        if (!int.TryParse(text, out int index) || index < 0 || index >= db.LevelsCount)
-            throw new ArgumentException($"level index must be 0..{db.LevelsCount - 1}");
+        int index = args.LevelIndex("show", db.LevelsCount);
         output.Write(Draw(db, db.GetLevel(index)));
         return 0;
     }

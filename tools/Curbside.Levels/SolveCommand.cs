@@ -10,9 +10,7 @@ public static class SolveCommand
     {
         var db = LevelDatabaseJson.ReadFile(args.File());
         if (db == null) return 1;
-        var text = args.Positional(0) ?? throw new ArgumentException("solve needs a level index");
-        if (!int.TryParse(text, out int index) || index < 0 || index >= db.LevelsCount)
-            throw new ArgumentException($"level index must be 0..{db.LevelsCount - 1}");
+        int index = args.LevelIndex("solve", db.LevelsCount);
         var options = new SolverOptions { LeaveEagerly = !args.Flag("exhaustive"), MaxStates = args.Int("max-states", 2_000_000) };
         var level = db.GetLevel(index);
         var result = LevelSolver.Solve(level, options);
