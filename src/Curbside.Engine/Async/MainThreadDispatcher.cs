@@ -13,6 +13,12 @@ public sealed class MainThreadDispatcher : IEngineSystem
     private readonly int _mainThreadId;
     private int _outstanding;
 
+    // Background threads look the dispatcher up here, never in the engine's system list, which the main thread
+    // grows as parts of the game join the loop.
+    private static volatile MainThreadDispatcher? _current;
+
+    static MainThreadDispatcher() => Engine.Resetting += () => _current = null;
+
     private MainThreadDispatcher()
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
@@ -33,7 +39,7 @@ public sealed class MainThreadDispatcher : IEngineSystem
     {
         get
         {
-            var d = Engine.GetSystem<MainThreadDispatcher>();
+            var d = _current;
             return d is null || d._mainThreadId == Environment.CurrentManagedThreadId;
         }
     }
@@ -41,17 +47,18 @@ public sealed class MainThreadDispatcher : IEngineSystem
     /// <summary>The dispatcher of the running engine, registered on first use (from the main thread).</summary>
     public static MainThreadDispatcher Ensure()
     {
-        var d = Engine.GetSystem<MainThreadDispatcher>();
+        var d = _current;
         if (d is not null) return d;
         d = new MainThreadDispatcher { PaceMilliseconds = Time.Clock is ManualClock ? 1 : 0 };
         Engine.AddSystem(d);
+        _current = d;
         return d;
     }
 
     /// <summary>Queues work for the start of the next frame. Safe from any thread.</summary>
     public static void Post(Action action)
     {
-        var d = Engine.GetSystem<MainThreadDispatcher>();
+        var d = _current;
         if (d is null)
         {
             Log.Error("MainThreadDispatcher.Post before the engine loop was set up; work dropped");
