@@ -288,12 +288,6 @@ public sealed class GameController : Behaviour
         return false;
     }
 
-    internal static void SetSkins(CarSkinProduct? cars, EnvironmentSkinProduct? environment)
-    {
-        characterSkinProduct = cars;
-        environmentSkinProduct = environment;
-    }
-
     private static void ResetStatics()
     {
         instance = null;
