@@ -15,9 +15,8 @@ internal sealed class CoinRainDriver : Behaviour
     {
         if (GameController.WinStage || !IsPlayable()) return;
         int id = LevelId >= 0 ? LevelId : GameController.ActualLevelId;
-        if (id == 0) return;
+        // The win counts on from the counter; one below (−1 for the first level) comes back to this level.
         GameController.CurrentLevelId = id - 1;
-        GameController.ActualLevelId = id - 1;
         GameController.SkipLevel();
     }
 
