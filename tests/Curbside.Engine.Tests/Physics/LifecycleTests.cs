@@ -148,7 +148,7 @@ public class LifecycleTests : PhysicsTestBase
         host.RunSeconds(1f);
         Assert.Single(log.Enters);
         Assert.Same(wall, log.Enters[0].Collider);
-        Assert.Equal(1, Log.Captured!.Count(l => l.Contains("'broken' has a broken pose")));
+        Assert.Equal(1, Lines("'broken' has a broken pose"));
         Assert.Contains(Log.Captured!, l => l.Contains("'lost' has a broken pose"));
 
         broken.Transform.Position = new Vec3(0, 0, -3); // mended

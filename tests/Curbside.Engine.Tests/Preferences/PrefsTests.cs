@@ -21,8 +21,6 @@ public sealed class PrefsTests : IDisposable
 
     private string DbPath => _dir.File(Prefs.FileName);
 
-    private static int ErrorLines() => Log.Captured!.Count(l => l.StartsWith("[error]", StringComparison.Ordinal));
-
     private void WriteRaw(string key, object type, object value)
     {
         using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");

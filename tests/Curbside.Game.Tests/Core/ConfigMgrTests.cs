@@ -43,8 +43,6 @@ public sealed class ConfigMgrTests : IDisposable
     private void Pack(string table, string json)
         => File.WriteAllText(_dir.File($"Data/{table}.bytes"), ConfigMgr.TextDecrypt(json, CoreSettings.TableKey));
 
-    private static int Lines(string text) => Log.Captured!.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     [Fact]
     public void PackagedTableKeepsTheFirstOfARepeatedIdAndListsInFileOrder()
     {

@@ -23,9 +23,4 @@ public abstract class DataDirTestBed : IDisposable
         Dir.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    /// <summary>Captured log lines that contain the text.</summary>
-    protected static int Lines(string text) => Log.Captured!.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    protected static int ErrorLines() => Log.Captured!.Count(l => l.StartsWith("[error]", StringComparison.Ordinal));
 }

@@ -87,7 +87,7 @@ public sealed class NoticeTests
         model.RegisterDataUpdate(null);
         model.DataUpdate(7);
         Assert.Equal(new[] { "bad7", "good7" }, log);
-        Assert.Equal(1, Log.Captured!.Count(l => l.Contains("view failed", StringComparison.Ordinal)));
+        Assert.Equal(1, Lines("view failed"));
 
         model.UnRegisterDataUpdate(bad);
         model.UnRegisterDataUpdate(null);
