@@ -73,17 +73,16 @@ public sealed class GameSceneLook : Behaviour
     }
 
     /// <summary>A car with another car or an obstacle a little way ahead of its nose.</summary>
-    private static bool CanBump(MovableController car)
-    {
-        var from = car.ForwardPosition + new Vec3(0f, 0.5f, 0f) + car.Transform.Forward * 0.05f;
-        return Physics.Raycast(from, car.Transform.Forward, out var hit, 30f, (1 << MovableController.Layer) | (1 << ObstacleController.Layer)) && hit.Distance > 1.5f;
-    }
+    private static bool CanBump(MovableController car) => LookAhead(car, out var hit) && hit.Distance > 1.5f;
 
     /// <summary>A car with nothing between its nose and the lot edge.</summary>
-    private static bool CanLeaveForwards(MovableController car)
+    private static bool CanLeaveForwards(MovableController car) => !LookAhead(car, out _);
+
+    /// <summary>Casts from just past the car's nose along its facing, against cars and obstacles.</summary>
+    private static bool LookAhead(MovableController car, out RaycastHit hit)
     {
         var from = car.ForwardPosition + new Vec3(0f, 0.5f, 0f) + car.Transform.Forward * 0.05f;
-        return !Physics.Raycast(from, car.Transform.Forward, 30f, (1 << MovableController.Layer) | (1 << ObstacleController.Layer));
+        return Physics.Raycast(from, car.Transform.Forward, out hit, 30f, (1 << MovableController.Layer) | (1 << ObstacleController.Layer));
     }
 
     private static void Swipe(MovableController car)
