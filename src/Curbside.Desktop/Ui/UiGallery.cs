@@ -143,10 +143,7 @@ public static class UiGallery
             float x = 40 + i * 170;
             var back = Node("ring_" + i, panel);
             Place(back, new Vec2(0, 1), new Vec2(0, 1), new Vec2(x, -76), new Vec2(124, 124));
-            var bi = back.GameObject.AddComponent<Image>();
-            bi.Sprite = Sprite.Find(SpritePainter.Circle);
-            bi.Color = Track;
-            bi.RaycastTarget = false;
+            Picture(back, SpritePainter.Circle, Track);
             var fill = Node("Fill", back);
             fill.Stretch();
             var fi = fill.GameObject.AddComponent<Image>();
@@ -202,9 +199,7 @@ public static class UiGallery
             item.GameObject.AddComponent<Button>();
             var coin = Node("Coin", item);
             Place(coin, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(56, 56));
-            var ci = coin.GameObject.AddComponent<Image>();
-            ci.Sprite = Sprite.Find(SpritePainter.Coin);
-            ci.RaycastTarget = false;
+            Picture(coin, SpritePainter.Coin);
             var name = Label("lb_name", item, $"Reward {i + 1}", 36, Slate, bold: false, TextAnchor.MiddleLeft);
             name.RectTransform!.Stretch(left: 96, right: 200);
             var amount = Label("lb_amount", item, $"${(i + 1) * 0.25f:0.00}", 36, Color.FromHex("#61bc29"), bold: true, TextAnchor.MiddleRight);
@@ -253,6 +248,15 @@ public static class UiGallery
         img.RaycastTarget = false;
     }
 
+    /// <summary>A sprite drawn on the node that lets taps through; without a colour the image keeps its own.</summary>
+    private static void Picture(RectTransform rt, string sprite, Color? color = null)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = Sprite.Find(sprite);
+        if (color is { } c) img.Color = c;
+        img.RaycastTarget = false;
+    }
+
     private static Image Rounded(RectTransform rt, Color color, float radius)
     {
         var img = rt.GameObject.AddComponent<Image>();
@@ -294,9 +298,7 @@ public static class UiGallery
         {
             var ic = Node("Icon", rt);
             Place(ic, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(36, 0), new Vec2(56, 56));
-            var ii = ic.GameObject.AddComponent<Image>();
-            ii.Sprite = Sprite.Find(icon);
-            ii.RaycastTarget = false;
+            Picture(ic, icon);
             textLeft = 60;
         }
         var t = Label("lb_text", rt, label, 44, Color.White, bold: true, TextAnchor.MiddleCenter);
@@ -341,9 +343,7 @@ public static class UiGallery
         ci.RaycastTarget = false;
         var mark = Node("Mark", check);
         mark.Stretch(8, 8, 8, 8);
-        var mi = mark.GameObject.AddComponent<Image>();
-        mi.Sprite = Sprite.Find(SpritePainter.Check);
-        mi.RaycastTarget = false;
+        Picture(mark, SpritePainter.Check);
         var t = Label("lb_text", rt, label, 38, Slate, bold: false, TextAnchor.MiddleLeft);
         t.RectTransform!.Stretch(left: 86);
         var toggle = rt.GameObject.AddComponent<Toggle>();
@@ -370,22 +370,13 @@ public static class UiGallery
         handle.SetAnchorsAndOffsets(new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(-32, -20), new Vec2(32, 20));
         var hs = Node("Shadow", handle);
         hs.Stretch(-10, -14, -10, -6);
-        var hsi = hs.GameObject.AddComponent<Image>();
-        hsi.Sprite = Sprite.Find(SpritePainter.Circle);
-        hsi.Color = new Color(0, 0, 0, 0.15f);
-        hsi.RaycastTarget = false;
+        Picture(hs, SpritePainter.Circle, new Color(0, 0, 0, 0.15f));
         var knob = Node("Knob", handle);
         knob.Stretch();
-        var ki = knob.GameObject.AddComponent<Image>();
-        ki.Sprite = Sprite.Find(SpritePainter.Circle);
-        ki.Color = Color.White;
-        ki.RaycastTarget = false;
+        Picture(knob, SpritePainter.Circle, Color.White);
         var dot = Node("Dot", handle);
         dot.Stretch(20, 20, 20, 20);
-        var di = dot.GameObject.AddComponent<Image>();
-        di.Sprite = Sprite.Find(SpritePainter.Circle);
-        di.Color = GreenDark;
-        di.RaycastTarget = false;
+        Picture(dot, SpritePainter.Circle, GreenDark);
         var slider = rt.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.HandleRect = handle;
