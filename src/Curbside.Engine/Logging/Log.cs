@@ -80,9 +80,28 @@ public static class Log
                 if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
+            if (_file is not null) WriteToFile(line);
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    // Called under the gate. A full or lost disk must not turn every log call, error handlers included, into an
+    // exception: the file is given up with one note, and the console and the capture keep the lines.
+    private static void WriteToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine($"{DateTime.UtcNow:O} {line}");
+        }
+        catch (IOException e)
+        {
+            try { _file!.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+            var note = $"[error] Log file write failed ({e.Message}); file logging stopped";
+            Captured?.Add(note);
+            if (ConsoleOutput) Console.Error.WriteLine(note);
+        }
     }
 
     private static string Tag(LogLevel level) => level switch
