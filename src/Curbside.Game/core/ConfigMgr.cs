@@ -65,6 +65,14 @@ public sealed class ConfigMgr
         return result.ToArray();
     }
 
+    /// <summary>The table's records in file order into a list the caller keeps, for checks that run every second.</summary>
+    public void GetAllConfig<T>(List<T> results) where T : class, IConfig
+    {
+        results.Clear();
+        foreach (var cfg in GetTable<T>(null).Values)
+            if (cfg is T t) results.Add(t);
+    }
+
     /// <summary>Replaces a whole table with the records of a plain JSON array; a repeated id keeps the later record.</summary>
     public void InitCoinfig<T>(string json, string? tableName = null) where T : class, IConfig
     {

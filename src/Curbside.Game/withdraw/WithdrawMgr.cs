@@ -15,6 +15,8 @@ public sealed class WithdrawMgr : Behaviour
     private float _timer;
     // Cards whose task has no row any more, reported once each instead of every second.
     private readonly HashSet<int> _reportedCards = new();
+    private readonly List<TaskCfg> _tasks = new();
+    private readonly List<CardCfg> _cards = new();
 
     public static WithdrawMgr? Instance { get; private set; }
 
@@ -48,12 +50,13 @@ public sealed class WithdrawMgr : Behaviour
     {
         var prefs = WithdrawPrefs.Instance;
         var progress = prefs.TaskProgress;
-        var tasks = ConfigMgr.Instance.GetAllConfig<TaskCfg>();
-        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
+        ConfigMgr.Instance.GetAllConfig(_tasks);
+        ConfigMgr.Instance.GetAllConfig(_cards);
+        foreach (var card in _cards)
         {
             var data = prefs.GetWithdrawTask(card.id);
             if (data.TaskId < 0) continue;
-            var task = FindTask(tasks, data.TaskId, card.id);
+            var task = FindTask(_tasks, data.TaskId, card.id);
             if (task is null) continue;
             if (progress >= task.need) prefs.UpdateTaskProcessing(card.id);
             else if (WithdrawPrefs.NowMs >= data.TaskStartTime + task.timeLimit * 1000L) prefs.ClearTask(card.id);
@@ -64,19 +67,20 @@ public sealed class WithdrawMgr : Behaviour
     public void TaskProgressChangeHandler()
     {
         var prefs = WithdrawPrefs.Instance;
-        var tasks = ConfigMgr.Instance.GetAllConfig<TaskCfg>();
-        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
+        ConfigMgr.Instance.GetAllConfig(_tasks);
+        ConfigMgr.Instance.GetAllConfig(_cards);
+        foreach (var card in _cards)
         {
             var data = prefs.GetWithdrawTask(card.id);
             if (data.TaskId < 0) continue;
-            var task = FindTask(tasks, data.TaskId, card.id);
+            var task = FindTask(_tasks, data.TaskId, card.id);
             if (task is null || task.need > prefs.TaskProgress) continue;
             AppFace.Instance.Upload("redeem_task_completed", data.TaskId.ToString(CultureInfo.InvariantCulture), "", "", "");
             prefs.StartProcessing(card.id);
         }
     }
 
-    private TaskCfg? FindTask(TaskCfg[] tasks, int taskId, int cardId)
+    private TaskCfg? FindTask(List<TaskCfg> tasks, int taskId, int cardId)
     {
         foreach (var task in tasks)
             if (task.id == taskId) return task;

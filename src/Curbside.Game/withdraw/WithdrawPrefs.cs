@@ -30,6 +30,11 @@ public sealed class WithdrawPrefs
     /// <summary>Task ids not attached to any card, the next one to hand out on top.</summary>
     public readonly Stack<int> TaskStack_UnAccept = new();
 
+    // The once-a-second check reads every card's record: keep the last parse of each stored text and the
+    // formatted keys, so steady play does not allocate.
+    private readonly Dictionary<int, (string Text, WithdrawTaskData Data)> _parsedTasks = new();
+    private static readonly Dictionary<(string Pattern, int Card), string> KeyCache = new();
+
     static WithdrawPrefs()
     {
         Engine.Engine.Resetting += () =>
@@ -59,7 +64,7 @@ public sealed class WithdrawPrefs
     }
 
     /// <summary>
-    /// The card's stored task, a new object on every call. A card without a record gets a fresh one (no task), stored.
+    /// The card's stored task, read-only: the object is shared until the stored record changes. A card without a record gets a fresh one (no task), stored.
     /// A record that does not read back is logged and replaced by a fresh one, so one damaged value cannot stop the
     /// timers of every card.
     /// </summary>
@@ -69,8 +74,14 @@ public sealed class WithdrawPrefs
         if (Prefs.HasKey(key))
         {
             var text = Prefs.GetString(key, "");
+            if (_parsedTasks.TryGetValue(cardId, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal))
+                return last.Data;
             var data = string.IsNullOrWhiteSpace(text) ? null : Json.Deserialize<WithdrawTaskData>(text);
-            if (data is not null) return data;
+            if (data is not null)
+            {
+                _parsedTasks[cardId] = (text, data);
+                return data;
+            }
             Log.Error($"WithdrawPrefs: the task record of card {cardId} is unreadable ('{Clip(text)}'); the card starts without a task");
         }
         var fresh = new WithdrawTaskData(cardId, -1, 0);
@@ -235,7 +246,13 @@ public sealed class WithdrawPrefs
     // An interval below one second would let a damaged row drain the queue at once.
     private static long IntervalMs(OrderCfg row) => Math.Max(1, row.time) * 1000L;
 
-    private static string Key(string pattern, int cardId) => string.Format(CultureInfo.InvariantCulture, pattern, cardId);
+    private static string Key(string pattern, int cardId)
+    {
+        if (KeyCache.TryGetValue((pattern, cardId), out var key)) return key;
+        key = string.Format(CultureInfo.InvariantCulture, pattern, cardId);
+        KeyCache[(pattern, cardId)] = key;
+        return key;
+    }
 
     private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
 }

@@ -6,9 +6,9 @@ namespace Curbside.Game.Tests.Performance;
 
 /// <summary>
 /// Steady play on the busiest shipped level: after the opening, a frame allocates nothing. A few timed events
-/// still allocate now and then (the withdraw manager's once-a-second task pass reads its records from storage,
-/// about 1.4 KB; a barrier's cycle and the props' idles a few hundred bytes every few seconds), so the guard
-/// is on frames: one that allocates must stay the exception, and the total stays within those events' cost.
+/// still allocate now and then (a barrier's cycle and the props' idles, a few hundred bytes every few seconds;
+/// the withdraw manager's once-a-second pass no longer does), so the guard is on frames: one that allocates
+/// must stay the exception, and the total stays within those events' cost.
 /// A closure, boxed enumerator or string built every frame fails it at once.
 /// </summary>
 public class SteadyPlayAllocationTests
@@ -55,6 +55,6 @@ public class SteadyPlayAllocationTests
         Assert.Equal(cars, LevelObjectsSpawner.MovablesCount);
         string seen = $"{allocating} of {Frames} frames allocated {total} B ({string.Join(", ", worst)})";
         Assert.True(allocating <= Frames / 20, seen);
-        Assert.True(total <= 16 * 1024, seen);
+        Assert.True(total <= 4 * 1024, seen);
     }
 }
