@@ -37,12 +37,12 @@ public static class ObstacleModelBuilder
     {
         var root = GameObject.CreateTemplate(name);
         root.Layer = ObstacleController.Layer;
-        var part = Child(root.Transform, "Collidable");
+        var part = TemplateParts.Child(root.Transform, "Collidable");
         ModelPart.Add(part, "Post", ModelShape.Box, new Vec3(-0.42f, 0.4f, 0f), new Vec3(0.14f, 0.8f, 0.14f), post).CastsShadow = true;
         ModelPart.Add(part, "PostBase", ModelShape.Box, new Vec3(-0.42f, 0.05f, 0f), new Vec3(0.22f, 0.1f, 0.22f), Palette.Shade(post, 0.7f));
         var light = ModelPart.Add(part, "Lamp", ModelShape.Sphere, new Vec3(-0.42f, 0.84f, 0f), new Vec3(0.1f, 0.1f, 0.1f), Color.FromHex("#ff5a3c"));
         light.Unlit = true;
-        var movable = Child(part, "Arm");
+        var movable = TemplateParts.Child(part, "Arm");
         for (int i = 0; i < 4; i++)
         {
             var c = i % 2 == 0 ? arm : Color.White;
@@ -75,7 +75,7 @@ public static class ObstacleModelBuilder
         var col = root.AddComponent<BoxCollider>();
         col.Size = colliderSize;
         col.Center = colliderCenter;
-        return (root, Child(root.Transform, "Collidable"));
+        return (root, TemplateParts.Child(root.Transform, "Collidable"));
     }
 
     private static GameObject Finish(GameObject root, Transform part)
@@ -117,13 +117,5 @@ public static class ObstacleModelBuilder
         burst.particle = fx;
         burst.changeRotation = true;
         o.collisionParticle = burst;
-    }
-
-    private static Transform Child(Transform parent, string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.Layer = parent.GameObject.Layer;
-        go.Transform.SetParent(parent, false);
-        return go.Transform;
     }
 }

@@ -8,7 +8,7 @@ public static class PropBuilder
     public static TrafficLight TrafficLight(Transform parent, Vec3 at, float yaw)
     {
         var root = Prop(parent, "TrafficLight", at, yaw, new Vec3(0.7f, 2.6f, 0.7f), new Vec3(0f, 1.3f, 0f));
-        var sway = Child(root, "Sway");
+        var sway = TemplateParts.Child(root, "Sway");
         ModelPart.Add(sway, "Pole", ModelShape.Cylinder, new Vec3(0f, 0.9f, 0f), new Vec3(0.12f, 1.8f, 0.12f), Color.FromHex("#5b6472"));
         ModelPart.Add(sway, "Housing", ModelShape.Box, new Vec3(0f, 2.05f, 0f), new Vec3(0.38f, 0.95f, 0.3f), Color.FromHex("#2d333d")).CastsShadow = true;
         var light = root.GameObject.AddComponent<TrafficLight>();
@@ -26,13 +26,13 @@ public static class PropBuilder
     {
         var root = Prop(parent, "ArrowSign", at, yaw, new Vec3(0.9f, 2.4f, 0.5f), new Vec3(0f, 1.2f, 0f));
         ModelPart.Add(root, "Pole", ModelShape.Cylinder, new Vec3(0f, 1f, 0f), new Vec3(0.1f, 2f, 0.1f), Color.FromHex("#8a919c"));
-        var bottom = Child(root, "BottomArrow");
+        var bottom = TemplateParts.Child(root, "BottomArrow");
         bottom.LocalPosition = new Vec3(0f, 0.9f, 0.08f);
         Arrow(bottom, Color.FromHex("#3d8bfd"));
-        var middle = Child(root, "MiddleArrow");
+        var middle = TemplateParts.Child(root, "MiddleArrow");
         middle.LocalPosition = new Vec3(0f, 1.35f, 0.08f);
         Arrow(middle, Color.FromHex("#2ecc71"));
-        var top = Child(root, "TopArrow");
+        var top = TemplateParts.Child(root, "TopArrow");
         top.LocalPosition = new Vec3(0f, 1.95f, 0.08f);
         Arrow(top, Color.FromHex("#ff8c42"));
         var sign = root.GameObject.AddComponent<ArrowSign>();
@@ -56,9 +56,9 @@ public static class PropBuilder
     public static BuildingSign BuildingSign(Transform parent, Vec3 at, float yaw, string text)
     {
         var root = Prop(parent, "BuildingSign", at, yaw, new Vec3(2f, 0.9f, 0.4f), new Vec3(0f, 0f, 0f));
-        var hinge = Child(root, "Hinge");
+        var hinge = TemplateParts.Child(root, "Hinge");
         hinge.LocalPosition = new Vec3(-0.9f, 0.35f, 0f);
-        var board = Child(hinge, "Board");
+        var board = TemplateParts.Child(hinge, "Board");
         board.LocalPosition = new Vec3(0.9f, -0.35f, 0f);
         ModelPart.Add(board, "Plate", ModelShape.Box, Vec3.Zero, new Vec3(1.9f, 0.7f, 0.08f), Color.FromHex("#e84a5f"));
         ModelPart.Add(board, "Rim", ModelShape.Box, new Vec3(0f, 0f, -0.045f), new Vec3(1.7f, 0.5f, 0.02f), Color.FromHex("#fff4c2")).Unlit = true;
@@ -134,14 +134,6 @@ public static class PropBuilder
         var col = go.AddComponent<BoxCollider>();
         col.Size = colliderSize;
         col.Center = colliderCenter;
-        return go.Transform;
-    }
-
-    private static Transform Child(Transform parent, string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.Layer = parent.GameObject.Layer;
-        go.Transform.SetParent(parent, false);
         return go.Transform;
     }
 }
