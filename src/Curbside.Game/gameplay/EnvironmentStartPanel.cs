@@ -84,13 +84,7 @@ public sealed class EnvironmentStartPanel : Behaviour
     /// <summary>Puts the layout values on the canvas: over the lot's centre, 100 units per cell.</summary>
     private void Apply()
     {
-        if (startCanvas?.Transform is RectTransform canvas)
-        {
-            canvas.SizeDelta = startCanvasRect;
-            canvas.LocalPosition = new Vec3(startCanvasRect.X * 0.005f, 0.08f, startCanvasRect.Y * 0.005f);
-            var group = canvas.GameObject.GetComponent<CanvasGroup>();
-            if (group is not null) group.Alpha = startCanvasGroup;
-        }
+        PanelBuilder.LayCanvas(startCanvas, startCanvasRect, 0.08f, startCanvasGroup);
         if (titleImage is RectTransform title)
         {
             title.SizeDelta = titleSize;

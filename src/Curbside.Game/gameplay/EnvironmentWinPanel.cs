@@ -68,13 +68,7 @@ public sealed class EnvironmentWinPanel : Behaviour
 
     private void Apply()
     {
-        if (winCanvas?.Transform is RectTransform canvas)
-        {
-            canvas.SizeDelta = winCanvasRect;
-            canvas.LocalPosition = new Vec3(winCanvasRect.X * 0.005f, 0.1f, winCanvasRect.Y * 0.005f);
-            var group = canvas.GameObject.GetComponent<CanvasGroup>();
-            if (group is not null) group.Alpha = winCanvasGroup;
-        }
+        PanelBuilder.LayCanvas(winCanvas, winCanvasRect, 0.1f, winCanvasGroup);
         Place(perfectText, bannerSize, bannerPosition);
         var label = perfectText?.GetComponentInChildren<Text>();
         if (label is not null)

@@ -44,6 +44,19 @@ public static class PanelBuilder
         winCanvas.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Sizes a panel's canvas to the lot (<paramref name="rect"/> in canvas units) and centres it over the lot,
+    /// <paramref name="height"/> above the ground, at the given opacity.
+    /// </summary>
+    internal static void LayCanvas(GameObject? canvasObject, Vec2 rect, float height, float alpha)
+    {
+        if (canvasObject?.Transform is not RectTransform canvas) return;
+        canvas.SizeDelta = rect;
+        canvas.LocalPosition = new Vec3(rect.X * 0.005f, height, rect.Y * 0.005f);
+        var group = canvas.GameObject.GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = alpha;
+    }
+
     /// <summary>A rounded, sliced plate behind a panel's text; it never catches taps.</summary>
     private static void Plate(RectTransform node, float cornerRadius, Color color)
     {
