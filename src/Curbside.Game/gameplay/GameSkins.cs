@@ -30,10 +30,8 @@ public static class GameSkins
                         price = s.TryGetProperty("price", out var p) ? p.GetInt32() : 0,
                     };
                     var style = s.TryGetProperty("style", out var st) && Enum.TryParse<CarStyle>(st.GetString(), out var cs) ? cs : CarStyle.City;
-                    var colours = new List<Color>();
-                    if (s.TryGetProperty("colours", out var cols))
-                        foreach (var c in cols.EnumerateArray()) colours.Add(Color.FromHex(c.GetString()));
-                    if (colours.Count == 0) colours.AddRange(Palette.CarColours);
+                    var colours = Colours(s, "colours");
+                    if (colours.Length == 0) colours = Palette.CarColours;
                     foreach (var m in s.GetProperty("models").EnumerateArray())
                     {
                         var size = m.GetProperty("size");
@@ -81,12 +79,8 @@ public static class GameSkins
                         ObstacleAccent = Hex(s, "obstacleAccent", Color.FromHex("#8a919c")),
                         Flowers = Hex(s, "flowers", Color.FromHex("#ff6fb5")),
                     };
-                    if (s.TryGetProperty("buildings", out var b))
-                    {
-                        var colours = new List<Color>();
-                        foreach (var c in b.EnumerateArray()) colours.Add(Color.FromHex(c.GetString()));
-                        if (colours.Count > 0) style.Buildings = colours.ToArray();
-                    }
+                    var buildings = Colours(s, "buildings");
+                    if (buildings.Length > 0) style.Buildings = buildings;
                     var product = Environment(s.GetProperty("id").GetInt32(), s.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "", style);
                     product.price = s.TryGetProperty("price", out var p) ? p.GetInt32() : 0;
                     if (s.TryGetProperty("obstacles", out var obs))
@@ -130,6 +124,16 @@ public static class GameSkins
         "Barrier" => ObstacleModelBuilder.Barrier("Barrier", style.ObstacleMain, Color.FromHex("#e84a5f")),
         _ => ObstacleModelBuilder.Block("Block", style.ObstacleMain, style.ObstacleAccent),
     };
+
+    /// <summary>The colours of a skin's array property, none when it is missing; a value of the wrong JSON kind throws as a damaged file.</summary>
+    private static Color[] Colours(JsonElement skin, string name)
+    {
+        if (!skin.TryGetProperty(name, out var array)) return [];
+        var colours = new Color[array.GetArrayLength()];
+        int i = 0;
+        foreach (var c in array.EnumerateArray()) colours[i++] = Color.FromHex(c.GetString());
+        return colours;
+    }
 
     private static Color Hex(JsonElement e, string name, Color fallback) =>
         e.TryGetProperty(name, out var v) && Color.TryFromHex(v.GetString(), out var c) ? c : fallback;

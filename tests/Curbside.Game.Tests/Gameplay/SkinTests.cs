@@ -59,4 +59,26 @@ public class SkinTests
         Assert.True(Log.CapturedContains("the car skins file is damaged"));
         Assert.True(Log.CapturedContains("the scenery skins file is damaged"));
     }
+
+    [Theory]
+    [InlineData("cars", "{ \"skins\": [ { \"id\": 3, \"colours\": [7], \"models\": [] } ] }", "the car skins file is damaged")]
+    [InlineData("cars", "{ \"skins\": [ { \"id\": 3, \"colours\": \"#ff0000\", \"models\": [] } ] }", "the car skins file is damaged")]
+    [InlineData("scenery", "{ \"skins\": [ { \"id\": 1, \"buildings\": [\"#ff0000\", 7] } ] }", "the scenery skins file is damaged")]
+    [InlineData("scenery", "{ \"skins\": [ { \"id\": 1, \"buildings\": { \"wall\": \"#ff0000\" } } ] }", "the scenery skins file is damaged")]
+    public void A_colour_list_of_the_wrong_kind_counts_as_a_damaged_skins_file(string which, string json, string logLine)
+    {
+        _ = Start(L(5, 6, [C(0, 3, 0)]));
+        Log.StartCapture();
+        if (which == "cars")
+        {
+            var cars = GameSkins.LoadCarSkins(json);
+            Assert.Equal(0, Assert.Single(cars).id);
+        }
+        else
+        {
+            var scenery = GameSkins.LoadEnvironmentSkins(json);
+            Assert.Equal(0, Assert.Single(scenery).id);
+        }
+        Assert.True(Log.CapturedContains(logLine));
+    }
 }
