@@ -22,8 +22,9 @@ internal static class HeadlessRunner
         }
         if (options.QuitAfter is { } seconds)
         {
-            host.RunSeconds(seconds);
-            Log.Info($"Headless: ran {host.FramesRun} frames ({seconds:0.###} s of game time)");
+            // Runs as fast as it can, and stops early when the host asks the game to quit, as the window does.
+            host.RunUntil(static () => Application.IsQuitRequested, seconds);
+            Log.Info($"Headless: ran {host.FramesRun} frames ({host.FramesRun * host.FrameTime:0.###} s of game time)");
             return 0;
         }
         Log.Info("Headless: running until interrupted (Ctrl+C)");
