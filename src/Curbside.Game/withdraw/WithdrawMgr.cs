@@ -50,14 +50,12 @@ public sealed class WithdrawMgr : Behaviour
     {
         var prefs = WithdrawPrefs.Instance;
         var progress = prefs.TaskProgress;
-        ConfigMgr.Instance.GetAllConfig(_tasks);
-        ConfigMgr.Instance.GetAllConfig(_cards);
-        foreach (var card in _cards)
+        RefreshTables();
+        // By index: a notice raised inside the pass may run another pass, which refills the same lists.
+        for (int i = 0; i < _cards.Count; i++)
         {
-            var data = prefs.GetWithdrawTask(card.id);
-            if (data.TaskId < 0) continue;
-            var task = FindTask(_tasks, data.TaskId, card.id);
-            if (task is null) continue;
+            var card = _cards[i];
+            if (!TryTaskOf(card, out var data, out var task)) continue;
             if (progress >= task.need) prefs.UpdateTaskProcessing(card.id);
             else if (WithdrawPrefs.NowMs >= data.TaskStartTime + task.timeLimit * 1000L) prefs.ClearTask(card.id);
         }
@@ -67,17 +65,32 @@ public sealed class WithdrawMgr : Behaviour
     public void TaskProgressChangeHandler()
     {
         var prefs = WithdrawPrefs.Instance;
-        ConfigMgr.Instance.GetAllConfig(_tasks);
-        ConfigMgr.Instance.GetAllConfig(_cards);
-        foreach (var card in _cards)
+        RefreshTables();
+        for (int i = 0; i < _cards.Count; i++)
         {
-            var data = prefs.GetWithdrawTask(card.id);
-            if (data.TaskId < 0) continue;
-            var task = FindTask(_tasks, data.TaskId, card.id);
-            if (task is null || task.need > prefs.TaskProgress) continue;
+            var card = _cards[i];
+            if (!TryTaskOf(card, out var data, out var task) || task.need > prefs.TaskProgress) continue;
             AppFace.Instance.Upload("redeem_task_completed", data.TaskId.ToString(CultureInfo.InvariantCulture), "", "", "");
             prefs.StartProcessing(card.id);
         }
+    }
+
+    private void RefreshTables()
+    {
+        ConfigMgr.Instance.GetAllConfig(_tasks);
+        ConfigMgr.Instance.GetAllConfig(_cards);
+    }
+
+    /// <summary>The card's stored task and its table row, when it carries one the table knows.</summary>
+    private bool TryTaskOf(CardCfg card, out WithdrawTaskData data, out TaskCfg task)
+    {
+        data = WithdrawPrefs.Instance.GetWithdrawTask(card.id);
+        task = null!;
+        if (data.TaskId < 0) return false;
+        var found = FindTask(_tasks, data.TaskId, card.id);
+        if (found is null) return false;
+        task = found;
+        return true;
     }
 
     private TaskCfg? FindTask(List<TaskCfg> tasks, int taskId, int cardId)
