@@ -286,6 +286,17 @@ public sealed class GameObject : EngineObject
         Scene = null;
     }
 
+    /// <summary>OnEnable/OnDisable without a delegate: colliders and props toggle these in steady play.</summary>
+    internal static void SafeToggle(Behaviour b, bool enable)
+    {
+        try
+        {
+            if (enable) b.OnEnable();
+            else b.OnDisable();
+        }
+        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.Name}': {e}"); }
+    }
+
     internal static void SafeCall(Action action, Component c)
     {
         try { action(); }

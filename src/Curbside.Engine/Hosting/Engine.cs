@@ -159,7 +159,7 @@ public static class Engine
         if ((h & HookMask.FixedUpdate) != 0) FixedUpdaters.Add(b);
         if ((h & HookMask.LateUpdate) != 0) LateUpdaters.Add(b);
         if (!b.Started) PendingStart.Add(b);
-        GameObject.SafeCall(b.OnEnable, b);
+        GameObject.SafeToggle(b, true);
     }
 
     internal static void DisableBehaviour(Behaviour b)
@@ -169,7 +169,7 @@ public static class Engine
         Remove(Updaters, b);
         Remove(FixedUpdaters, b);
         Remove(LateUpdaters, b);
-        GameObject.SafeCall(b.OnDisable, b);
+        GameObject.SafeToggle(b, false);
     }
 
     private static void Remove(List<Behaviour?> list, Behaviour b)

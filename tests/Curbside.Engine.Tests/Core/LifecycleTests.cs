@@ -157,4 +157,33 @@ public class LifecycleTests
         a.Transform.SetAsFirstSibling();
         Assert.Equal(0, a.Transform.GetSiblingIndex());
     }
+
+    private sealed class Toggled : Behaviour
+    {
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
+        protected internal override void Update() { }
+    }
+
+    [Fact]
+    public void TogglingEnabledCallsTheHooksWithoutAllocating()
+    {
+        var host = NewHost();
+        var t = new GameObject("gate").AddComponent<Toggled>();
+        host.Step();
+        t.Enabled = false;
+        t.Enabled = true;
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            t.Enabled = false;
+            t.Enabled = true;
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, t.Enables);
+        Assert.Equal(101, t.Disables);
+    }
 }
