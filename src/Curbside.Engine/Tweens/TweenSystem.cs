@@ -14,6 +14,11 @@ internal sealed class TweenSystem : IEngineSystem
 
     private readonly List<TweenCore?> _active = new(256);
     private readonly Stack<TweenCore> _pool = new(256);
+    // Sequences keep to their own cores, whose timelines have already grown, so building one again allocates nothing.
+    private readonly Stack<TweenCore> _sequencePool = new(64);
+    private const int SequenceCapacity = 8;
+    private const int WarmTweens = 64;
+    private const int WarmSequences = 16;
     private bool _dirty;
 
     static TweenSystem()
@@ -32,7 +37,7 @@ internal sealed class TweenSystem : IEngineSystem
         }
     }
 
-    internal static int PooledCount => Instance._pool.Count;
+    internal static int PooledCount => Instance._pool.Count + Instance._sequencePool.Count;
 
     internal static TweenCore Rent(bool sequence)
     {
@@ -40,13 +45,31 @@ internal sealed class TweenSystem : IEngineSystem
         {
             Engine.AddSystem(Instance);
             _registered = true;
+            Instance.Warm();
         }
         var self = Instance;
-        var core = self._pool.Count > 0 ? self._pool.Pop() : new TweenCore();
+        var pool = sequence ? self._sequencePool : self._pool;
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        if (sequence && core.Items.Capacity < SequenceCapacity) core.Items.Capacity = SequenceCapacity;
         core.ResetForRent(sequence);
         core.ActiveIndex = self._active.Count;
         self._active.Add(core);
         return core;
+    }
+
+    /// <summary>
+    /// Stocks both pools when play starts, so a prop's first random idle minutes into a level finds its cores
+    /// ready instead of making them mid-play. The pools outlive boots, so later boots find them stocked.
+    /// </summary>
+    private void Warm()
+    {
+        while (_pool.Count < WarmTweens) _pool.Push(new TweenCore());
+        while (_sequencePool.Count < WarmSequences)
+        {
+            var c = new TweenCore();
+            c.Items.Capacity = SequenceCapacity;
+            _sequencePool.Push(c);
+        }
     }
 
     /// <summary>Takes a tween off the running list because a sequence now drives it.</summary>
@@ -185,8 +208,9 @@ internal sealed class TweenSystem : IEngineSystem
                 Release(child);
             }
         }
+        bool sequence = c.IsSequence;
         c.ClearReferences();
-        _pool.Push(c);
+        (sequence ? _sequencePool : _pool).Push(c);
     }
 
     private void Compact()

@@ -448,4 +448,26 @@ public class TweenTests
         Churn();
         Assert.Equal(201, Tween.ActiveCount);
     }
+
+    [Fact]
+    public void SequencesBuiltAgainAmongPlainTweensAllocateNothing()
+    {
+        // Cores change hands between plain tweens and sequences of different lengths, as props' idles do.
+        var host = Boot();
+        var sway = NewObject("sway");
+        var lamps = new Transform[6];
+        for (int i = 0; i < lamps.Length; i++) lamps[i] = NewObject("lamp" + i);
+        void Round(int n)
+        {
+            for (int i = 0; i < lamps.Length; i++) lamps[i].TweenLocalPosition(new Vec3(n % 2, i, 0f), 0.05f);
+            var seq = Tween.Sequence();
+            for (int i = 0; i < 3 + n % 4; i++) seq.Append(sway.TweenLocalEuler(new Vec3(0f, 0f, i % 2 == 0 ? 4f : -4f), 0.02f));
+            host.Run(0.2f);
+        }
+        Round(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 1; n < 40; n++) Round(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
 }
