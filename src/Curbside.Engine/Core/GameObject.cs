@@ -256,8 +256,16 @@ public sealed class GameObject : EngineObject
             if (now) Engine.OnBecameActive(this);
             else Engine.OnBecameInactive(this);
         }
-        foreach (var c in Transform.ChildList.ToArray())
-            c.GameObject.RefreshActiveInHierarchy();
+        var children = Transform.ChildList;
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => _activeInHierarchy = value;

@@ -135,18 +135,40 @@ public static class Engine
 
     internal static void OnBecameActive(GameObject go)
     {
-        foreach (var c in go.ComponentList.ToArray())
+        // A pooled snapshot: callbacks may add or remove components, and lamps blink in steady play.
+        var list = go.ComponentList;
+        int n = list.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(snapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (!c.Awoken) WakeComponent(c);
-            else if (c is Behaviour { Enabled: true } b) EnableBehaviour(b);
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                if (!c.Awoken) WakeComponent(c);
+                else if (c is Behaviour { Enabled: true } b) EnableBehaviour(b);
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     internal static void OnBecameInactive(GameObject go)
     {
-        foreach (var c in go.ComponentList.ToArray())
-            if (c is Behaviour { Enabled: true, Awoken: true } b && !b.IsDestroyed) DisableBehaviour(b);
+        var list = go.ComponentList;
+        int n = list.Count;
+        if (n > 0)
+        {
+            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+            list.CopyTo(snapshot);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (snapshot[i] is Behaviour { Enabled: true, Awoken: true } b && !b.IsDestroyed) DisableBehaviour(b);
+            }
+            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+        }
         Routines.StopAllOn(go);
     }
 

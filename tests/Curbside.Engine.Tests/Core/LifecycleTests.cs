@@ -186,4 +186,29 @@ public class LifecycleTests
         Assert.Equal(102, t.Enables);
         Assert.Equal(101, t.Disables);
     }
+
+    [Fact]
+    public void BlinkingAnObjectWithChildrenCallsTheHooksWithoutAllocating()
+    {
+        var host = NewHost();
+        var lamp = new GameObject("lamp");
+        var own = lamp.AddComponent<Toggled>();
+        var bulb = new GameObject("bulb");
+        bulb.Transform.SetParent(lamp.Transform);
+        var child = bulb.AddComponent<Toggled>();
+        host.Step();
+        lamp.SetActive(false);
+        lamp.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            lamp.SetActive(false);
+            host.Step();
+            lamp.SetActive(true);
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((102, 101), (own.Enables, own.Disables));
+        Assert.Equal((102, 101), (child.Enables, child.Disables));
+    }
 }
