@@ -259,13 +259,12 @@ public sealed class GameObject : EngineObject
         var children = Transform.ChildList;
         int n = children.Count;
         if (n == 0) return;
-        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
-        children.CopyTo(snapshot);
+        var snapshot = SnapshotPool<Transform>.Take(children);
         try
         {
             for (int i = 0; i < n; i++) snapshot[i].GameObject.RefreshActiveInHierarchy();
         }
-        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
+        finally { SnapshotPool<Transform>.Give(snapshot, n); }
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => _activeInHierarchy = value;

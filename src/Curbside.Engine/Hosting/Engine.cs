@@ -139,8 +139,7 @@ public static class Engine
         var list = go.ComponentList;
         int n = list.Count;
         if (n == 0) return;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        list.CopyTo(snapshot);
+        var snapshot = SnapshotPool<Component>.Take(list);
         try
         {
             for (int i = 0; i < n; i++)
@@ -151,7 +150,7 @@ public static class Engine
                 else if (c is Behaviour { Enabled: true } b) EnableBehaviour(b);
             }
         }
-        finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+        finally { SnapshotPool<Component>.Give(snapshot, n); }
     }
 
     internal static void OnBecameInactive(GameObject go)
@@ -160,14 +159,13 @@ public static class Engine
         int n = list.Count;
         if (n > 0)
         {
-            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-            list.CopyTo(snapshot);
+            var snapshot = SnapshotPool<Component>.Take(list);
             try
             {
                 for (int i = 0; i < n; i++)
                     if (snapshot[i] is Behaviour { Enabled: true, Awoken: true } b && !b.IsDestroyed) DisableBehaviour(b);
             }
-            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+            finally { SnapshotPool<Component>.Give(snapshot, n); }
         }
         Routines.StopAllOn(go);
     }
