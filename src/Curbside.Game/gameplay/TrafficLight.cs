@@ -20,6 +20,17 @@ public sealed class TrafficLight : Behaviour, EnvironmentProp
     protected override void Start()
     {
         lastTimeLightFlicked = lastTimeSlightRotation = lastTimeTap = Time.GameTime;
+        // The grey lamps start hidden, so their parts would wake at the first flicker, minutes into play.
+        WakeHidden(topGreyLight);
+        WakeHidden(middleGreyLight);
+        WakeHidden(bottomGreyLight);
+    }
+
+    private static void WakeHidden(GameObject? lamp)
+    {
+        if (lamp is null || lamp.ActiveSelf) return;
+        lamp.SetActive(true);
+        lamp.SetActive(false);
     }
 
     protected override void Update()

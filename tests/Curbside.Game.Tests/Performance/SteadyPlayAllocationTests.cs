@@ -5,11 +5,9 @@ using Curbside.Game.Startup;
 namespace Curbside.Game.Tests.Performance;
 
 /// <summary>
-/// Steady play on the busiest shipped level: after the opening, a frame allocates nothing. The barriers' cycle
-/// and the props' idle sequences no longer do; a traffic light's random lamp flicker still allocates a few
-/// hundred bytes now and then, so the guard is on frames: one that allocates must stay the exception, and the
-/// total stays within that event's cost. The message lists the allocating frames.
-/// A closure, boxed enumerator or string built every frame fails it at once.
+/// Steady play on the busiest shipped level: after the opening, no frame allocates a byte, timed events
+/// included (a barrier's cycle toggling its collider, the props' idle sequences, a lamp's random flicker).
+/// A closure, boxed enumerator, delegate or string built on any frame fails it, and the message lists the frames.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -18,7 +16,7 @@ public class SteadyPlayAllocationTests
     [Theory]
     [InlineData(1f / 60f)]   // display rate: most frames hold no fixed step
     [InlineData(0.02f)]      // one fixed step, physics and car steps, in every frame
-    public void Frames_of_the_busiest_level_at_rest_allocate_nothing_but_timed_events(float frameTime)
+    public void Frames_of_the_busiest_level_at_rest_allocate_nothing(float frameTime)
     {
         var host = new HeadlessHost(540, 960) { FrameTime = frameTime };
         Prefs.DeleteAll();
@@ -54,7 +52,6 @@ public class SteadyPlayAllocationTests
 
         Assert.Equal(cars, LevelObjectsSpawner.MovablesCount);
         string seen = $"{allocating} of {Frames} frames allocated {total} B ({string.Join(", ", worst)})";
-        Assert.True(allocating <= Frames / 20, seen);
-        Assert.True(total <= 4 * 1024, seen);
+        Assert.True(allocating == 0, seen);
     }
 }
