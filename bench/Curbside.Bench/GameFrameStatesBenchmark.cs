@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Spawning;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;

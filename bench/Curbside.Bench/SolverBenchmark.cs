@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Levels;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Curbside.Game.Gameplay;

@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Autoplay;

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Solver;
 

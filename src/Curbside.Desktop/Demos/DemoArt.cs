@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.Art;
+using Curbside.Game.Gameplay.Coins;
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;

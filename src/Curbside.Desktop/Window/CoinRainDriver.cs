@@ -1,3 +1,7 @@
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 

@@ -138,7 +138,7 @@ internal static class DesktopWindow
         var result = Autoplayer.Current?.Result;
         if (result is null)
         {
-            Console.WriteLine($"autoplay: stuck at counter {Curbside.Game.Gameplay.GameController.CurrentLevelId}: the window closed before the levels were won");
+            Console.WriteLine($"autoplay: stuck at counter {Curbside.Game.Gameplay.Flow.GameController.CurrentLevelId}: the window closed before the levels were won");
             return 1;
         }
         Console.WriteLine(result.Line(wallSeconds));

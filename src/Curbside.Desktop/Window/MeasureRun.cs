@@ -1,3 +1,6 @@
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
 using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;

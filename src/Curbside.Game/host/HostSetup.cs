@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay;
 
 namespace Curbside.Game.Host;

@@ -1,3 +1,12 @@
+using Curbside.Game.Gameplay.Art;
+using Curbside.Game.Gameplay.Audio;
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Store;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Withdraw;

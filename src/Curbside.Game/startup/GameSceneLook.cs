@@ -1,3 +1,8 @@
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Obstacles;
+using Curbside.Game.Gameplay.Spawning;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;

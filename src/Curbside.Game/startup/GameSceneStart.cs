@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 

@@ -1,3 +1,4 @@
+using Curbside.Game.Economy;
 using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Hud;

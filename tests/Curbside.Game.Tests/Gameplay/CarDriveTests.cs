@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Cars;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

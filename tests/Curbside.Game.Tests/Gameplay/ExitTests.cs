@@ -1,3 +1,9 @@
+using Curbside.Game.Gameplay.Audio;
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

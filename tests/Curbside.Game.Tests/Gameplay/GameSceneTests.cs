@@ -1,3 +1,6 @@
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Spawning;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Startup;

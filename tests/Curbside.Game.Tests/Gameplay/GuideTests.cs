@@ -1,3 +1,8 @@
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

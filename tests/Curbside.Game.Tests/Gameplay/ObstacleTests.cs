@@ -1,3 +1,6 @@
+using Curbside.Game.Gameplay.Obstacles;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Spawning;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Spawning;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

@@ -1,3 +1,6 @@
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Store;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using static Curbside.Game.Tests.Gameplay.GameWorld;

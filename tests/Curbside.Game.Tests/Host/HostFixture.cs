@@ -30,7 +30,7 @@ public sealed class HostFixture : IDisposable
 
     public string StatisticsFile => Dir.File(StatisticsLog.FileName);
 
-    public int VideoPlayedCount => Curbside.Game.Hud.PlayerPrefsMgr.Instance.VideoPlayedCount;
+    public int VideoPlayedCount => Curbside.Game.Economy.PlayerPrefsMgr.Instance.VideoPlayedCount;
 
     public int CallsTo(string method) => Host.Calls.Count(c => c.Method == method);
 

@@ -1,3 +1,4 @@
+using Curbside.Game.Economy;
 using Curbside.Game.Host;
 using Curbside.Game.Hud;
 using Curbside.Host;
@@ -90,7 +91,7 @@ public sealed class LevelMilestoneFlowTests : IDisposable
         _ = Gameplay.GameWorld.Start(level, level, level, level, level);
         var host = HostStandIn.Install(new HostOptions { DataDir = _dir.Path, Ads = AdsMode.Success });
         HostSetup.Install();
-        for (int i = 0; i < 4; i++) Curbside.Game.Gameplay.GameController.NextLevel(false);
+        for (int i = 0; i < 4; i++) Curbside.Game.Gameplay.Flow.GameController.NextLevel(false);
         Assert.Equal(new[] { "level_complete_1", "level_complete_3" },
             host.Calls.Where(c => c.Method == "UploadAfEvent").Select(c => c.Args[0]));
     }

@@ -40,7 +40,7 @@ public sealed class WithdrawInGameSceneTests
         int notices = 0;
         WithdrawController.UpdateTaskProgressNotice += () => notices++;
 
-        Curbside.Game.Gameplay.GameController.CurrentLevelId = 7;
+        Curbside.Game.Gameplay.Flow.GameController.CurrentLevelId = 7;
 
         Assert.Equal(7, WithdrawPrefs.Instance.TaskProgress);
         Assert.Equal(1, notices);

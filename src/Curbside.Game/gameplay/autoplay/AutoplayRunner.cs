@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Flow;
 using Curbside.Engine;
 
 namespace Curbside.Game.Gameplay.Autoplay;

@@ -1,5 +1,11 @@
-using Curbside.Engine;
 using Curbside.Game.Gameplay.Solver;
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
+using Curbside.Engine;
 
 namespace Curbside.Game.Gameplay.Autoplay;
 

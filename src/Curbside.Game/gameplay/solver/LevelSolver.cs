@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Levels;
 namespace Curbside.Game.Gameplay.Solver;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Levels;
 using Curbside.Engine;
 
 namespace Curbside.Game.Gameplay.Solver;

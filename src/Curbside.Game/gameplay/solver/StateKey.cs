@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Levels;
 namespace Curbside.Game.Gameplay.Solver;
 
 /// <summary>A lot state packed into 256 bits: each car's offset along its axis in a few bits, all ones when gone.</summary>

@@ -1,7 +1,0 @@
-namespace Curbside.Game.Gameplay;
-
-/// <summary>A scenery prop beside the lot that reacts to a tap.</summary>
-public interface EnvironmentProp
-{
-    void Tap();
-}

@@ -1,0 +1,47 @@
+using Curbside.Engine;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.Gameplay.Art;
+
+/// <summary>Sprites the gameplay paints for itself: the guide's pointing hand.</summary>
+public static class GameSprites
+{
+    public const string Finger = "gameplay/finger";
+
+    /// <summary>Registers the gameplay sprites once; later calls find them registered.</summary>
+    public static void Ensure()
+    {
+        if (Sprite.IsRegistered(Finger)) return;
+        const int size = 128;
+        var s = new Sprite(Finger, size, size);
+        // A pointing hand in the unit square (y down): the index finger up, a rounded fist below it, the thumb aside.
+        // Coverage from the signed distance in pixels: a dark outline, then the white hand inside it.
+        SpritePainter.Paint(s, (x, y) => -Hand(x / size, y / size) * size, Color.FromHex("#3a3a4a"));
+        SpritePainter.Paint(s, (x, y) => -(Hand(x / size, y / size) + 0.05f) * size, Color.White);
+        Sprite.Register(s);
+    }
+
+    private static float Hand(float x, float y)
+    {
+        float index = Capsule(x, y, 0.47f, 0.1f, 0.47f, 0.56f, 0.1f);
+        float fist = Box(x - 0.56f, y - 0.74f, 0.17f, 0.12f) - 0.1f;
+        float knuckles = MathF.Min(Capsule(x, y, 0.62f, 0.56f, 0.62f, 0.64f, 0.08f), Capsule(x, y, 0.74f, 0.6f, 0.74f, 0.68f, 0.07f));
+        float thumb = Capsule(x, y, 0.36f, 0.74f, 0.27f, 0.56f, 0.075f);
+        return MathF.Min(MathF.Min(index, fist), MathF.Min(knuckles, thumb));
+    }
+
+    private static float Capsule(float px, float py, float ax, float ay, float bx, float by, float r)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp(((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        float qx = px - (ax + t * dx), qy = py - (ay + t * dy);
+        return MathF.Sqrt(qx * qx + qy * qy) - r;
+    }
+
+    private static float Box(float x, float y, float hx, float hy)
+    {
+        float dx = MathF.Abs(x) - hx, dy = MathF.Abs(y) - hy;
+        float ox = MathF.Max(dx, 0f), oy = MathF.Max(dy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(dx, dy), 0f);
+    }
+}

@@ -1,0 +1,118 @@
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.Gameplay.Art;
+
+/// <summary>Builds the start and win panels: world-space canvases lying flat over the lot, 100 units per cell.</summary>
+public static class PanelBuilder
+{
+    public static void AddPanels(GameObject root, EnvironmentController env)
+    {
+        var start = root.GetComponent<EnvironmentStartPanel>()!;
+        var startCanvas = Canvas(root.Transform, "StartCanvas");
+        start.startCanvas = startCanvas.GameObject;
+        var title = Node(startCanvas, "TitleImage", new Vec2(0.5f, 0.5f), new Vec2(0f, 0f));
+        Plate(title, 40f, Color.FromHex("#ffc93c"));
+        var titleText = Node(title, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
+        Label(titleText, "CURBSIDE", Color.White, TextAnchor.MiddleCenter).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        start.titleImage = title;
+        var tap = Node(startCanvas, "TapToPlay", new Vec2(0.5f, 0.5f), Vec2.Zero);
+        Label(tap, "TAP TO PLAY", Color.White, TextAnchor.MiddleCenter);
+        start.tapToPlayText = tap;
+        startCanvas.GameObject.SetActive(false);
+
+        var win = root.GetComponent<EnvironmentWinPanel>()!;
+        var winCanvas = Canvas(root.Transform, "WinCanvas");
+        win.winCanvas = winCanvas.GameObject;
+        var banner = Node(winCanvas, "PerfectText", new Vec2(0.5f, 1f), Vec2.Zero);
+        Plate(banner, 36f, Color.FromHex("#2fa84f"));
+        var bannerLabel = Node(banner, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
+        Label(bannerLabel, "PERFECT!", Color.White, TextAnchor.MiddleCenter);
+        win.perfectText = banner;
+        var card = Node(winCanvas, "CounterCard", new Vec2(0.5f, 1f), Vec2.Zero);
+        Plate(card, 30f, new Color(1f, 1f, 1f, 0.92f));
+        win.counterCard = card;
+        var coin = Node(winCanvas, "CoinImage", new Vec2(0.5f, 1f), Vec2.Zero);
+        var coinImg = coin.GameObject.AddComponent<Image>();
+        coinImg.Sprite = Sprite.Find(SpritePainter.Coin);
+        coinImg.PreserveAspect = true;
+        coinImg.RaycastTarget = false;
+        win.coinImage = coin;
+        var counter = Node(winCanvas, "CoinsText", new Vec2(0.5f, 1f), Vec2.Zero);
+        Label(counter, "", Color.FromHex("#3a3a4a"), TextAnchor.MiddleLeft);
+        win.coinsText = counter;
+        winCanvas.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sizes a panel's canvas to the lot (<paramref name="rect"/> in canvas units) and centres it over the lot,
+    /// <paramref name="height"/> above the ground, at the given opacity.
+    /// </summary>
+    internal static void LayCanvas(GameObject? canvasObject, Vec2 rect, float height, float alpha)
+    {
+        if (canvasObject?.Transform is not RectTransform canvas) return;
+        canvas.SizeDelta = rect;
+        canvas.LocalPosition = new Vec3(rect.X * 0.005f, height, rect.Y * 0.005f);
+        var group = canvas.GameObject.GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = alpha;
+    }
+
+    /// <summary>A rounded, sliced plate behind a panel's text; it never catches taps.</summary>
+    private static void Plate(RectTransform node, float cornerRadius, Color color)
+    {
+        var image = node.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Find(SpritePainter.Round);
+        image.Type = ImageType.Sliced;
+        image.CornerRadius = cornerRadius;
+        image.Color = color;
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>Bold panel text that never catches taps.</summary>
+    private static Text Label(RectTransform node, string value, Color color, TextAnchor alignment)
+    {
+        var text = node.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.Bold = true;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static RectTransform Canvas(Transform parent, string name)
+    {
+        var rt = new RectTransform();
+        var go = GameObject.CreateTemplate(name, rt);
+        go.Transform.SetParent(parent, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        go.AddComponent<CanvasGroup>().Alpha = 0f;
+        rt.LocalEulerAngles = new Vec3(90f, 0f, 0f);
+        rt.LocalScale = new Vec3(0.01f, 0.01f, 0.01f);
+        rt.Pivot = new Vec2(0.5f, 0.5f);
+        return rt;
+    }
+
+    private static RectTransform Node(Transform parent, string name, Vec2 anchor, Vec2 pos, bool stretch = false)
+    {
+        var rt = new RectTransform();
+        var go = GameObject.CreateTemplate(name, rt);
+        go.Transform.SetParent(parent, false);
+        if (stretch)
+        {
+            rt.AnchorMin = Vec2.Zero;
+            rt.AnchorMax = Vec2.One;
+            rt.SizeDelta = Vec2.Zero;
+        }
+        else
+        {
+            rt.AnchorMin = rt.AnchorMax = anchor;
+            rt.Pivot = new Vec2(0.5f, 0.5f);
+            rt.AnchoredPosition = pos;
+        }
+        return rt;
+    }
+}

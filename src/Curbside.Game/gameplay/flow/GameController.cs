@@ -1,0 +1,311 @@
+using Curbside.Game.Gameplay.Audio;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Store;
+using Curbside.Game.Gameplay.Touch;
+using Curbside.Game.Withdraw;
+using System.Globalization;
+using Curbside.Engine;
+
+namespace Curbside.Game.Gameplay.Flow;
+
+/// <summary>
+/// The game flow: level ids and their persistence, the stage flags, starting, replaying, skipping, finishing and
+/// advancing levels, coin bookkeeping and skin switching. One game per process, so the state is static.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    private static GameController? instance;
+    private static LevelDatabase? levelDatabase;
+    private static GameConfigurations? gameConfigurations;
+    private static CarSkinProduct? characterSkinProduct;
+    private static EnvironmentSkinProduct? environmentSkinProduct;
+
+    public static bool BoxStage;
+
+    static GameController() => Engine.Engine.Resetting += ResetStatics;
+
+    /// <summary>Called with every completed counter; the withdraw tasks keep it as their progress.</summary>
+    public static event Action<int>? TaskProgressChanged;
+
+    /// <summary>Asks the view manager to close the views a win hides (withdraw, puzzle prizes, guide).</summary>
+    public static event Action? CloseViewsOnWin;
+
+    public static GameController? Instance => instance;
+
+    public static int CurrentLevelId
+    {
+        get => GameSettings.Get("CurrentLevelID");
+        set
+        {
+            GameSettings.Set("CurrentLevelID", value);
+            // Cash-out tasks count completed levels; the withdraw model keeps that count itself.
+            WithdrawPrefs.Instance.TaskProgress = value;
+            TaskProgressChanged?.Invoke(value);
+        }
+    }
+
+    public static int ActualLevelId
+    {
+        get => GameSettings.Get("ActualLevelID");
+        set => GameSettings.Set("ActualLevelID", value);
+    }
+
+    public static int CarsSkinId
+    {
+        get => GameSettings.Get("CarSkinID");
+        set => GameSettings.Set("CarSkinID", value);
+    }
+
+    public static int EnvironmentSkinId
+    {
+        get => GameSettings.Get("EnvironmentSkinID");
+        set => GameSettings.Set("EnvironmentSkinID", value);
+    }
+
+    public static int CoinsCount
+    {
+        get => GameSettings.Get("CoinsCountID");
+        set => GameSettings.Set("CoinsCountID", value);
+    }
+
+    public static LevelDatabase LevelDatabase
+    {
+        get => levelDatabase ??= new LevelDatabase();
+        set => levelDatabase = value;
+    }
+
+    public static GameConfigurations GameConfigurations
+    {
+        get => gameConfigurations ??= new GameConfigurations();
+        set => gameConfigurations = value;
+    }
+
+    public static CarSkinProduct? CharacterSkinProduct => characterSkinProduct;
+    public static EnvironmentSkinProduct? EnvironmentSkinProduct => environmentSkinProduct;
+
+    public static bool StartStage { get; set; }
+    public static bool WinStage { get; set; }
+    public static int TurnsAfterRewardVideo { get; set; }
+
+    protected override void Start()
+    {
+        instance = this;
+        TurnsAfterRewardVideo = 5;
+        characterSkinProduct = SkinStore.GetSelected(StoreProduct.CarSkinType) as CarSkinProduct;
+        environmentSkinProduct = SkinStore.GetSelected(StoreProduct.EnvironmentSkinType) as EnvironmentSkinProduct;
+        LevelController.Init();
+        StartLevelWithTransition(ActualLevelId);
+        StartStage = false;
+        WinStage = false;
+        UIController.HomeButtonOut(false);
+    }
+
+    protected override void OnEnable() => SkinStore.ProductSelected += OnProductSelected;
+
+    protected override void OnDisable() => SkinStore.ProductSelected -= OnProductSelected;
+
+    /// <summary>
+    /// The level of an id. An id outside the list (a damaged save, a list that shrank) plays level 0 and the
+    /// saved id is corrected; an empty list has no level at all.
+    /// </summary>
+    public static Level? ResolveLevel(int levelId)
+    {
+        var db = LevelDatabase;
+        if (db.LevelsCount == 0)
+        {
+            Log.Error("GameController: the level list is empty; there is no level to play");
+            return null;
+        }
+        if (levelId < 0 || levelId >= db.LevelsCount)
+        {
+            Log.Error($"GameController: level {levelId} is not in the list of {db.LevelsCount}; playing level 0");
+            if (ActualLevelId == levelId) ActualLevelId = 0;
+            levelId = 0;
+        }
+        return db.GetLevel(levelId);
+    }
+
+    public static void StartLevel(int levelId, bool withLogo)
+    {
+        var level = ResolveLevel(levelId);
+        if (level is null) return;
+        if (withLogo) LevelController.InitLevelWithLogo(level);
+        else LevelController.InitLevel(level);
+        CameraController.Init(level);
+        UIController.SetLevel(CurrentLevelId);
+    }
+
+    public static void StartLevelWithTransition(int levelId)
+    {
+        var level = ResolveLevel(levelId);
+        if (level is null) return;
+        LevelController.InitLevelWithTransition(level);
+        UIController.SetLevel(CurrentLevelId);
+        WinStage = false;
+        UIController.HomeButtonIn(true);
+    }
+
+    public static void StartGame()
+    {
+        StartStage = false;
+        LevelController.LoadObstaclesAndCars();
+        UIController.SetSkipButtonVisibility(true);
+        UIController.SetGiftContentVisbility(false);
+        if (LevelController.CurrentLevel is { } level) CameraController.ChangeAngleToGamePosition(level);
+        UIController.HomeButtonIn(true);
+        if (GameSwitches.H5Ads()) UIController.SetReplayButtonVisibility(true);
+        GameStats.Upload("pm_interface_show", "Game");
+    }
+
+    public static void NextLevel(bool withTransition)
+    {
+        CalculateNextLevel(withTransition);
+        UIController.LevelCompleteUpload(CurrentLevelId);
+    }
+
+    public static void CalculateNextLevel(bool withTransition)
+    {
+        CurrentLevelId = CurrentLevelId + 1;
+        int count = LevelDatabase.LevelsCount;
+        int counter = CurrentLevelId;
+        if (counter < count)
+        {
+            ActualLevelId = counter;
+        }
+        else if (count <= 1)
+        {
+            // With one level (or none) there is no other level to pick: replay the only one.
+            ActualLevelId = 0;
+        }
+        else
+        {
+            int previous = ActualLevelId;
+            int next;
+            do next = GameRandom.Range(0, count);
+            while (next == previous);
+            ActualLevelId = next;
+        }
+        UITouchHandler.CanReplay = false;
+        if (withTransition) StartLevelWithTransition(ActualLevelId);
+        else StartLevel(ActualLevelId, StartStage);
+    }
+
+    public static void PreviousLevel()
+    {
+        if (ActualLevelId > 0)
+        {
+            ActualLevelId -= 1;
+            CurrentLevelId = ActualLevelId;
+        }
+        StartLevel(ActualLevelId, StartStage);
+    }
+
+    public static void FirstLevel()
+    {
+        ActualLevelId = 0;
+        CurrentLevelId = 0;
+        StartLevel(0, StartStage);
+    }
+
+    public static void PrevLevelDev()
+    {
+        LevelController.DestroyLevel();
+        PreviousLevel();
+    }
+
+    public static void FirstLevelDev()
+    {
+        LevelController.DestroyLevel();
+        FirstLevel();
+    }
+
+    public static void FinishLevel()
+    {
+        WinStage = true;
+        GameAudioController.VibrateLevelFinish();
+        UIController.HomeButtonOut(true);
+        GameStats.Upload("pm_level_funnel", CurrentLevelId.ToString(CultureInfo.InvariantCulture));
+        CloseViewsOnWin?.Invoke();
+        GuideView.CloseIfOpen();
+    }
+
+    public static void SkipLevel()
+    {
+        LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.HideBounceCars());
+        LevelController.FinishLevel();
+        FinishLevel();
+    }
+
+    public static void ReplayLevel()
+    {
+        if (LevelController.isReplaying) return;
+        LevelController.ReplayLevel();
+        GuideView.ResetIfOpen();
+    }
+
+    public static void CollectCoins(int amount) => CoinsCount += amount;
+
+    public static void SpendCoins(int amount) => CoinsCount -= amount;
+
+    public static void SetCarSkin(CarSkinProduct product)
+    {
+        characterSkinProduct = product;
+        CarsSkinId = product.id;
+        LevelPoolHandler.DeleteMovablesPools();
+        LevelPoolHandler.InitMovablePools();
+        if (!StartStage && !LevelObjectsSpawner.IsMovablesEmpty) LevelObjectsSpawner.SpawnCars(true);
+    }
+
+    public static void SetEnvironmentSkin(EnvironmentSkinProduct product)
+    {
+        environmentSkinProduct = product;
+        EnvironmentSkinId = product.id;
+        LevelController.ResetEnvironment();
+        LevelPoolHandler.DeleteObstaclePools();
+        LevelPoolHandler.InitObstaclePools();
+        if (!StartStage && !LevelObjectsSpawner.IsMovablesEmpty) LevelObjectsSpawner.SpawnObstacles(true);
+    }
+
+    public static void OnProductSelected(StoreProduct product)
+    {
+        switch (product)
+        {
+            case CarSkinProduct car when product.Type == StoreProduct.CarSkinType: SetCarSkin(car); break;
+            case EnvironmentSkinProduct env when product.Type == StoreProduct.EnvironmentSkinType: SetEnvironmentSkin(env); break;
+        }
+    }
+
+    public static void ShowBanner(bool isShow)
+    {
+        if (isShow) return;
+        BannerRequested?.Invoke(false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Banner显示:{0}", isShow));
+    }
+
+    /// <summary>The host bridge's banner switch.</summary>
+    public static event Action<bool>? BannerRequested;
+
+    public static bool ExtraInterstitialCondition()
+    {
+        if (TurnsAfterRewardVideo > 4) return true;
+        Log.Info("[AdsManager]: Custom condition - TurnsAfterRewardVideo <= 4");
+        return false;
+    }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        levelDatabase = null;
+        gameConfigurations = null;
+        characterSkinProduct = null;
+        environmentSkinProduct = null;
+        BoxStage = false;
+        StartStage = WinStage = false;
+        TurnsAfterRewardVideo = 0;
+        TaskProgressChanged = null;
+        CloseViewsOnWin = null;
+        BannerRequested = null;
+    }
+}

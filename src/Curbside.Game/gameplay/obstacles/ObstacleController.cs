@@ -1,0 +1,169 @@
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using System.Collections;
+using Curbside.Engine;
+
+namespace Curbside.Game.Gameplay.Obstacles;
+
+/// <summary>
+/// One obstacle on the lot (a block, a post, a barrier). It places itself like a car, reacts to a hit with an
+/// animation, a burst and a tilt, and a moving one cycles its movable part through its poses, switching the
+/// blocking collider with them and never closing onto a car.
+/// </summary>
+public sealed class ObstacleController : Behaviour
+{
+    public const int Layer = 9;
+
+    public Transform collidablePart = null!;
+    public ObstacleCollisionAnimation? collisionAnimation;
+    public ObstacleCollisionParticle? collisionParticle;
+    public bool isMoving;
+    public Transform? movablePart;
+    public BoxCollider? blockingCollider;
+    public MovementData[] movementData = [];
+    public Vec3 offset;
+
+    private static readonly WaitForSeconds CheckAgain = new(0.1f);
+    private readonly Collider[] _overlaps = new Collider[4];
+    private WaitForSeconds[] _holds = [];
+    private Routine? _cycle;
+
+    public bool IsTilting { get; private set; }
+    public ObstacleData? Data { get; private set; }
+
+    /// <summary>True while a closing waits for a car to leave the blocking box.</summary>
+    public bool IsWaitingForCar { get; private set; }
+
+    public Vec3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => Transform.EulerAngles;
+        set => Transform.EulerAngles = value;
+    }
+
+    public Quat Rotation => Transform.Rotation;
+
+    public void Init(ObstacleData data)
+    {
+        Data = data;
+        Transform.EulerAngles = new Vec3(0f, data.angle, 0f);
+        var size = data.element?.fieldElement.size ?? new Vec2i(1, 1);
+        offset = LotMath.Offset(size, data.angle);
+        int depth = LevelController.CurrentLevel?.size.y ?? 0;
+        Transform.Position = LotMath.Place(data.position, data.angle, offset, depth);
+        if (_cycle is not null) StopCoroutine(_cycle);
+        _cycle = null;
+        IsWaitingForCar = false;
+        if (isMoving && movementData.Length > 0 && GameObject.ActiveInHierarchy) _cycle = StartCoroutine(MovingCycle());
+        IsTilting = false;
+    }
+
+    /// <summary>Hit by a car driving in <paramref name="direction"/> (a unit world axis).</summary>
+    public void Collide(Vec3 direction)
+    {
+        if (IsTilting) return;
+        IsTilting = true;
+        float yaw = Transform.EulerAngles.Y;
+        float xSign = LotMath.YawIs(yaw, 90f) || LotMath.YawIs(yaw, 270f) ? 1f : -1f;
+        float zSign = LotMath.YawIs(yaw, 180f) || LotMath.YawIs(yaw, 0f) ? 1f : -1f;
+        float a = HitAngle(direction);
+        if (collisionAnimation is not null) collisionAnimation.Collide(LocalHitDirection(a, Transform.EulerAngles));
+        collisionParticle?.Collide(new Vec3(0f, a, 0f));
+        StartCoroutine(Tilt(xSign * direction.Z, zSign * direction.X, yaw));
+    }
+
+    public static float HitAngle(Vec3 direction)
+    {
+        if (direction.X == 1f) return 90f;
+        if (direction.X == -1f) return 270f;
+        if (direction.Z == 1f) return 0f;
+        return 180f;
+    }
+
+    /// <summary>The hit direction in the obstacle's own frame: (0, A, 0) − its Euler angles applied to (0, 0, −1).</summary>
+    public static Vec3 LocalHitDirection(float hitAngle, Vec3 euler)
+    {
+        var q = EulerMath.ToQuaternion(new Vec3(0f, hitAngle, 0f) - euler);
+        return Vec3.Transform(new Vec3(0f, 0f, -1f), q);
+    }
+
+    public void Disable()
+    {
+        IsTilting = false;
+        IsWaitingForCar = false;
+        StopAllCoroutines();
+        _cycle = null;
+    }
+
+    private IEnumerator Tilt(float xRotation, float zRotation, float yaw)
+    {
+        var part = collidablePart ?? Transform;
+        var e0 = part.LocalEulerAngles;
+        var s = e0;
+        var axis = EulerMath.RotateByYaw(new Vec3(xRotation, 0f, zRotation), yaw + 180f);
+        foreach (var k in GameController.GameConfigurations.collisionData)
+        {
+            var target = axis * k.offset;
+            var ease = k.easeFunction;
+            float t = 0f;
+            var last = s;
+            while (t < k.duration)
+            {
+                yield return null;
+                t += Time.DeltaTime;
+                last = s + Easing.Evaluate(ease, t / k.duration) * (target - s);
+                part.LocalEulerAngles = last;
+            }
+            s = last;
+        }
+        part.LocalEulerAngles = e0;
+        IsTilting = false;
+    }
+
+    private IEnumerator MovingCycle()
+    {
+        // One wait per pose, made once: the cycle runs all level long.
+        if (_holds.Length != movementData.Length)
+        {
+            _holds = new WaitForSeconds[movementData.Length];
+            for (int i = 0; i < movementData.Length; i++) _holds[i] = new WaitForSeconds(movementData[i].duration);
+        }
+        while (Enabled)
+        {
+            for (int i = 0; i < movementData.Length; i++)
+            {
+                var entry = movementData[i];
+                if (blockingCollider is not null && !blockingCollider.Enabled && entry.isInteractable)
+                {
+                    while (CarInBlockingBox())
+                    {
+                        IsWaitingForCar = true;
+                        yield return CheckAgain;
+                    }
+                    IsWaitingForCar = false;
+                }
+                if (movablePart is not null)
+                    movablePart.TweenLocalPosition(entry.position, entry.duration).SetEase(entry.easeFunction);
+                if (blockingCollider is not null) blockingCollider.Enabled = entry.isInteractable;
+                yield return _holds[i];
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>A car overlaps the blocking box (centre added without rotation, as the box is laid out).</summary>
+    public bool CarInBlockingBox()
+    {
+        if (blockingCollider is null) return false;
+        var center = Position + blockingCollider.Center;
+        var half = blockingCollider.Size * 0.5f;
+        int n = Physics.OverlapBoxNonAlloc(center, half, _overlaps, Rotation, 1 << MovableController.Layer);
+        return n > 0;
+    }
+}

@@ -1,0 +1,157 @@
+using Curbside.Game.Gameplay.Art;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using System.Globalization;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.Gameplay.Scenery;
+
+/// <summary>The win panel over the lot: the banner, the coin icon the coins fly into, and the cash counter.</summary>
+public sealed class EnvironmentWinPanel : Behaviour
+{
+    public GameObject? winCanvas;
+    public float winCanvasGroup;
+    public Vec2 winCanvasRect;
+    public Transform? perfectText;
+    public Transform? coinImage;
+    public Transform? coinsText;
+    public string coinsTextValue = "";
+    public bool isBouncingCoin;
+    public float Cash2Add;
+
+    // Layout of the panel in canvas units (100 per cell).
+    public Vec2 bannerSize, bannerPosition, coinSize, coinPosition, counterSize, counterPosition;
+    public int bannerFontSize, counterFontSize;
+
+    private Tween _fade;
+
+    public bool IsShown => winCanvas is not null && winCanvas.ActiveSelf;
+
+    /// <summary>The world point the coins fly to: the coin icon.</summary>
+    public Vec3 CoinGatherPoint => coinImage?.Position ?? Transform.Position;
+
+    /// <summary>Currency sign and rate of the cash layer (with the gift-card switch on).</summary>
+    public static Func<(string Sign, float Rate)> Currency { get; set; } = () => ("$", 1f);
+
+    public Transform? counterCard;
+
+    public void Show(Level level)
+    {
+        isBouncingCoin = false;
+        coinsTextValue = "";
+        winCanvas?.SetActive(true);
+        _fade.Kill();
+        _fade = Tween.Value(winCanvasGroup, 1f, 0.5f, a => { winCanvasGroup = a; Apply(); }).SetEase(Ease.Linear).SetTarget(this);
+        int w = level.size.x, d = level.size.y;
+        winCanvasRect = new Vec2(w * 100, d * 100);
+        float u = Math.Min(w, d) * 100 / 10f;
+        bannerSize = new Vec2(10 * u, 2 * u);
+        bannerPosition = new Vec2(0f, -u);
+        bannerFontSize = (int)(bannerSize.Y / 200f * 126f);
+        coinSize = new Vec2(1.2f * u, 1.2f * u);
+        coinPosition = new Vec2(-u, -4 * u);
+        counterSize = new Vec2(3 * u, 1.4f * u);
+        counterPosition = new Vec2(1.4f * u, -4 * u);
+        counterFontSize = (int)(0.625f * 1.4f * u);
+        Apply();
+        if (perfectText is not null)
+        {
+            perfectText.LocalScale = Vec3.Zero;
+            perfectText.TweenScale(1f, 1f).SetEase(Ease.BackOut);
+        }
+        if (coinImage?.GameObject.GetComponent<Image>() is { } icon)
+            icon.Color = GameSwitches.GiftCard() ? Palette.CoinGreen : Color.White;
+        if (coinImage is not null)
+        {
+            coinImage.LocalScale = Vec3.Zero;
+            coinImage.TweenScale(1f, 1f).SetEase(Ease.BackOut).SetDelay(0.3f);
+        }
+    }
+
+    private void Apply()
+    {
+        PanelBuilder.LayCanvas(winCanvas, winCanvasRect, 0.1f, winCanvasGroup);
+        Place(perfectText, bannerSize, bannerPosition);
+        var label = perfectText?.GetComponentInChildren<Text>();
+        if (label is not null)
+        {
+            label.FontSize = Math.Max(1, bannerFontSize);
+            EnvironmentStartPanel.Lift(label.Transform);
+        }
+        Place(coinImage, coinSize, coinPosition);
+        Place(coinsText, counterSize, counterPosition);
+        Place(counterCard, new Vec2(counterSize.X + coinSize.X * 1.9f, coinSize.Y * 1.35f), new Vec2((coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f, coinPosition.Y));
+        var text = coinsText?.GameObject.GetComponent<Text>();
+        if (coinsText is not null) EnvironmentStartPanel.Lift(coinsText);
+        if (coinImage is not null) EnvironmentStartPanel.Lift(coinImage);
+        if (text is not null)
+        {
+            text.FontSize = Math.Max(1, counterFontSize);
+            text.Value = coinsTextValue;
+            text.Color = GameSwitches.GiftCard() ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
+        }
+    }
+
+    private static void Place(Transform? t, Vec2 size, Vec2 position)
+    {
+        if (t is not RectTransform rt) return;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    public void SetCoinsAmount(int n)
+    {
+        float v = Cash2Add * n / 10f;
+        if (GameSwitches.GiftCard())
+        {
+            var (sign, rate) = Currency();
+            coinsTextValue = sign + (v * rate).ToString("#0.00", CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            coinsTextValue = v.ToString("#0.00", CultureInfo.InvariantCulture);
+        }
+        Apply();
+    }
+
+    public void BounceCoin()
+    {
+        if (isBouncingCoin) return;
+        isBouncingCoin = true;
+        var seq = Tween.Sequence();
+        if (coinsText is not null) seq.Join(coinsText.TweenScale(1.2f, 0.1f));
+        if (coinImage is not null) seq.Join(coinImage.TweenScale(1.2f, 0.1f));
+        seq.AppendInterval(0f);
+        var back = Tween.Sequence();
+        if (coinsText is not null) back.Join(coinsText.TweenScale(1f, 0.1f));
+        if (coinImage is not null) back.Join(coinImage.TweenScale(1f, 0.1f));
+        seq.Append(back);
+        seq.OnComplete(() => isBouncingCoin = false);
+        seq.SetTarget(this);
+    }
+
+    public void HideWinCanvas()
+    {
+        isBouncingCoin = false;
+        if (!IsShown) return;
+        _fade.Kill();
+        _fade = Tween.Value(winCanvasGroup, 0f, 0.5f, a => { winCanvasGroup = a; Apply(); })
+            .SetEase(Ease.Linear).SetTarget(this)
+            .OnComplete(() => winCanvas?.SetActive(false));
+    }
+
+    public void Init(EnvironmentWinPanel refference)
+    {
+        winCanvas?.SetActive(refference.IsShown);
+        winCanvasRect = refference.winCanvasRect;
+        winCanvasGroup = refference.winCanvasGroup;
+        bannerSize = refference.bannerSize; bannerPosition = refference.bannerPosition;
+        coinSize = refference.coinSize; coinPosition = refference.coinPosition;
+        counterSize = refference.counterSize; counterPosition = refference.counterPosition;
+        bannerFontSize = refference.bannerFontSize; counterFontSize = refference.counterFontSize;
+        coinsTextValue = refference.coinsTextValue;
+        Cash2Add = refference.Cash2Add;
+        Apply();
+    }
+}
