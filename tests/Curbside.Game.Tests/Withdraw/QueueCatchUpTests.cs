@@ -61,6 +61,25 @@ public sealed class QueueCatchUpTests : WithdrawTestBed
     }
 
     [Fact]
+    public void AStoredLastAdvanceWithoutAPositionStartsAtARandomPlaceNearTheBack()
+    {
+        StartManager();
+        Prefs.GetNewTask(1);
+        Curbside.Engine.Prefs.SetString("withdraw_task_Update_LastTime_1", Ms(Start).ToString());
+        Restart(Start.AddSeconds(30));
+
+        StartManager();
+
+        var start = Rng.Draws.Single();
+        Assert.Equal((WithdrawPrefs.QueueStartMin, WithdrawPrefs.QueueStartMax), (start.Min, start.Max));
+        Assert.Equal(start.Value, Prefs.GetTaskProcessing(1));
+        Assert.Equal(Ms(Start).ToString(), LastAdvance());
+        Restart(Start.AddSeconds(40));
+        StartManager();
+        Assert.Equal(start.Value, Prefs.GetTaskProcessing(1)); // drawn once, then kept
+    }
+
+    [Fact]
     public void AMonthAwayEndsOnTheLastStage()
     {
         EnterQueueAt(9400);

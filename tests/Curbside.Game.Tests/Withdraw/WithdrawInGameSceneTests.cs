@@ -1,5 +1,7 @@
 using Curbside.Engine;
+using Curbside.Game.Core;
 using Curbside.Game.Host;
+using Curbside.Game.Startup;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Withdraw;
 using static Curbside.Game.Tests.Gameplay.GameWorld;
@@ -29,6 +31,45 @@ public sealed class WithdrawInGameSceneTests
 
         Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single().OpAndEntrance);
         Assert.Equal(-1, WithdrawPrefs.Instance.GetWithdrawTask(1).TaskId);
+    }
+
+    [Fact]
+    public void BuildingTheGameSceneAgainHandsEachFreeTaskOutOnce()
+    {
+        var w = Start(L(5, 6, [C(0, 3, 0)]));
+        AppFace.AssembleAppFace(new RecordingAppFace());
+        var prefs = WithdrawPrefs.Instance;
+        Assert.Equal(1, prefs.GetNewTask(1)!.TaskId);
+
+        // Back to the start screen and into the lot again: the scene is built anew in the same run.
+        var first = WithdrawMgr.Instance;
+        w.Host.LoadScene(GameScene.Name);
+        Assert.True(w.Host.RunUntil(() => WithdrawMgr.Instance is { } m && m != first && m.GameObject.IsLive, 2f));
+
+        Assert.Equal(Enumerable.Range(2, 7), prefs.TaskStack_UnAccept);
+        var handedOut = Enumerable.Range(2, 7).Select(card => prefs.GetNewTask(card)!.TaskId).ToList();
+        Assert.Equal(Enumerable.Range(2, 7), handedOut);
+        Assert.Empty(prefs.TaskStack_UnAccept);
+    }
+
+    [Fact]
+    public void ATaskExpiringWhileEveryTaskIsHeldGoesBackToTheEmptyPool()
+    {
+        // The shipped tables have as many tasks as cards: with all of them out the pool is empty.
+        var w = Start(L(5, 6, [C(0, 3, 0)]));
+        var face = new RecordingAppFace();
+        AppFace.AssembleAppFace(face);
+        var prefs = WithdrawPrefs.Instance;
+        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>()) Assert.NotNull(prefs.GetNewTask(card.id));
+        Assert.Empty(prefs.TaskStack_UnAccept);
+
+        w.Host.Clock.AdvanceWallClock(TimeSpan.FromHours(6)); // past task 1's limit, within the others'
+        w.Host.RunSeconds(1.1f);
+
+        Assert.Equal(new[] { 1 }, prefs.TaskStack_UnAccept);
+        Assert.Equal(-1, prefs.GetWithdrawTask(1).TaskId);
+        Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single().OpAndEntrance);
+        Assert.Equal(1, prefs.GetNewTask(1)!.TaskId);
     }
 
     [Fact]
