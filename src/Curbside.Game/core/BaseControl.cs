@@ -4,23 +4,14 @@ using Curbside.Engine;
 namespace Curbside.Game.Core;
 
 /// <summary>A singleton controller. It is no scene object, so its waits run on the shared persistent runner.</summary>
-public abstract class BaseControl<T> where T : BaseControl<T>, new()
+public abstract class BaseControl<T> : Singleton<T> where T : BaseControl<T>, new()
 {
-    private static T? _instance;
-
-    static BaseControl()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
     protected BaseControl()
     {
         Init();
     }
 
-    public static T Instance => _instance ??= new T();
-
-    /// <summary>Runs once, when <see cref="Instance"/> is first read.</summary>
+    /// <summary>Runs once, when <see cref="Singleton{T}.Instance"/> is first read.</summary>
     protected abstract void Init();
 
     public Routine StartCoroutine(IEnumerator routine) => CoreRunner.Start(routine);

@@ -3,18 +3,9 @@ using Curbside.Engine;
 namespace Curbside.Game.Core;
 
 /// <summary>A singleton data model that pushes numbered data-update codes to the views registered with it.</summary>
-public abstract class BaseModel<T> where T : BaseModel<T>, new()
+public abstract class BaseModel<T> : Singleton<T> where T : BaseModel<T>, new()
 {
-    private static T? _instance;
-
     protected readonly List<IDataUpdateView> m_DataUpdateViews = new();
-
-    static BaseModel()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static T Instance => _instance ??= new T();
 
     public IReadOnlyList<IDataUpdateView> DataUpdateViews => m_DataUpdateViews;
 

@@ -11,10 +11,8 @@ namespace Curbside.Game.Core;
 /// the key and IV reads a stored value. Reads are cached for the run. A stored value that cannot be deciphered reads as
 /// the caller's default, logged once, instead of failing the caller.
 /// </summary>
-public sealed class CommonPrefsMgr
+public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
 {
-    private static CommonPrefsMgr? _instance;
-
     private string m_KEY;
     private string m_IV;
     private readonly Aes m_RijndaelManaged;
@@ -22,12 +20,7 @@ public sealed class CommonPrefsMgr
     private byte[] m_RgbIV = Array.Empty<byte>();
     private readonly Dictionary<string, string> _prefDict = new(StringComparer.Ordinal);
 
-    static CommonPrefsMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    private CommonPrefsMgr()
+    public CommonPrefsMgr()
     {
         m_KEY = CoreSettings.PrefsKey;
         m_IV = CoreSettings.PrefsIV;
@@ -36,8 +29,6 @@ public sealed class CommonPrefsMgr
         m_RijndaelManaged.Padding = PaddingMode.Zeros;
         Init();
     }
-
-    public static CommonPrefsMgr Instance => _instance ??= new CommonPrefsMgr();
 
     public int VersionCodeForFirstInstall
     {

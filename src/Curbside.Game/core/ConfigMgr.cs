@@ -9,27 +9,18 @@ namespace Curbside.Game.Core;
 /// class name, a scrambled JSON array; it is loaded on first use and its records keyed by id in file order.
 /// The server can replace a table with plain JSON (<see cref="InitCoinfig{T}"/>).
 /// </summary>
-public sealed class ConfigMgr
+public sealed class ConfigMgr : Singleton<ConfigMgr>
 {
     public const string MessageTableName = "MessageCfg";
-
-    private static ConfigMgr? _instance;
 
     // Insertion order is file order: Dictionary keeps it as long as nothing is removed, and tables are only ever replaced whole.
     private Dictionary<string, Dictionary<int, IConfig>> m_AllCfgMapping = new();
     private Dictionary<string, MessageCfg> m_MessageMapping = new();
 
-    static ConfigMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    private ConfigMgr()
+    public ConfigMgr()
     {
         Init();
     }
-
-    public static ConfigMgr Instance => _instance ??= new ConfigMgr();
 
     public void Init()
     {

@@ -1,18 +1,9 @@
 namespace Curbside.Game.Core;
 
 /// <summary>The process-wide notice board: callbacks registered per notice number, called in registration order.</summary>
-public sealed class NoticeCenter
+public sealed class NoticeCenter : Singleton<NoticeCenter>
 {
-    private static NoticeCenter? _instance;
-
     private readonly Dictionary<int, Action<int, object?>> m_NoticeDict = new();
-
-    static NoticeCenter()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static NoticeCenter Instance => _instance ??= new NoticeCenter();
 
     /// <summary>Adds the callback; registering the same one twice makes it run twice.</summary>
     public void Register(int type, Action<int, object?> action)

@@ -6,18 +6,9 @@ namespace Curbside.Game.Core;
 /// Weighted draws of record keys from a table of <see cref="IRandomCfg"/> records, walking the table in file order.
 /// The single-key draws answer -1 when nothing can be drawn.
 /// </summary>
-public sealed class RandomMgr
+public sealed class RandomMgr : Singleton<RandomMgr>
 {
     public const int None = -1;
-
-    private static RandomMgr? _instance;
-
-    static RandomMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static RandomMgr Instance => _instance ??= new RandomMgr();
 
     public IRandomSource Source { get; set; } = new SystemRandomSource();
 

@@ -7,10 +7,8 @@ namespace Curbside.Game.Core;
 /// The one place the game loads packaged resources by path (view templates, table texts) and hands out
 /// pooled copies of frequently spawned objects.
 /// </summary>
-public sealed class ResMgr
+public sealed class ResMgr : Singleton<ResMgr>
 {
-    private static ResMgr? _instance;
-
     private GameObject? container;
     private Dictionary<string, ObjectPool>? itemPool;
     private readonly Dictionary<string, SpriteAtlas> atlasDict = new(StringComparer.Ordinal);
@@ -18,12 +16,9 @@ public sealed class ResMgr
 
     static ResMgr()
     {
-        Engine.Engine.Resetting += () => _instance = null;
         // Templates not built in code are layout files.
         Engine.Resources.RegisterLoader<GameObject>(UiLayoutLoader.LoadResource);
     }
-
-    public static ResMgr Instance => _instance ??= new ResMgr();
 
     /// <summary>
     /// The template object at the path: one registered in code, else the layout file there (built once per run).

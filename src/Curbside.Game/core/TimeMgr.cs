@@ -6,22 +6,13 @@ namespace Curbside.Game.Core;
 /// The game's "now": the network time received at start-up advanced by real time since then, or the device's
 /// local time before the first synchronisation (and when the host switches network time off).
 /// </summary>
-public sealed class TimeMgr
+public sealed class TimeMgr : Singleton<TimeMgr>
 {
-    private static TimeMgr? _instance;
-
     public bool isUseNetTime = true;
     private bool isSynced;
     private DateTime m_NetTime;
     // Real time since start-up at the last synchronisation; a double so the game's "now" does not drift after long sessions.
     private double m_LastSyncTime;
-
-    static TimeMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static TimeMgr Instance => _instance ??= new TimeMgr();
 
     public bool IsSynced => isSynced;
 

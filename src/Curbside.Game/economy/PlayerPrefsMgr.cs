@@ -7,17 +7,8 @@ namespace Curbside.Game.Economy;
 /// The player's persistent counters. Nothing is cached: every read and write goes to the store, the plain
 /// preferences for the cash and the result-panel counters, the protected store for the day and advertisement counters.
 /// </summary>
-public sealed class PlayerPrefsMgr
+public sealed class PlayerPrefsMgr : Singleton<PlayerPrefsMgr>
 {
-    private static PlayerPrefsMgr? _instance;
-
-    static PlayerPrefsMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static PlayerPrefsMgr Instance => _instance ??= new PlayerPrefsMgr();
-
     /// <summary>The cash in dollars; written only through <see cref="UserDataModule.CoinsCount"/>.</summary>
     public float CoinsCount
     {

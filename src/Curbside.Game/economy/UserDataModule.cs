@@ -9,10 +9,8 @@ namespace Curbside.Game.Economy;
 /// The player's data as the game uses it: the currency the cash is shown in, the cash itself (stored, then shown on
 /// the HUD, then fed to the withdraw cards), the chest progress, and the cash stage that picks the multiplier weights.
 /// </summary>
-public sealed class UserDataModule
+public sealed class UserDataModule : Singleton<UserDataModule>
 {
-    private static UserDataModule? _instance;
-
     /// <summary>Symbol put before displayed amounts.</summary>
     public string Currency = "$";
     /// <summary>Local currency units per dollar.</summary>
@@ -27,12 +25,9 @@ public sealed class UserDataModule
     {
         Engine.Engine.Resetting += () =>
         {
-            _instance = null;
             UpdateCashViewNotice = null;
         };
     }
-
-    public static UserDataModule Instance => _instance ??= new UserDataModule();
 
     /// <summary>
     /// The cash in dollars. Setting it stores the value, then tells the HUD, then sets the withdraw cards' balance,

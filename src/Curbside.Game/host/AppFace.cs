@@ -7,31 +7,10 @@ namespace Curbside.Game.Host;
 /// The framework's app face. Until the game installs its own (<see cref="AssembleAppFace"/>) it answers
 /// with the defaults: videos succeed at once, uploads and banner wishes are dropped, texts come from the message table.
 /// </summary>
-public sealed class AppFace : IAppFace
+public sealed class AppFace : AppFaceBase<AppFace, IAppFace>, IAppFace
 {
-    private static AppFace? _self;
-
-    public IAppFace iFace;
-
-    static AppFace()
-    {
-        Engine.Engine.Resetting += () => _self = null;
-    }
-
-    private AppFace()
-    {
-        iFace = this;
-    }
-
-    public static AppFace Self => _self ??= new AppFace();
-
-    /// <summary>The installed app face (the defaults until one is installed).</summary>
-    public static IAppFace Instance => Self.iFace;
-
     // Its own handle on the host, for the version code asked before the game's face is in place.
     private readonly HostBridge _host = new();
-
-    public static void AssembleAppFace(IAppFace face) => Self.iFace = face ?? Self;
 
     public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
 

@@ -1,20 +1,12 @@
 using Curbside.Engine;
 using Curbside.Game.Hud;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Host;
 
 /// <summary>The game's app face: videos through the HUD's wrapper, statistics straight to the host.</summary>
-public sealed class AppFaceMgr : IAppFace
+public sealed class AppFaceMgr : Singleton<AppFaceMgr>, IAppFace
 {
-    private static AppFaceMgr? _instance;
-
-    static AppFaceMgr()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static AppFaceMgr Instance => _instance ??= new AppFaceMgr();
-
     public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject)
         => GameUIController.WatchVideo((succeed, _) => callback?.Invoke(succeed));
 

@@ -1,38 +1,18 @@
 using Curbside.Engine;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Net;
 
 /// <summary>
-/// The network layer's facade. It answers for itself until a screen installs a real implementation with
-/// <see cref="Install"/>: a sample device text, no indicator, and an interrupt dialog that neither retries nor falls back.
+/// The network layer's facade. It answers for itself until a screen assembles a real implementation behind it:
+/// a sample device text, no indicator, and an interrupt dialog that neither retries nor falls back.
 /// </summary>
-public sealed class AppFace : IAppFace
+public sealed class AppFace : AppFaceBase<AppFace, IAppFace>, IAppFace
 {
     /// <summary>The sample device text, compact, members in this order.</summary>
     public const string SampleDevicesInfo =
         "{\"app_version_number\":10086,\"channel\":\"200\",\"country\":\"CN\",\"did\":\"CBS0F3A9C27D5E1B8406A2C9E7F13D5B8\"," +
         "\"user_type\":1,\"lang\":\"zh\",\"net_type\":\"WIFI\",\"phone_model\":\"MI 5\",\"system_version_name\":\"6.0.1\"}";
-
-    private static AppFace? _self;
-    private IAppFace iFace;
-
-    static AppFace()
-    {
-        Curbside.Engine.Engine.Resetting += () => _self = null;
-    }
-
-    private AppFace()
-    {
-        iFace = this;
-    }
-
-    public static AppFace Self => _self ??= new AppFace();
-
-    /// <summary>The implementation in force.</summary>
-    public static IAppFace Instance => Self.iFace;
-
-    /// <summary>Puts another implementation behind the facade; null restores the built-in one.</summary>
-    public static void Install(IAppFace? face) => Self.iFace = face ?? Self;
 
     public string GetDevicesInfo() => SampleDevicesInfo;
 

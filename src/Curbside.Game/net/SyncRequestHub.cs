@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Engine;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Net;
 
@@ -7,21 +8,13 @@ namespace Curbside.Game.Net;
 /// Runs blocking requests strictly one at a time, across every web API; a failure of a request that asks
 /// for it goes to the interrupt dialog, whose retry keeps the request at the head of the line.
 /// </summary>
-public sealed class SyncRequestHub : IHttpClientHandler
+public sealed class SyncRequestHub : Singleton<SyncRequestHub>, IHttpClientHandler
 {
-    private static SyncRequestHub? _instance;
     private NetWorkObserver? m_observer;
     private bool runStart;
     private Routine? _runner;
     private readonly Queue<RequestPair> m_regQ = new();
     private InterruptContext? m_context;
-
-    static SyncRequestHub()
-    {
-        Curbside.Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    public static SyncRequestHub Instance => _instance ??= new SyncRequestHub();
 
     public NetWorkObserver Observer
     {

@@ -3,7 +3,7 @@ using Curbside.Game.Core;
 namespace Curbside.Game.Prizes;
 
 /// <summary>The prize feature's values in the protected preference store, each key stored behind "_PuzzlePrizes".</summary>
-public sealed class PuzzlePrizesPrefs
+public sealed class PuzzlePrizesPrefs : Singleton<PuzzlePrizesPrefs>
 {
     public const string Prefix = "_PuzzlePrizes";
     public const string BagKey = "_bag_goods_info_";
@@ -12,16 +12,7 @@ public sealed class PuzzlePrizesPrefs
     public const string LuckyBubbleKey = "_lucky_bubble_info_";
     public const string LastRefreshTimeKey = "_spin_last_refresh_time";
 
-    private static PuzzlePrizesPrefs? _instance;
-
-    static PuzzlePrizesPrefs()
-    {
-        Engine.Engine.Resetting += () => _instance = null;
-    }
-
-    private PuzzlePrizesPrefs() { }
-
-    public static PuzzlePrizesPrefs Instance => _instance ??= new PuzzlePrizesPrefs();
+    public PuzzlePrizesPrefs() { }
 
     /// <summary>JSON array of <see cref="PuzzleInfo"/>: the bag.</summary>
     public string BagGoodsInfo

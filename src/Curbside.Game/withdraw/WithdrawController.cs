@@ -7,10 +7,8 @@ namespace Curbside.Game.Withdraw;
 /// paid from, and the feature's notices. Only <see cref="Gem"/> is fed in this game: it mirrors the player's cash.
 /// The notices are plain multicast callbacks; the screens and dialogs raise some of them themselves.
 /// </summary>
-public sealed class WithdrawController
+public sealed class WithdrawController : Singleton<WithdrawController>
 {
-    private static WithdrawController? _instance;
-
     /// <summary>Key of the <see cref="CurrencyCfg"/> in use; set at start-up from the country.</summary>
     public int Currency = 1;
     public int[] ShowTypeList = { 1 };
@@ -50,8 +48,6 @@ public sealed class WithdrawController
         Engine.Engine.Resetting += Reset;
     }
 
-    public static WithdrawController Instance => _instance ??= new WithdrawController();
-
     public float Coin { get => _coin; set { _coin = value; UpdateCoinNotice?.Invoke(); } }
     public float Gem { get => _gem; set { _gem = value; UpdateGemNotice?.Invoke(); } }
     public float SpecMoney1 { get => _specMoney1; set { _specMoney1 = value; UpdateSpecMoney1Notice?.Invoke(); } }
@@ -82,7 +78,6 @@ public sealed class WithdrawController
 
     private static void Reset()
     {
-        _instance = null;
         UpdateCoinNotice = null;
         UpdateGemNotice = null;
         UpdateSpecMoney1Notice = null;

@@ -10,7 +10,7 @@ namespace Curbside.Game.Withdraw;
 /// position with the time of its last advance, and the chosen payment method; plus the pool of tasks no card holds.
 /// "Now" is the game's network-synced clock in milliseconds.
 /// </summary>
-public sealed class WithdrawPrefs
+public sealed class WithdrawPrefs : Singleton<WithdrawPrefs>
 {
     public const string TaskDataKey = "withdraw_item_{0}_data";
     public const string TaskProgressKey = "withdraw_taskprogress_all";
@@ -25,8 +25,6 @@ public sealed class WithdrawPrefs
     // A catch-up after a very long absence still ends: the queue's last stage is reached long before this.
     private const int MaxCatchUpSteps = 100_000;
 
-    private static WithdrawPrefs? _instance;
-
     /// <summary>Task ids not attached to any card, the next one to hand out on top.</summary>
     public readonly Stack<int> TaskStack_UnAccept = new();
 
@@ -39,12 +37,9 @@ public sealed class WithdrawPrefs
     {
         Engine.Engine.Resetting += () =>
         {
-            _instance = null;
             Random = System.Random.Shared;
         };
     }
-
-    public static WithdrawPrefs Instance => _instance ??= new WithdrawPrefs();
 
     /// <summary>Where queue starts and queue steps are drawn; tests put a seeded or recording one here.</summary>
     public static Random Random { get; set; } = System.Random.Shared;

@@ -119,4 +119,30 @@ public class FlowTests
         w.Until(() => GameController.CurrentLevelId == 1, 8f, "the skipped win never ended");
         Assert.Equal(1, GameController.TurnsAfterRewardVideo);
     }
+
+    // A skip paid for with a video can come back after the last car has already left, or twice.
+    [Theory]
+    [InlineData("skip twice")]
+    [InlineData("last car, then skip")]
+    public void A_level_is_won_once_however_its_ends_overlap(string order)
+    {
+        var w = Start(L(5, 6, [C(2, 3, 0)]), One(1));
+        int funnels = 0;
+        GameStats.Uploaded += (e, _) => { if (e == "pm_level_funnel") funnels++; };
+        if (order == "skip twice")
+        {
+            GameController.SkipLevel();
+        }
+        else
+        {
+            w.SwipeCar(w.Car(0), 0f, -90f);
+            w.Until(() => GameController.WinStage, 3f, "no win");
+        }
+        GameController.SkipLevel();
+        w.Host.RunFrames(5);
+        Assert.Equal(1, funnels);
+        w.Until(() => GameController.CurrentLevelId == 1, 8f, "the win never ended");
+        w.Host.RunSeconds(1f);
+        Assert.Equal(1, GameController.CurrentLevelId);
+    }
 }

@@ -48,7 +48,7 @@ public static class NetTestBed
         SceneManager.CreateEmptyScene("Test");
         NetSettings.Reset();
         NetSettings.PointAt(LoopbackServer.BaseUrl);
-        AppFace.Install(null);
+        AppFace.AssembleAppFace(null);
         return host;
     }
 

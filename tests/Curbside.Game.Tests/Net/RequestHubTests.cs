@@ -89,7 +89,7 @@ public class RequestHubTests
         var host = NetTestBed.Boot();
         var face = new ScriptedFace();
         face.Answers.Enqueue(new RetryResult { bRetry = true });
-        AppFace.Install(face);
+        AppFace.AssembleAppFace(face);
         LoopbackServer.ClearSeen();
         var gate = NetTestBed.UniqueGate();
         var builder = NetTestBed.Gate(gate, 5, "POST").SetBody("payload").SetTimeout(1f)
@@ -129,7 +129,7 @@ public class RequestHubTests
         var host = NetTestBed.Boot();
         var face = new ScriptedFace();
         face.Answers.Enqueue(new RetryResult { bFallback = choice == Choice.Fallback });
-        AppFace.Install(face);
+        AppFace.AssembleAppFace(face);
         var gate = NetTestBed.UniqueGate();
         var api = new TestApi(prefix: timeOut ? null : "http://127.0.0.1:1");
         var failing = api.Send(NetTestBed.Gate(gate, 0).SetTimeout(timeOut ? 0.5f : 0f)

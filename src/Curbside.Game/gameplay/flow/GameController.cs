@@ -221,6 +221,19 @@ public sealed class GameController : Behaviour
         FirstLevel();
     }
 
+    /// <summary>
+    /// Wins the level being played. Every way of ending a level (its last car leaving, a skip, a developer's jump
+    /// to the win) comes here, so a level is won once and always in the same order: the game's bookkeeping first,
+    /// then the lot's win sequence. A second call during the same win is ignored.
+    /// </summary>
+    public static void WinLevel()
+    {
+        if (WinStage) return;
+        FinishLevel();
+        LevelController.FinishLevel();
+    }
+
+    /// <summary>The game's side of a win: stage flag, statistics, the views a win closes. Use <see cref="WinLevel"/>.</summary>
     public static void FinishLevel()
     {
         WinStage = true;
@@ -231,11 +244,12 @@ public sealed class GameController : Behaviour
         GuideView.CloseIfOpen();
     }
 
+    /// <summary>Wins the level at once, the remaining cars shrinking away (the HUD's skip, the developer aids).</summary>
     public static void SkipLevel()
     {
+        if (WinStage) return;
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.HideBounceCars());
-        LevelController.FinishLevel();
-        FinishLevel();
+        WinLevel();
     }
 
     public static void ReplayLevel()

@@ -100,14 +100,11 @@ public sealed class LevelController : Behaviour
     public static void MovableFinished(MovableController car)
     {
         LevelObjectsSpawner.RemoveCar(car);
-        if (LevelObjectsSpawner.IsMovablesEmpty && !GameController.WinStage)
-        {
-            GameController.FinishLevel();
-            FinishLevel();
-        }
+        if (LevelObjectsSpawner.IsMovablesEmpty) GameController.WinLevel();
         GuideView.CarLeft(car.Car_Index);
     }
 
+    /// <summary>The lot's side of a win: touch off, obstacles away, the win panel, the camera. Use <see cref="GameController.WinLevel"/>.</summary>
     public static void FinishLevel()
     {
         UITouchHandler.Enabled = false;
