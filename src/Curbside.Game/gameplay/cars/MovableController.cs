@@ -45,7 +45,10 @@ public sealed class MovableController : Behaviour
     private Routine? _tint;
     private Routine? _exit;
 
-    public bool IsTilting { get; private set; }
+    // The car's model is built along its own x axis, a quarter turn from the car.
+    private readonly HitTilt _tilt = new(new Vec3(0f, 90f, 0f), 90f);
+
+    public bool IsTilting => _tilt.IsTilting;
     public bool IsWaitingForOtherCarToPass { get; private set; }
     public bool IsInteractable { get; private set; } = true;
     public Transform? Road { get; private set; }
@@ -77,7 +80,7 @@ public sealed class MovableController : Behaviour
         rb = GetComponent<Rigidbody>();
         IsWaitingForOtherCarToPass = false;
         isCollisionMovement = false;
-        IsTilting = false;
+        _tilt.Clear();
     }
 
     public void Init(MovableObjectData data)
@@ -140,7 +143,7 @@ public sealed class MovableController : Behaviour
         IsFinishing = false;
         isMoving = false;
         isCollisionMovement = false;
-        IsTilting = false;
+        _tilt.Clear();
         IsWaitingForOtherCarToPass = false;
         _stopNextStep = false;
         Road = null;
@@ -152,11 +155,7 @@ public sealed class MovableController : Behaviour
     public void Collide(Vec3 direction)
     {
         if (IsTilting || !GameObject.ActiveInHierarchy) return;
-        IsTilting = true;
-        float yaw = Transform.EulerAngles.Y;
-        float xSign = LotMath.YawIs(yaw, 90f) || LotMath.YawIs(yaw, 270f) ? 1f : -1f;
-        float zSign = LotMath.YawIs(yaw, 180f) || LotMath.YawIs(yaw, 0f) ? 1f : -1f;
-        StartCoroutine(Tilt(xSign * direction.Z, zSign * direction.X, yaw));
+        _tilt.Start(this, collidablePart ?? Transform, direction);
     }
 
     protected override void FixedUpdate()
@@ -255,32 +254,6 @@ public sealed class MovableController : Behaviour
         }
         Transform.Position = p;
         isCollisionMovement = false;
-    }
-
-    private IEnumerator Tilt(float xRotation, float zRotation, float yaw)
-    {
-        var part = collidablePart ?? Transform;
-        var e0 = part.LocalEulerAngles;
-        var s = e0;
-        var keys = GameController.GameConfigurations.collisionData;
-        var axis = EulerMath.RotateByYaw(new Vec3(xRotation, 0f, zRotation), yaw + 90f);
-        foreach (var k in keys)
-        {
-            var target = new Vec3(0f, 90f, 0f) + axis * k.offset;
-            var ease = k.easeFunction;
-            float t = 0f;
-            var last = s;
-            while (t < k.duration)
-            {
-                yield return null;
-                t += Time.DeltaTime;
-                last = s + Easing.Evaluate(ease, k.duration > 0f ? t / k.duration : 1f) * (target - s);
-                part.LocalEulerAngles = last;
-            }
-            s = last;
-        }
-        part.LocalEulerAngles = e0;
-        IsTilting = false;
     }
 
     private IEnumerator Exit()

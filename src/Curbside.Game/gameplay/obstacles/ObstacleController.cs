@@ -29,7 +29,9 @@ public sealed class ObstacleController : Behaviour
     private WaitForSeconds[] _holds = [];
     private Routine? _cycle;
 
-    public bool IsTilting { get; private set; }
+    private readonly HitTilt _tilt = new(Vec3.Zero, 180f);
+
+    public bool IsTilting => _tilt.IsTilting;
     public ObstacleData? Data { get; private set; }
 
     /// <summary>True while a closing waits for a car to leave the blocking box.</summary>
@@ -61,21 +63,17 @@ public sealed class ObstacleController : Behaviour
         _cycle = null;
         IsWaitingForCar = false;
         if (isMoving && movementData.Length > 0 && GameObject.ActiveInHierarchy) _cycle = StartCoroutine(MovingCycle());
-        IsTilting = false;
+        _tilt.Clear();
     }
 
     /// <summary>Hit by a car driving in <paramref name="direction"/> (a unit world axis).</summary>
     public void Collide(Vec3 direction)
     {
         if (IsTilting) return;
-        IsTilting = true;
-        float yaw = Transform.EulerAngles.Y;
-        float xSign = LotMath.YawIs(yaw, 90f) || LotMath.YawIs(yaw, 270f) ? 1f : -1f;
-        float zSign = LotMath.YawIs(yaw, 180f) || LotMath.YawIs(yaw, 0f) ? 1f : -1f;
         float a = HitAngle(direction);
         if (collisionAnimation is not null) collisionAnimation.Collide(LocalHitDirection(a, Transform.EulerAngles));
         collisionParticle?.Collide(new Vec3(0f, a, 0f));
-        StartCoroutine(Tilt(xSign * direction.Z, zSign * direction.X, yaw));
+        _tilt.Start(this, collidablePart ?? Transform, direction);
     }
 
     public static float HitAngle(Vec3 direction)
@@ -95,35 +93,10 @@ public sealed class ObstacleController : Behaviour
 
     public void Disable()
     {
-        IsTilting = false;
+        _tilt.Clear();
         IsWaitingForCar = false;
         StopAllCoroutines();
         _cycle = null;
-    }
-
-    private IEnumerator Tilt(float xRotation, float zRotation, float yaw)
-    {
-        var part = collidablePart ?? Transform;
-        var e0 = part.LocalEulerAngles;
-        var s = e0;
-        var axis = EulerMath.RotateByYaw(new Vec3(xRotation, 0f, zRotation), yaw + 180f);
-        foreach (var k in GameController.GameConfigurations.collisionData)
-        {
-            var target = axis * k.offset;
-            var ease = k.easeFunction;
-            float t = 0f;
-            var last = s;
-            while (t < k.duration)
-            {
-                yield return null;
-                t += Time.DeltaTime;
-                last = s + Easing.Evaluate(ease, t / k.duration) * (target - s);
-                part.LocalEulerAngles = last;
-            }
-            s = last;
-        }
-        part.LocalEulerAngles = e0;
-        IsTilting = false;
     }
 
     private IEnumerator MovingCycle()
