@@ -19,6 +19,9 @@ public static class UiRenderer
     private static bool _clipOn;
     private static Engine.Rect _clip;
     private static float _grey;
+    private static bool _round;
+    private static Vector4 _roundScope;
+    private static float _roundRadius;
     private static float _cpuGrey;
     private static bool _worldPass;
 
@@ -35,6 +38,7 @@ public static class UiRenderer
     public static void Init()
     {
         UiGreyShader.Load();
+        UiRoundRectShader.Load();
         UiSpriteTextures.AtlasRebuilding -= OnAtlasRebuilding;
         UiSpriteTextures.AtlasRebuilding += OnAtlasRebuilding;
         UiGlyphAtlases.Rebuilding -= OnAtlasRebuilding;
@@ -93,6 +97,7 @@ public static class UiRenderer
         UiGlyphAtlases.UnloadAll();
         UiSpriteTextures.UnloadAll();
         UiGreyShader.Unload();
+        UiRoundRectShader.Unload();
     }
 
     /// <summary>Pixels per em of the atlas world-space texts sample: about the size the lot's panels show at.</summary>
@@ -107,6 +112,7 @@ public static class UiRenderer
         _currentTexture = uint.MaxValue;
         _clipOn = false;
         _grey = 0f;
+        _round = false;
         Order.Clear();
         Clips.Clear();
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
@@ -129,8 +135,9 @@ public static class UiRenderer
             }
             int clipId = clipped ? ClipIndex(item.Clip) + 1 : 0;
             float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;
-            uint tex = TextureOf(g, mesh, m);
-            long key = (long)(grey > 0 ? 1 : 0) << 60 | (long)clipId << 40 | tex;
+            bool round = IsRound(g, mesh);
+            uint tex = round && mesh.Sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(g, mesh, m);
+            long key = (long)(grey > 0 ? 1 : 0) << 60 | (long)(round ? 1 : 0) << 59 | (long)clipId << 40 | tex;
             Order.Add(i, key, mode == RenderMode.WorldSpace ? new Engine.Rect(0, 0, 1, 1) : bounds);
         }
         // World-space canvases keep their order: their bounds are not in one plane.
@@ -142,17 +149,20 @@ public static class UiRenderer
             var g = item.Graphic;
             var mesh = g.GetMesh();
             SetClip(item.HasClip && mode == RenderMode.ScreenSpaceOverlay, item.Clip);
-            float grey = g.MaterialForRendering.Grayscale;
-            SetGrey(UiGreyShader.Available ? grey : 0f);
-            _cpuGrey = UiGreyShader.Available ? 0f : grey;
+            var material = g.MaterialForRendering;
+            float grey = material.Grayscale;
+            bool round = IsRound(g, mesh);
+            // A rounded graphic sets its own shader in DrawMesh, where its texture scope is known.
+            if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f);
+            _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
             GraphicsLastFrame++;
             var m = g.Transform.LocalToWorldMatrix;
             if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
-            else DrawMesh(mesh, m, g.TintColor, item.Alpha);
+            else DrawMesh(mesh, m, g.TintColor, item.Alpha, round ? material : null);
         }
         Flush();
         SetClip(false, default);
-        SetGrey(0f);
+        SetShader(0f, false, default, 0f);
         Rlgl.SetTexture(0);
     }
 
@@ -195,20 +205,42 @@ public static class UiRenderer
         return new Engine.Rect(x0, y0, MathF.Max(0, MathF.Min(a.XMax, b.XMax) - x0), MathF.Max(0, MathF.Min(a.YMax, b.YMax) - y0));
     }
 
-    private static void DrawMesh(UiMesh mesh, Matrix4x4 m, Color tint, float alpha)
+    /// <summary>Drawn through the round-rectangle shader: its material asks for it and the window has it.</summary>
+    private static bool IsRound(Graphic g, UiMesh mesh)
+        => !mesh.IsText && g.MaterialForRendering.Shader == UiShaders.RoundRect && UiRoundRectShader.Available;
+
+    private static void DrawMesh(UiMesh mesh, Matrix4x4 m, Color tint, float alpha, Engine.Material? round)
     {
         var sprite = mesh.Sprite;
         bool plain = sprite is null;
-        sprite ??= Sprite.Find(SpritePainter.Round)!;
-        var slot = UiSpriteTextures.Get(sprite);
-        // Plain colours sample the solid middle of the round sprite.
-        var uvOrigin = new Vec2(slot.U0, slot.V0);
-        var uvSize = plain ? Vec2.Zero : new Vec2(slot.U1 - slot.U0, slot.V1 - slot.V0);
-        if (plain) uvOrigin = new Vec2((slot.U0 + slot.U1) * 0.5f, (slot.V0 + slot.V1) * 0.5f);
+        uint texture;
+        Vec2 uvOrigin, uvSize;
+        if (plain && round is not null)
+        {
+            // The shader measures the shape over the texture coordinates, so a rounded plain colour spans a
+            // white texture of its own instead of one solid texel.
+            texture = Rlgl.GetTextureIdDefault();
+            uvOrigin = Vec2.Zero;
+            uvSize = Vec2.One;
+        }
+        else
+        {
+            var slot = UiSpriteTextures.Get(sprite ?? Sprite.Find(SpritePainter.Round)!);
+            texture = slot.Texture.Id;
+            // Plain colours sample the solid middle of the round sprite.
+            uvOrigin = plain ? new Vec2((slot.U0 + slot.U1) * 0.5f, (slot.V0 + slot.V1) * 0.5f) : new Vec2(slot.U0, slot.V0);
+            uvSize = plain ? Vec2.Zero : new Vec2(slot.U1 - slot.U0, slot.V1 - slot.V0);
+        }
+        if (round is not null)
+        {
+            var s = round.GetColor(UiShaders.UvScope, new Color(0f, 0f, 1f, 1f));
+            var scope = new Vector4(uvOrigin.X + s.R * uvSize.X, uvOrigin.Y + s.G * uvSize.Y, uvOrigin.X + s.B * uvSize.X, uvOrigin.Y + s.A * uvSize.Y);
+            SetShader(round.Grayscale, true, scope, round.GetFloat(UiShaders.RoundRadius, 0.12f));
+        }
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
         Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4 + 4);
-        UseTexture(slot.Texture.Id);
+        UseTexture(texture);
         Rlgl.Begin(RlQuads);
         for (int k = 0; k + 2 < idx.Count; k += 3)
         {
@@ -345,13 +377,20 @@ public static class UiRenderer
         _currentTexture = uint.MaxValue;
     }
 
-    private static void SetGrey(float amount)
+    /// <summary>The shader of the next graphics: plain, grey by an amount, or rounded with its scope and radius.</summary>
+    private static void SetShader(float grey, bool round, Vector4 scope, float radius)
     {
-        if (amount == _grey) return;
+        if (grey == _grey && round == _round && (!round || (scope == _roundScope && radius == _roundRadius))) return;
+        // Uniforms apply to whatever is still batched: draw that first.
         Flush();
-        if (_grey > 0f) UiGreyShader.End();
-        _grey = amount;
-        if (amount > 0f) UiGreyShader.Begin(amount);
+        if (_round) UiRoundRectShader.End();
+        else if (_grey > 0f) UiGreyShader.End();
+        _grey = grey;
+        _round = round;
+        _roundScope = scope;
+        _roundRadius = radius;
+        if (round) UiRoundRectShader.Begin(scope, radius, grey);
+        else if (grey > 0f) UiGreyShader.Begin(grey);
         _currentTexture = uint.MaxValue;
     }
 

@@ -39,6 +39,12 @@ public sealed class Material
         set => _color = value;
     }
 
+    /// <summary>
+    /// The window shader that draws it, by name (for example <see cref="UI.UiShaders.RoundRect"/>); null for the
+    /// standard one. A shader the window does not know draws as the standard one.
+    /// </summary>
+    public string? Shader { get; set; }
+
     /// <summary>Drawn without light (sky cards, glowing lights).</summary>
     public bool Unlit { get; set; }
 
@@ -77,7 +83,7 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name, _color) { Unlit = Unlit };
+        var m = new Material(name ?? Name, _color) { Unlit = Unlit, Shader = Shader };
         m.Properties.CopyFrom(Properties);
         return m;
     }

@@ -58,6 +58,7 @@ public sealed class UIMgr : Behaviour
             m_AllViewDict.Clear();
         };
         UiLayoutLoader.Register<UIButton>();
+        Widgets.WidgetComponents.Register();
     }
 
     public static UIMgr? Instance { get; private set; }
