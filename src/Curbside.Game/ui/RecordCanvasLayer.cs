@@ -52,6 +52,18 @@ public class RecordCanvasLayer : CanvasLayer
         return found;
     }
 
+    /// <summary>
+    /// Drops every history entry of the view's class, so closing a later screen never comes back to it (a screen
+    /// that only bridges the start, such as the loading screen). The other entries keep their order.
+    /// </summary>
+    public void Forget(Type type)
+    {
+        if (!m_recordStack.Contains(type)) return;
+        var kept = m_recordStack.Where(t => t != type).Reverse().ToArray();
+        m_recordStack.Clear();
+        foreach (var t in kept) m_recordStack.Push(t);
+    }
+
     /// <summary>Starts the history afresh with this view as its only entry.</summary>
     public virtual IView? ShowHome(IView view)
     {

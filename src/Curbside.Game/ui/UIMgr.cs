@@ -219,6 +219,13 @@ public sealed class UIMgr : Behaviour
         return record.ShowHome(view);
     }
 
+    /// <summary>
+    /// Shows a view beside its layer's rule instead of through it: the show is announced as usual, but the view is
+    /// not listed, so it neither replaces the layer's top nor is replaced by the next view there. For effects
+    /// that fly over whatever else shows, such as the coins of a payout.
+    /// </summary>
+    public void ShowAside(IView view) => NotifyShow(view);
+
     public void CloseView(IView view)
     {
         GetLayer(view.ViewType).Remove(view);
