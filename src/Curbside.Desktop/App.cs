@@ -1,6 +1,7 @@
 using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
+using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Net;
 using Curbside.Game.Startup;
@@ -18,7 +19,7 @@ public static class App
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(options.DataDir);
+            Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,6 +67,8 @@ public static class App
     /// <summary>Opens the data directory's preferences and builds the chosen scene; call after <see cref="Engine.Boot"/>.</summary>
     internal static void StartScene(AppOptions options)
     {
+        // The host finds the game, and the game its host, by the game's package name.
+        Application.Identifier = GameIdentity.ApplicationId;
         Prefs.Open(options.DataDir);
         HostWiring.Install(options);
         GameSceneLook.Requested = options.Look;

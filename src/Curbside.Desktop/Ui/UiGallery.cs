@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Gameplay.Art;
 
 namespace Curbside.Desktop.Ui;
 
@@ -28,6 +29,7 @@ public static class UiGallery
     /// <summary>Builds the gallery in the active scene and returns its canvas.</summary>
     public static Canvas Build()
     {
+        GameSprites.Ensure();
         var canvasGo = new GameObject("GalleryCanvas", new RectTransform());
         // The whole portrait page stays visible in any window shape.
         canvasGo.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.Expand;
@@ -199,7 +201,7 @@ public static class UiGallery
             item.GameObject.AddComponent<Button>();
             var coin = Node("Coin", item);
             Place(coin, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(56, 56));
-            Picture(coin, SpritePainter.Coin);
+            Picture(coin, GameSprites.Coin);
             var name = Label("lb_name", item, $"Reward {i + 1}", 36, Slate, bold: false, TextAnchor.MiddleLeft);
             name.RectTransform!.Stretch(left: 96, right: 200);
             var amount = Label("lb_amount", item, $"${(i + 1) * 0.25f:0.00}", 36, Color.FromHex("#61bc29"), bold: true, TextAnchor.MiddleRight);

@@ -293,7 +293,7 @@ public sealed class GameObject : EngineObject
         Scene = null;
     }
 
-    /// <summary>OnEnable/OnDisable without a delegate: colliders and props toggle these in steady play.</summary>
+    /// <summary>OnEnable/OnDisable without a delegate: colliders and other components toggle these in steady play.</summary>
     internal static void SafeToggle(Behaviour b, bool enable)
     {
         try

@@ -1,6 +1,6 @@
 namespace Curbside.Engine;
 
-/// <summary>Two 32-bit signed ints: a cell of the lot, a level size.</summary>
+/// <summary>Two 32-bit signed ints: a grid cell, a grid size.</summary>
 public record struct Vec2i(int x, int y)
 {
     public static readonly Vec2i Zero = new(0, 0);

@@ -30,14 +30,14 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Opens (appending) the log file in the data directory.</summary>
-    public static void OpenFile(string dataDir)
+    /// <summary>Opens (appending) the log file at the path the application chose, making its folder if need be.</summary>
+    public static void OpenFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(dataDir);
-            var stream = new FileStream(Path.Combine(dataDir, "curbside.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
     }

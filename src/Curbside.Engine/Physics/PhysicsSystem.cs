@@ -10,12 +10,12 @@ namespace Curbside.Engine;
 /// <summary>
 /// One physics world, stepped in every fixed step after the behaviours' FixedUpdate. The solver moves dynamic
 /// bodies; contacts and triggers come from the engine's own pass over every collider that moves with a body,
-/// so bodies the game moves itself (cars) report them exactly like simulated ones. Events are gathered while
+/// so kinematic bodies the game moves itself report them exactly like simulated ones. Events are gathered while
 /// the world is untouchable and handed to behaviours only after the step.
 /// </summary>
 internal sealed class PhysicsSystem : IEngineSystem
 {
-    /// <summary>A pair starts touching only with real overlap, so boxes that merely share a face (neighbouring cars) do not.</summary>
+    /// <summary>A pair starts touching only with real overlap, so boxes that merely share a face (neighbours in a grid) do not.</summary>
     internal const float TouchDepth = 1e-3f;
 
     /// <summary>A touching pair stays so until it separates by more than this, so a body resting on the solver's contact does not flicker.</summary>

@@ -6,16 +6,17 @@ namespace Curbside.Engine;
 /// </summary>
 public static class Application
 {
-    public const string DefaultIdentifier = "com.curbside.parking";
-
     static Application() => Engine.Resetting += () =>
     {
         IsQuitRequested = false;
         QuitRequested = null;
     };
 
-    /// <summary>The application identifier (the package name the host knows the game by).</summary>
-    public static string Identifier { get; set; } = DefaultIdentifier;
+    /// <summary>
+    /// The application identifier (the package name the host knows the application by). Empty until the shell
+    /// that starts the application gives it one.
+    /// </summary>
+    public static string Identifier { get; set; } = "";
 
     public static bool IsQuitRequested { get; private set; }
 

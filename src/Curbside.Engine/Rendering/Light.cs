@@ -13,7 +13,7 @@ public sealed class Light : Behaviour
         Engine.Resetting += static () => Lights.Clear();
     }
 
-    /// <summary>From the upper left, in front of the lot: down, to the right and away from the viewer.</summary>
+    /// <summary>From the upper left, in front of the scene: down, to the right and away from the viewer.</summary>
     public static readonly Vec3 DefaultDirection = Vec3.Normalize(new Vec3(0.45f, -1f, 0.35f));
 
     /// <summary>The first enabled light, or null.</summary>

@@ -12,7 +12,7 @@ public sealed class Material
     /// <summary>0 = normal, 1 = fully grey.</summary>
     public const string GrayscaleIntensity = "_GrayscaleIntensity";
 
-    /// <summary>A colour added on top (a car's flash).</summary>
+    /// <summary>A colour added on top (a hit flash).</summary>
     public const string Albedo = "_Albedo";
 
     /// <summary>Texture repeats in x and y (a vector).</summary>

@@ -4,8 +4,8 @@ namespace Curbside.Engine;
 
 /// <summary>
 /// Builds meshes from primitives for the game's procedural art. Parts take the current colour and the
-/// current transform (see <see cref="PushTransform"/>), so a car's body, cabin, windows and wheels merge into
-/// one mesh. Triangles are wound from their normals, so every part faces outwards whatever the transform.
+/// current transform (see <see cref="PushTransform"/>), so the parts of a model
+/// merge into one mesh. Triangles are wound from their normals, so every part faces outwards whatever the transform.
 /// </summary>
 public sealed class MeshBuilder
 {

@@ -21,7 +21,7 @@ public sealed class Texture2D
     public int Height { get; }
     public byte[] Pixels { get; }
 
-    /// <summary>Tiles when sampled outside 0..1 (the lot pattern does); clamps otherwise.</summary>
+    /// <summary>Tiles when sampled outside 0..1 (a ground pattern does); clamps otherwise.</summary>
     public bool Repeat { get; set; } = true;
 
     public int Version { get; private set; }

@@ -3,9 +3,9 @@ using System.Text;
 namespace Curbside.Engine;
 
 /// <summary>
-/// Packaged resources addressed by path ("Data/MessageCfg", "UI/LoadingView"), read from the
+/// Packaged resources addressed by path ("Data/Table", "UI/View"), read from the
 /// assets/Resources folder copied next to the binaries, or the source tree's when run from there.
-/// Objects built in code (car models, layout templates) are registered under a path and found the same way.
+/// Objects built in code (models, layout templates) are registered under a path and found the same way.
 /// A missing resource is null with a warning; nothing here throws into the caller.
 /// </summary>
 public static class Resources

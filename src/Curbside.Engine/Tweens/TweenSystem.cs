@@ -58,7 +58,7 @@ internal sealed class TweenSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Stocks both pools when play starts, so a prop's first random idle minutes into a level finds its cores
+    /// Stocks both pools when play starts, so a tween first started minutes into play finds its cores
     /// ready instead of making them mid-play. The pools outlive boots, so later boots find them stocked.
     /// </summary>
     private void Warm()

@@ -15,7 +15,6 @@ public static class SpritePainter
     public const string Check = "ui/check";
     public const string Play = "ui/play";
     public const string Cross = "ui/cross";
-    public const string Coin = "ui/coin";
     public const string Star = "ui/star";
 
     /// <summary>Size in pixels of the built-in round sprite; its border is half of it.</summary>
@@ -34,7 +33,6 @@ public static class SpritePainter
         Play => Icon(Play, 96, PlayDistance),
         Cross => Icon(Cross, 96, CrossDistance),
         Star => Icon(Star, 96, StarDistance),
-        Coin => CoinSprite(Coin, 128),
         _ => null,
     };
 
@@ -84,28 +82,6 @@ public static class SpritePainter
             int i = (y * size + x) * 4;
             px[i] = px[i + 1] = px[i + 2] = 0;
             px[i + 3] = (byte)(a * 255f);
-        }
-        return s;
-    }
-
-    /// <summary>Gold coin with a darker rim and a shine.</summary>
-    public static Sprite CoinSprite(string name, int size)
-    {
-        var s = new Sprite(name, size, size);
-        float r = size * 0.5f;
-        var gold = Color.FromHex("#ffd23f");
-        var rim = Color.FromHex("#e0a100");
-        var px = s.Pixels;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float fx = x + 0.5f - r, fy = y + 0.5f - r;
-            float d = Length(fx, fy);
-            float cover = Math.Clamp(r - d, 0f, 1f);
-            var c = d > r * 0.8f ? rim : gold;
-            float shine = Math.Clamp(1f - Length(fx + r * 0.3f, fy + r * 0.3f) / (r * 0.45f), 0f, 1f) * 0.5f;
-            c = Color.Lerp(c, Color.White, shine);
-            Put(px, (y * size + x) * 4, c, cover);
         }
         return s;
     }
@@ -165,7 +141,7 @@ public static class SpritePainter
         return Length(MathF.Max(qx, 0), MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - r;
     }
 
-    private static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+    public static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
 
     /// <summary>Fills a sprite with a colour whose coverage is the signed distance (positive inside) at pixel centres.</summary>
     public static void Paint(Sprite s, Func<float, float, float> inside, Color color)
@@ -176,6 +152,23 @@ public static class SpritePainter
         {
             float cover = Math.Clamp(inside(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
             Put(px, (y * s.Width + x) * 4, color, cover);
+        }
+        s.MarkChanged();
+    }
+
+    /// <summary>
+    /// Fills a sprite pixel by pixel: coverage from the signed distance <paramref name="inside"/> (positive inside),
+    /// colour from <paramref name="shade"/>, both taken at pixel centres.
+    /// </summary>
+    public static void Paint(Sprite s, Func<float, float, float> inside, Func<float, float, Color> shade)
+    {
+        var px = s.Pixels;
+        for (int y = 0; y < s.Height; y++)
+        for (int x = 0; x < s.Width; x++)
+        {
+            float cx = x + 0.5f, cy = y + 0.5f;
+            float cover = Math.Clamp(inside(cx, cy) + 0.5f, 0f, 1f);
+            Put(px, (y * s.Width + x) * 4, shade(cx, cy), cover);
         }
         s.MarkChanged();
     }

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Gameplay.Art;
 
 namespace Curbside.Game.Core;
 
@@ -16,8 +17,9 @@ public sealed class ResMgr : Singleton<ResMgr>
 
     static ResMgr()
     {
-        // Templates not built in code are layout files.
+        // Templates not built in code are layout files; the sprites they name include the game's own.
         Engine.Resources.RegisterLoader<GameObject>(UiLayoutLoader.LoadResource);
+        GameSprites.Ensure();
     }
 
     /// <summary>

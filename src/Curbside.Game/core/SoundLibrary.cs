@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Audio;
 
 namespace Curbside.Game.Core;
 
@@ -12,16 +13,16 @@ public static class SoundLibrary
     /// <summary>Clip names (below "Audio/") and how each is made.</summary>
     private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     {
-        ("click", AudioSynth.Click),
-        ("bounce_spawn", () => AudioSynth.Bounce(1f)),
-        ("bounce_hide", () => AudioSynth.Bounce(0.8f)),
-        ("coin_collect", () => AudioSynth.Coin(1.2f)),
-        ("finish", AudioSynth.FinishChime),
-        ("obstacle_hit", AudioSynth.ObstacleKnock),
-        ("driving_away", AudioSynth.EngineAway),
-        ("horn_short", AudioSynth.ShortHorn),
-        ("horn_long", AudioSynth.LongHorn),
-        ("coin", () => AudioSynth.Coin(1f)),
+        ("click", GameSounds.Click),
+        ("bounce_spawn", () => GameSounds.Bounce(1f)),
+        ("bounce_hide", () => GameSounds.Bounce(0.8f)),
+        ("coin_collect", () => GameSounds.Coin(1.2f)),
+        ("finish", GameSounds.FinishChime),
+        ("obstacle_hit", GameSounds.ObstacleKnock),
+        ("driving_away", GameSounds.EngineAway),
+        ("horn_short", GameSounds.ShortHorn),
+        ("horn_long", GameSounds.LongHorn),
+        ("coin", () => GameSounds.Coin(1f)),
     };
 
     public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Build();

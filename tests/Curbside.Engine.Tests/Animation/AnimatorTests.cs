@@ -14,8 +14,8 @@ public class AnimatorTests
         public Color Tint = Color.White;
     }
 
-    /// <summary>A chest: a bobbing idle, an opening lid that glows, and a hit that squashes it and returns to idle.</summary>
-    private static AnimatorController ChestController() => new AnimatorController()
+    /// <summary>A box with a lid: a bobbing idle, an opening lid that glows, and a hit that squashes it and returns to idle.</summary>
+    private static AnimatorController LidBoxController() => new AnimatorController()
         .AddState("Idle", new AnimationClip("Idle", loop: true)
             .LocalPosition("Lid", new Keyframe(0f, Vec3.Zero), new Keyframe(0.5f, Vec3.UnitY), new Keyframe(1f, Vec3.Zero)))
         .AddState("Open", new AnimationClip("Open")
@@ -27,22 +27,22 @@ public class AnimatorTests
         .AddTrigger(Hit180, "Collided 180")
         .AddTrigger(OpenTrigger, "Open", fromState: "Idle");
 
-    private static (HeadlessHost host, Animator animator, Transform lid) NewChest()
+    private static (HeadlessHost host, Animator animator, Transform lid) NewLidBox()
     {
         var host = TweenFixture.Boot();
-        var chest = new GameObject("Chest");
+        var lidBox = new GameObject("LidBox");
         var lid = new GameObject("Lid").Transform;
-        lid.SetParent(chest.Transform, false);
-        chest.AddComponent<Glow>();
-        var animator = chest.AddComponent<Animator>();
-        animator.Controller = ChestController();
+        lid.SetParent(lidBox.Transform, false);
+        lidBox.AddComponent<Glow>();
+        var animator = lidBox.AddComponent<Animator>();
+        animator.Controller = LidBoxController();
         return (host, animator, lid);
     }
 
     [Fact]
     public void DefaultStateStartsAtOnceAndLoops()
     {
-        var (host, animator, lid) = NewChest();
+        var (host, animator, lid) = NewLidBox();
         Assert.Equal("Idle", animator.CurrentStateName);
 
         host.Run(0.25f);
@@ -56,7 +56,7 @@ public class AnimatorTests
     [Fact]
     public void TriggerPlaysItsStateThenReturnsToTheDefault()
     {
-        var (host, animator, _) = NewChest();
+        var (host, animator, _) = NewLidBox();
         host.Run(0.25f);
 
         animator.SetTrigger(Hit180);
@@ -74,7 +74,7 @@ public class AnimatorTests
     [Fact]
     public void TriggerWiredFromOneStateWaitsUntilThatStateAndUnknownTriggersAreRefused()
     {
-        var (host, animator, _) = NewChest();
+        var (host, animator, _) = NewLidBox();
         Log.StartCapture();
         animator.SetTrigger(Hit180);
         host.Step();
@@ -94,7 +94,7 @@ public class AnimatorTests
     [Fact]
     public void ResetTriggerForgetsAPendingTrigger()
     {
-        var (host, animator, _) = NewChest();
+        var (host, animator, _) = NewLidBox();
         animator.SetTrigger(Hit180);
         animator.ResetTrigger(Hit180);
         host.Step();
@@ -104,7 +104,7 @@ public class AnimatorTests
     [Fact]
     public void PlayStartsAStateFromItsStartEveryTime()
     {
-        var (host, animator, lid) = NewChest();
+        var (host, animator, lid) = NewLidBox();
         Log.StartCapture();
         host.Run(0.25f);
 
@@ -127,7 +127,7 @@ public class AnimatorTests
     [Fact]
     public void SampleShowsThePoseAtAGivenTimeAcrossEveryKindOfCurve()
     {
-        var (_, animator, lid) = NewChest();
+        var (_, animator, lid) = NewLidBox();
         var glow = animator.GetComponent<Glow>()!;
 
         animator.Sample("Open", 0.25f);
@@ -146,7 +146,7 @@ public class AnimatorTests
     [Fact]
     public void DisabledAnimatorHoldsItsPoseAndCarriesOnWhenEnabled()
     {
-        var (host, animator, lid) = NewChest();
+        var (host, animator, lid) = NewLidBox();
         animator.Sample("Open", 0f); // the closed pose
         animator.Enabled = false;
         host.Run(1f);
@@ -171,7 +171,7 @@ public class AnimatorTests
     [Fact]
     public void SpeedAndTimeBaseDecideHowFastItRuns()
     {
-        var (host, animator, _) = NewChest();
+        var (host, animator, _) = NewLidBox();
         animator.Play("Open");
         animator.Speed = 2f;
         host.Run(0.125f);
@@ -191,11 +191,11 @@ public class AnimatorTests
     public void ClonesShareTheClipsButPlayOnTheirOwn()
     {
         var host = TweenFixture.Boot();
-        var template = GameObject.CreateTemplate("Chest");
+        var template = GameObject.CreateTemplate("LidBox");
         var templateLid = GameObject.CreateTemplate("Lid").Transform;
         templateLid.SetParent(template.Transform, false);
         template.AddComponent<Glow>();
-        var controller = ChestController();
+        var controller = LidBoxController();
         var templateAnimator = template.AddComponent<Animator>();
         templateAnimator.Controller = controller;
         templateAnimator.Sample("Open", 0.25f); // the template has found its own lid before it is copied
@@ -242,14 +242,14 @@ public class AnimatorTests
     public void SteadyPlayAllocatesNothing()
     {
         var host = TweenFixture.Boot();
-        var controller = ChestController();
+        var controller = LidBoxController();
         var animators = new List<Animator>();
         for (int i = 0; i < 50; i++)
         {
-            var chest = new GameObject("Chest" + i);
-            new GameObject("Lid").Transform.SetParent(chest.Transform, false);
-            chest.AddComponent<Glow>();
-            var a = chest.AddComponent<Animator>();
+            var lidBox = new GameObject("LidBox" + i);
+            new GameObject("Lid").Transform.SetParent(lidBox.Transform, false);
+            lidBox.AddComponent<Glow>();
+            var a = lidBox.AddComponent<Animator>();
             a.Controller = controller;
             animators.Add(a);
         }

@@ -129,14 +129,14 @@ public sealed class AudioSourceTests : IDisposable
         var backend = new RecordingBackend();
         AudioBackend.Current = backend;
         AudioBackend.MasterVolume = 0.5f;
-        var s = NewSource(Clip(1f, "horn"));
+        var s = NewSource(Clip(1f, "tone"));
         s.Volume = 0.8f;
         s.Play();
         s.Pitch = 2f;
         s.Stop();
         Assert.Equal(new[]
         {
-            "play horn v=0.4 p=1 loop=False",
+            "play tone v=0.4 p=1 loop=False",
             "set 1 v=0.4 p=2",
             "stop 1",
         }, backend.Calls);
@@ -160,9 +160,9 @@ public sealed class AudioSourceTests : IDisposable
     {
         Log.StartCapture();
         AudioBackend.Current = new RecordingBackend { Throw = true };
-        var s = NewSource(Clip(1f, "coin"));
+        var s = NewSource(Clip(1f, "chirp"));
         s.Play();
         Assert.True(s.IsPlaying);
-        Assert.True(Log.CapturedContains("playing 'coin' failed"));
+        Assert.True(Log.CapturedContains("playing 'chirp' failed"));
     }
 }

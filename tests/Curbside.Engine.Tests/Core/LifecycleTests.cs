@@ -94,7 +94,7 @@ public class LifecycleTests
     public void InstantiateCopiesTheHierarchyAndRemapsInnerReferences()
     {
         NewHost();
-        var template = GameObject.CreateTemplate("Car");
+        var template = GameObject.CreateTemplate("Model");
         var body = GameObject.CreateTemplate("Body");
         body.Transform.SetParent(template.Transform);
         body.Transform.LocalPosition = new Vec3(0, 1, 0);
@@ -104,7 +104,7 @@ public class LifecycleTests
         var probe = template.AddComponent<Probe>();
         Assert.Empty(probe.Calls);
 
-        var parent = new GameObject("Lot");
+        var parent = new GameObject("Parent");
         var clone = EngineObject.Instantiate(template, parent.Transform);
         var cloneHolder = clone.GetComponent<Holder>()!;
         Assert.NotSame(holder, cloneHolder);

@@ -15,25 +15,25 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void LinesReachTheFileInTheDataDirectory()
+    public void LinesReachTheFileTheApplicationNamedInAFolderMadeForIt()
     {
-        Log.OpenFile(_dir.Path);
-        Log.Info("lot opened");
-        Log.Error("lot broke");
+        Log.OpenFile(_dir.File("logs/engine.log"));
+        Log.Info("world opened");
+        Log.Error("world broke");
         Log.CloseFile();
 
-        var lines = File.ReadAllLines(_dir.File("curbside.log"));
+        var lines = File.ReadAllLines(_dir.File("logs/engine.log"));
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith("[info] lot opened", lines[0]);
-        Assert.EndsWith("[error] lot broke", lines[1]);
+        Assert.EndsWith("[info] world opened", lines[0]);
+        Assert.EndsWith("[error] world broke", lines[1]);
     }
 
     [Fact]
     public void AFullDiskStopsFileLoggingWithOneNoteAndNoCallerFails()
     {
         // Every write to this device fails as a full disk does.
-        File.CreateSymbolicLink(_dir.File("curbside.log"), "/dev/full");
-        Log.OpenFile(_dir.Path);
+        File.CreateSymbolicLink(_dir.File("engine.log"), "/dev/full");
+        Log.OpenFile(_dir.File("engine.log"));
 
         Log.Error("first after the disk filled");
         Log.Info("second after the disk filled");

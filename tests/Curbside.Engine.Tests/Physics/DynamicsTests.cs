@@ -37,16 +37,16 @@ public class DynamicsTests : PhysicsTestBase
     [Fact]
     public void FastBodyWithContinuousCollisionDoesNotPassThroughAThinFloor()
     {
-        // Coins rain at up to 40 units a second: almost a unit per step.
+        // Small falling objects reach 40 units a second: almost a unit per step.
         var host = NewWorld();
         Box("floor", new Vec3(0, -0.1f, 0), new Vec3(20, 0.2f, 20), tag: "Floor");
-        var coin = Ball(new Vec3(0, 10, 0), 0.2f);
-        coin.ContinuousCollision = true;
-        coin.Velocity = new Vec3(0, -40, 0);
-        var log = Record(coin);
+        var pebble = Ball(new Vec3(0, 10, 0), 0.2f);
+        pebble.ContinuousCollision = true;
+        pebble.Velocity = new Vec3(0, -40, 0);
+        var log = Record(pebble);
         host.RunSeconds(2f);
         Assert.Single(log.Enters);
-        Assert.InRange(coin.Transform.Position.Y, 0.15f, 0.25f);
+        Assert.InRange(pebble.Transform.Position.Y, 0.15f, 0.25f);
     }
 
     [Theory]

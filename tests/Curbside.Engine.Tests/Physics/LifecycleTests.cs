@@ -9,26 +9,26 @@ public class LifecycleTests : PhysicsTestBase
     public void DeactivatedDisabledAndDestroyedCollidersStopReporting()
     {
         var host = NewWorld();
-        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
-        var car = Car("car", Vec3.Zero);
-        var log = Record(car);
-        var mover = Drive(car, new Vec3(0, 0, 0.1f));
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, WallLayer);
+        var body = Body("body", Vec3.Zero);
+        var log = Record(body);
+        var mover = Drive(body, new Vec3(0, 0, 0.1f));
 
         wall.GameObject.SetActive(false);
         host.RunSeconds(1f);
         Assert.Empty(log.Enters);
-        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(WallLayer)));
 
-        // Back on while the car sits inside it: a fresh contact; off again: no exit is reported.
+        // Back on while the body sits inside it: a fresh contact; off again: no exit is reported.
         mover.PerStep = Vec3.Zero;
-        car.Transform.Position = new Vec3(0, 0, 2.5f);
+        body.Transform.Position = new Vec3(0, 0, 2.5f);
         wall.GameObject.SetActive(true);
         host.RunFrames(2);
         Assert.Single(log.Enters);
         wall.Enabled = false;
         host.RunFrames(2);
         Assert.Empty(log.Exits);
-        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(WallLayer)));
         wall.Enabled = true;
         host.RunFrames(2);
         Assert.Equal(2, log.Enters.Count);
@@ -37,7 +37,7 @@ public class LifecycleTests : PhysicsTestBase
         host.RunFrames(3);
         Assert.Equal(2, log.Enters.Count);
         Assert.Empty(log.Exits);
-        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(WallLayer)));
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public class LifecycleTests : PhysicsTestBase
         var empty = new GameObject("probe").AddComponent<BoxCollider>();
         empty.Enabled = false;
         var bodiesBefore = P.System!.WorldBodyCount;
-        var car = Car("car", new Vec3(0, 0, 5));
+        var body = Body("body", new Vec3(0, 0, 5));
         var wall = Box("wall", new Vec3(0, 0, 9), Vec3.One);
         Assert.True(P.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit));
-        Assert.Same(car, hit.Rigidbody);
-        EngineObject.Destroy(car.GameObject);
+        Assert.Same(body, hit.Rigidbody);
+        EngineObject.Destroy(body.GameObject);
         EngineObject.Destroy(wall.GameObject);
         host.Step();
         Assert.False(P.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
@@ -62,15 +62,15 @@ public class LifecycleTests : PhysicsTestBase
     [Fact]
     public void ColliderScaledToNothingTakesNoPartUntilItGrowsAgain()
     {
-        // Spawned cars and obstacles pop up from scale zero.
+        // Objects spawned at scale zero grow into place.
         var host = NewWorld();
-        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, WallLayer);
         wall.Transform.LocalScale = Vec3.Zero;
-        var car = Car("car", new Vec3(0, 0, 2.8f));
-        var log = Record(car);
+        var body = Body("body", new Vec3(0, 0, 2.8f));
+        var log = Record(body);
         host.RunFrames(3);
         Assert.Empty(log.Enters);
-        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(ObstacleLayer)));
+        Assert.False(P.Raycast(new Vec3(0, 0, -5), Vec3.UnitZ, out _, 100f, Mask(WallLayer)));
         wall.Transform.LocalScale = new Vec3(0.5f, 0.5f, 0.5f);
         host.RunFrames(2);
         Assert.Single(log.Enters);
@@ -79,16 +79,16 @@ public class LifecycleTests : PhysicsTestBase
     [Fact]
     public void StaticColliderOnAMovingPartFollowsItAndHitsAParkedCar()
     {
-        // A barrier's arm swings down onto a parked car.
+        // A hinged arm swings down onto a resting body.
         var host = NewWorld();
-        var barrier = new GameObject("barrier");
+        var hinge = new GameObject("hinge");
         var arm = new GameObject("arm");
-        arm.Transform.SetParent(barrier.Transform);
+        arm.Transform.SetParent(hinge.Transform);
         arm.Transform.LocalPosition = new Vec3(0, 3, 0);
         var armBox = arm.AddComponent<BoxCollider>();
         armBox.Size = new Vec3(4, 0.2f, 0.2f);
-        var car = Car("car", Vec3.Zero);
-        var log = Record(car);
+        var body = Body("body", Vec3.Zero);
+        var log = Record(body);
         host.RunFrames(3);
         Assert.Empty(log.Enters);
         arm.Transform.LocalPosition = new Vec3(0, 0.2f, 0);
@@ -101,7 +101,7 @@ public class LifecycleTests : PhysicsTestBase
     public void InstantiatedTemplatesGetBodiesOfTheirOwn()
     {
         var host = NewWorld();
-        var template = GameObject.CreateTemplate("coin");
+        var template = GameObject.CreateTemplate("pebble");
         template.AddComponent<SphereCollider>().Radius = 0.25f;
         template.AddComponent<Rigidbody>().UseGravity = false;
         var a = EngineObject.Instantiate(template);
@@ -139,12 +139,12 @@ public class LifecycleTests : PhysicsTestBase
         var host = NewWorld();
         Log.StartCapture();
         var broken = Box("broken", new Vec3(float.NaN, 0, 0), Vec3.One);
-        var lost = Car("lost", new Vec3(5, 0, 0));
+        var lost = Body("lost", new Vec3(5, 0, 0));
         lost.Transform.Position = new Vec3(float.PositiveInfinity, 0, 0);
-        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, ObstacleLayer);
-        var car = Car("car", Vec3.Zero);
-        var log = Record(car);
-        Drive(car, new Vec3(0, 0, 0.1f));
+        var wall = Box("wall", new Vec3(0, 0, 3), Vec3.One, WallLayer);
+        var body = Body("body", Vec3.Zero);
+        var log = Record(body);
+        Drive(body, new Vec3(0, 0, 0.1f));
         host.RunSeconds(1f);
         Assert.Single(log.Enters);
         Assert.Same(wall, log.Enters[0].Collider);
@@ -212,24 +212,24 @@ public class LifecycleTests : PhysicsTestBase
     {
         var host = NewWorld();
         Box("floor", new Vec3(0, -1, 0), new Vec3(40, 1, 40), tag: "Floor");
-        var cars = new List<Rigidbody>();
-        for (int i = 0; i < 10; i++) cars.Add(Car("car" + i, new Vec3(i * 2f, 0.3f, 0)));
-        Box("wall", new Vec3(0, 0.3f, 6), new Vec3(40, 1, 1), ObstacleLayer);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++) bodies.Add(Body("body" + i, new Vec3(i * 2f, 0.3f, 0)));
+        Box("wall", new Vec3(0, 0.3f, 6), new Vec3(40, 1, 1), WallLayer);
         Box("exit", new Vec3(0, 0.3f, -6), new Vec3(40, 1, 1), trigger: true);
-        foreach (var c in cars) Record(c);
+        foreach (var c in bodies) Record(c);
         host.RunFrames(10);
         var system = P.System!;
-        for (int i = 0; i < 20; i++) MoveAndStep(cars, system, i);
+        for (int i = 0; i < 20; i++) MoveAndStep(bodies, system, i);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) MoveAndStep(cars, system, i);
+        for (int i = 0; i < 200; i++) MoveAndStep(bodies, system, i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static void MoveAndStep(List<Rigidbody> cars, PhysicsSystem system, int i)
+    private static void MoveAndStep(List<Rigidbody> bodies, PhysicsSystem system, int i)
     {
         // Back and forth without touching anything new: steady play.
         var dz = (i % 20 < 10 ? 0.05f : -0.05f);
-        foreach (var c in cars) c.Transform.Position += new Vec3(0, 0, dz);
+        foreach (var c in bodies) c.Transform.Position += new Vec3(0, 0, dz);
         system.FixedStep();
     }
 }

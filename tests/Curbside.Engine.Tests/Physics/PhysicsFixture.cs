@@ -20,7 +20,7 @@ internal sealed class ContactRecorder : Behaviour
     protected internal override void OnTriggerExit(Collider other) => TriggerExits.Add(other);
 }
 
-/// <summary>Moves its object by a fixed amount in every fixed step, the way the game drives its cars.</summary>
+/// <summary>Moves its object by a fixed amount in every fixed step, as a game moves its kinematic bodies.</summary>
 internal sealed class StepMover : Behaviour
 {
     public Vec3 PerStep;
@@ -30,8 +30,8 @@ internal sealed class StepMover : Behaviour
 
 internal static class PhysicsFixture
 {
-    public const int CarLayer = 8;
-    public const int ObstacleLayer = 9;
+    public const int MoverLayer = 8;
+    public const int WallLayer = 9;
 
     public static HeadlessHost NewWorld()
     {
@@ -50,10 +50,10 @@ internal static class PhysicsFixture
         return box;
     }
 
-    /// <summary>A car-like box on the car layer whose transform the test moves; kinematic or a weightless dynamic body.</summary>
-    public static Rigidbody Car(string name, Vec3 position, bool kinematic = true, Vec3? size = null)
+    /// <summary>A box-shaped body on the movers' layer whose transform the test moves; kinematic or a weightless dynamic body.</summary>
+    public static Rigidbody Body(string name, Vec3 position, bool kinematic = true, Vec3? size = null)
     {
-        var box = Box(name, position, size ?? new Vec3(0.9f, 0.5f, 1.9f), CarLayer);
+        var box = Box(name, position, size ?? new Vec3(0.9f, 0.5f, 1.9f), MoverLayer);
         var rb = box.GameObject.AddComponent<Rigidbody>();
         rb.IsKinematic = kinematic;
         rb.UseGravity = false;

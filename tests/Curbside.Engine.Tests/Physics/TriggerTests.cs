@@ -9,23 +9,23 @@ public class TriggerTests : PhysicsTestBase
     {
         var host = NewWorld();
         var exit = Box("exit", new Vec3(0, 0, 4), new Vec3(3, 1, 1), trigger: true);
-        var car = Car("car", Vec3.Zero);
-        var carLog = Record(car);
+        var body = Body("body", Vec3.Zero);
+        var bodyLog = Record(body);
         var exitLog = Record(exit);
-        Drive(car, new Vec3(0, 0, 0.05f));
+        Drive(body, new Vec3(0, 0, 0.05f));
 
-        host.RunUntil(() => carLog.TriggerEnters.Count > 0, 3f);
+        host.RunUntil(() => bodyLog.TriggerEnters.Count > 0, 3f);
         host.RunFrames(10); // still inside: nothing more
-        Assert.Single(carLog.TriggerEnters);
-        Assert.Same(exit, carLog.TriggerEnters[0]);
+        Assert.Single(bodyLog.TriggerEnters);
+        Assert.Same(exit, bodyLog.TriggerEnters[0]);
         Assert.Single(exitLog.TriggerEnters);
-        Assert.Same(car.GetComponent<Collider>(), exitLog.TriggerEnters[0]);
-        Assert.Empty(carLog.Enters); // a trigger never makes a contact
+        Assert.Same(body.GetComponent<Collider>(), exitLog.TriggerEnters[0]);
+        Assert.Empty(bodyLog.Enters); // a trigger never makes a contact
 
         host.RunSeconds(3f); // drives out the far side
-        Assert.Single(carLog.TriggerExits);
+        Assert.Single(bodyLog.TriggerExits);
         Assert.Single(exitLog.TriggerExits);
-        Assert.Single(carLog.TriggerEnters);
+        Assert.Single(bodyLog.TriggerEnters);
     }
 
     [Fact]
@@ -33,15 +33,15 @@ public class TriggerTests : PhysicsTestBase
     {
         var host = NewWorld();
         var gather = Box("gather", new Vec3(0, 5, 0), new Vec3(4, 1, 4), tag: "CoinsGatherPoint", trigger: true);
-        var coin = new GameObject("coin");
-        coin.Transform.Position = new Vec3(0, 8, 0);
-        coin.AddComponent<SphereCollider>().Radius = 0.25f;
-        coin.AddComponent<Rigidbody>();
-        var log = Record(coin.Transform);
+        var pebble = new GameObject("pebble");
+        pebble.Transform.Position = new Vec3(0, 8, 0);
+        pebble.AddComponent<SphereCollider>().Radius = 0.25f;
+        pebble.AddComponent<Rigidbody>();
+        var log = Record(pebble.Transform);
         host.RunSeconds(1.5f);
         Assert.Single(log.TriggerEnters);
         Assert.Equal("CoinsGatherPoint", log.TriggerEnters[0].Tag);
-        Assert.True(coin.Transform.Position.Y < 3f, $"the coin fell through, at {coin.Transform.Position.Y}");
+        Assert.True(pebble.Transform.Position.Y < 3f, $"the pebble fell through, at {pebble.Transform.Position.Y}");
         Assert.NotNull(gather);
     }
 
@@ -51,8 +51,8 @@ public class TriggerTests : PhysicsTestBase
         // The gather trigger moves to the win panel after it is placed: it must be found where it now stands.
         var host = NewWorld();
         var gather = Box("gather", new Vec3(20, 0, 0), Vec3.One, trigger: true);
-        var car = Car("car", Vec3.Zero);
-        var log = Record(car);
+        var body = Body("body", Vec3.Zero);
+        var log = Record(body);
         host.RunFrames(3);
         Assert.Empty(log.TriggerEnters);
         gather.Transform.Position = new Vec3(0, 0, 0.5f);

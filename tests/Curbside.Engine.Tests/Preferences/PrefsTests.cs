@@ -38,9 +38,9 @@ public sealed class PrefsTests : IDisposable
     {
         const string hostile = "it's'; DROP TABLE prefs; -- ünïcødé";
         Prefs.Open(_dir.Path);
-        Prefs.SetInt("level", 42);
-        Prefs.SetInt("level", 43);
-        Prefs.SetFloat("cash", 0.1f);
+        Prefs.SetInt("score", 42);
+        Prefs.SetInt("score", 43);
+        Prefs.SetFloat("ratio", 0.1f);
         Prefs.SetFloat("tiny", float.Epsilon);
         Prefs.SetString(hostile, hostile);
         Prefs.SetString("empty", "");
@@ -48,11 +48,11 @@ public sealed class PrefsTests : IDisposable
         // Boot closes the store and falls back to memory: nothing of the file is visible.
         _ = new HeadlessHost();
         Assert.Null(Prefs.FilePath);
-        Assert.False(Prefs.HasKey("level"));
+        Assert.False(Prefs.HasKey("score"));
 
         Prefs.Open(_dir.Path);
-        Assert.Equal(43, Prefs.GetInt("level"));
-        Assert.Equal(0.1f, Prefs.GetFloat("cash"));
+        Assert.Equal(43, Prefs.GetInt("score"));
+        Assert.Equal(0.1f, Prefs.GetFloat("ratio"));
         Assert.Equal(float.Epsilon, Prefs.GetFloat("tiny"));
         Assert.Equal(hostile, Prefs.GetString(hostile));
         Assert.True(Prefs.HasKey("empty"));
@@ -65,12 +65,12 @@ public sealed class PrefsTests : IDisposable
     public void EachWriteIsOnDiskBeforeTheStoreCloses()
     {
         Prefs.Open(_dir.Path);
-        Prefs.SetInt("coins", 5);
+        Prefs.SetInt("count", 5);
         // Another connection sees the committed row while ours is still open.
         using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False;Mode=ReadOnly");
         c.Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'coins'";
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'count'";
         Assert.Equal("5", cmd.ExecuteScalar());
     }
 

@@ -117,20 +117,20 @@ public class CameraTests
     }
 
     [Fact]
-    public void ACarDrivingAwayLeavesTheViewAtTheScreenEdge()
+    public void ABoxMovingAwayLeavesTheViewAtTheScreenEdge()
     {
-        // A camera looking down at a lot, as the game frames it; the car drives off to the right.
+        // A camera looking down at the ground from behind and above; the box moves off to the right.
         var cam = NewCamera(new Vec3(2.5f, 10f, -2f), new Vec3(60f, 0f, 0f));
-        var car = new GameObject("car");
-        var r = MeshRenderer.Attach(car, MeshBuilder.CreateBox(new Vec3(1f, 0.6f, 2f)));
+        var box = new GameObject("box");
+        var r = MeshRenderer.Attach(box, MeshBuilder.CreateBox(new Vec3(1f, 0.6f, 2f)));
         float x = 2.5f;
         while (r.IsVisible(cam) && x < 100f)
         {
             x += 0.05f;
-            car.Transform.Position = new Vec3(x, 0f, 4f);
+            box.Transform.Position = new Vec3(x, 0f, 4f);
         }
         Assert.True(x < 100f);
-        // The car's inner edge has just passed the right border of the window.
+        // The box's inner edge has just passed the right border of the window.
         var inner = cam.WorldToScreenPoint(new Vec3(x - 0.5f, 0.6f, 3f));
         Assert.True(inner.X >= 540f - 2f, $"inner edge at {inner.X}");
     }

@@ -65,7 +65,7 @@ public class MeshBuilderTests
         b.Box(Vec3.Zero, new Vec3(2f, 0.4f, 0.8f), Color.FromHex("#2b2f3a")); // yawed: 0.8 wide, 2 long
         b.PopTransform();
         b.Add(MeshBuilder.CreateSphere(0.1f, Color.White), Matrix4x4.CreateTranslation(0, 0, 1f), Color.FromHex("#ffc93c"));
-        var mesh = b.Build("car");
+        var mesh = b.Build("merged");
 
         AssertNear(new Vec3(-0.5f, -0.1f, -1.2f), mesh.Bounds.Min, 1e-3f);
         AssertNear(new Vec3(0.5f, 0.7f, 1.1f), mesh.Bounds.Max, 1e-3f);

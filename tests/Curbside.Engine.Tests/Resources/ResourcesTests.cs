@@ -66,14 +66,14 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void RegisteredObjectsAreFoundByPathAndByTypeUntilTheNextBoot()
     {
-        var model = new Model { Name = "sedan" };
-        Res.Register("Cars/Sedan", model);
-        Assert.True(Res.Exists("Cars/Sedan"));
-        Assert.Same(model, Res.Load<Model>("/Cars/Sedan"));
-        Assert.Null(Res.Load<string>("Cars/Sedan")); // wrong type
+        var model = new Model { Name = "crate" };
+        Res.Register("Models/Crate", model);
+        Assert.True(Res.Exists("Models/Crate"));
+        Assert.Same(model, Res.Load<Model>("/Models/Crate"));
+        Assert.Null(Res.Load<string>("Models/Crate")); // wrong type
 
         _ = new HeadlessHost();
-        Assert.Null(Res.Load<Model>("Cars/Sedan"));
+        Assert.Null(Res.Load<Model>("Models/Crate"));
     }
 
     [Fact]

@@ -452,7 +452,7 @@ public class TweenTests
     [Fact]
     public void SequencesBuiltAgainAmongPlainTweensAllocateNothing()
     {
-        // Cores change hands between plain tweens and sequences of different lengths, as props' idles do.
+        // Cores change hands between plain tweens and sequences of different lengths, as looping idle animations do.
         var host = Boot();
         var sway = NewObject("sway");
         var lamps = new Transform[6];

@@ -4,7 +4,7 @@ namespace Curbside.Engine.Tests.UI;
 
 public class PointerDispatchTests
 {
-    /// <summary>Stands in for the lot's touch surface behind the UI.</summary>
+    /// <summary>Stands in for the scene's touch surface behind the UI.</summary>
     private sealed class WorldSink : IPointerSink
     {
         public int Downs;

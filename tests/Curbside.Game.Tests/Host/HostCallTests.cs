@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Curbside.Engine;
+using Curbside.Game.Core;
 using Curbside.Game.Host;
 using Curbside.Host;
 
@@ -201,7 +202,7 @@ public sealed class BridgeFailureTests
         }
         finally
         {
-            Application.Identifier = Application.DefaultIdentifier;
+            Application.Identifier = GameIdentity.ApplicationId;
         }
     }
 

@@ -3,22 +3,45 @@ using Curbside.Engine.UI;
 
 namespace Curbside.Game.Gameplay.Art;
 
-/// <summary>Sprites the gameplay paints for itself: the guide's pointing hand.</summary>
+/// <summary>Sprites the game paints for itself: the coin of its counters and panels, the guide's pointing hand.</summary>
 public static class GameSprites
 {
+    /// <summary>The coin; layouts name it as a sprite, so it keeps the UI's name.</summary>
+    public const string Coin = "ui/coin";
     public const string Finger = "gameplay/finger";
 
-    /// <summary>Registers the gameplay sprites once; later calls find them registered.</summary>
+    /// <summary>Registers the game's sprites once per process; later calls find them registered.</summary>
     public static void Ensure()
     {
-        if (Sprite.IsRegistered(Finger)) return;
-        const int size = 128;
+        if (!Sprite.IsRegistered(Coin)) Sprite.Register(PaintCoin(128));
+        if (!Sprite.IsRegistered(Finger)) Sprite.Register(PaintFinger(128));
+    }
+
+    /// <summary>Gold coin with a darker rim and a shine.</summary>
+    private static Sprite PaintCoin(int size)
+    {
+        var s = new Sprite(Coin, size, size);
+        float r = size * 0.5f;
+        var gold = Color.FromHex("#ffd23f");
+        var rim = Color.FromHex("#e0a100");
+        SpritePainter.Paint(s, (x, y) => r - SpritePainter.Length(x - r, y - r) - 0.5f, (x, y) =>
+        {
+            float fx = x - r, fy = y - r;
+            var c = SpritePainter.Length(fx, fy) > r * 0.8f ? rim : gold;
+            float shine = Math.Clamp(1f - SpritePainter.Length(fx + r * 0.3f, fy + r * 0.3f) / (r * 0.45f), 0f, 1f) * 0.5f;
+            return Color.Lerp(c, Color.White, shine);
+        });
+        return s;
+    }
+
+    private static Sprite PaintFinger(int size)
+    {
         var s = new Sprite(Finger, size, size);
         // A pointing hand in the unit square (y down): the index finger up, a rounded fist below it, the thumb aside.
         // Coverage from the signed distance in pixels: a dark outline, then the white hand inside it.
         SpritePainter.Paint(s, (x, y) => -Hand(x / size, y / size) * size, Color.FromHex("#3a3a4a"));
         SpritePainter.Paint(s, (x, y) => -(Hand(x / size, y / size) + 0.05f) * size, Color.White);
-        Sprite.Register(s);
+        return s;
     }
 
     private static float Hand(float x, float y)

@@ -36,7 +36,8 @@ public static class PanelBuilder
         win.counterCard = card;
         var coin = Node(winCanvas, "CoinImage", new Vec2(0.5f, 1f), Vec2.Zero);
         var coinImg = coin.GameObject.AddComponent<Image>();
-        coinImg.Sprite = Sprite.Find(SpritePainter.Coin);
+        GameSprites.Ensure();
+        coinImg.Sprite = Sprite.Find(GameSprites.Coin);
         coinImg.PreserveAspect = true;
         coinImg.RaycastTarget = false;
         win.coinImage = coin;

@@ -12,15 +12,15 @@ public sealed class GameSoundPlayer : Behaviour
 
     protected override void Awake()
     {
-        _clips[GameCue.Button] = AudioSynth.Click();
-        _clips[GameCue.CoinCollect] = AudioSynth.Coin();
-        _clips[GameCue.BounceSpawn] = AudioSynth.Bounce();
-        _clips[GameCue.BounceHide] = AudioSynth.Bounce(0.8f);
-        _clips[GameCue.Finish] = AudioSynth.FinishChime();
-        _clips[GameCue.ObstacleHit] = AudioSynth.ObstacleKnock();
-        _clips[GameCue.DrivingAway] = AudioSynth.EngineAway();
-        _clips[GameCue.HornShort] = AudioSynth.ShortHorn();
-        _clips[GameCue.HornLong] = AudioSynth.LongHorn();
+        _clips[GameCue.Button] = GameSounds.Click();
+        _clips[GameCue.CoinCollect] = GameSounds.Coin();
+        _clips[GameCue.BounceSpawn] = GameSounds.Bounce();
+        _clips[GameCue.BounceHide] = GameSounds.Bounce(0.8f);
+        _clips[GameCue.Finish] = GameSounds.FinishChime();
+        _clips[GameCue.ObstacleHit] = GameSounds.ObstacleKnock();
+        _clips[GameCue.DrivingAway] = GameSounds.EngineAway();
+        _clips[GameCue.HornShort] = GameSounds.ShortHorn();
+        _clips[GameCue.HornLong] = GameSounds.LongHorn();
         for (int i = 0; i < 6; i++) _sources.Add(GameObject.AddComponent<AudioSource>());
         GameSoundLibrary.Output = Play;
     }

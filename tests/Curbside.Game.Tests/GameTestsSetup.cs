@@ -1,0 +1,12 @@
+using System.Runtime.CompilerServices;
+using Curbside.Engine;
+using Curbside.Game.Core;
+
+namespace Curbside.Game.Tests;
+
+internal static class GameTestsSetup
+{
+    // The desktop shell gives the engine the game's package name at start; here the tests are that shell.
+    [ModuleInitializer]
+    internal static void GiveTheEngineTheGamesIdentity() => Application.Identifier = GameIdentity.ApplicationId;
+}
