@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Widgets;
 using Curbside.Tests;
 
@@ -47,7 +48,8 @@ public sealed class SpriteMaterialTests
         var go = _ui.Place(RoundedPicture);
         _ui.Host.Step();
         var round = go.GetComponent<UIRoundRect>()!;
-        var coin = Sprite.Find(SpritePainter.Coin);
+        GameSprites.Ensure();
+        var coin = Sprite.Find(GameSprites.Coin);
         go.GetComponent<Image>()!.Material = null;
         round.SetSprite(coin);
         Assert.Same(coin, go.GetComponent<Image>()!.Sprite);
