@@ -4,12 +4,15 @@ namespace Curbside.Engine.UI;
 
 /// <summary>
 /// Splits a text into styled characters. Tags: &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt;, &lt;size=N&gt;, &lt;b&gt; and their
-/// closing tags, nested. Anything that is not a well-formed tag (or a closing tag with nothing open) stays as
+/// closing tags, nested; &lt;space=N&gt; stands alone and is one gap character N units wide (U+FFFC). Anything that is not a well-formed tag (or a closing tag with nothing open) stays as
 /// literal text; tags left open run to the end.
 /// </summary>
 public static class RichTextParser
 {
-    private enum Kind : byte { Color, Size, Bold }
+    private enum Kind : byte { Color, Size, Bold, Space }
+
+    /// <summary>The code point a gap character carries.</summary>
+    public const int GapCodepoint = 0xFFFC;
 
     [ThreadStatic] private static List<(Kind Kind, Color Color, float Size, bool Bold)>? _stack;
 
@@ -23,6 +26,13 @@ public static class RichTextParser
         {
             if (rich && text[i] == '<' && TryTag(text, i, out int tagEnd, out var kind, out bool closing, out var tagColor, out float tagSize))
             {
+                if (kind == Kind.Space)
+                {
+                    // The gap stands for the whole tag; the tag's other characters are markup.
+                    output.Add(new StyledChar { Codepoint = GapCodepoint, Color = color, Size = size, Bold = bold, SourceIndex = i, SourceLength = 1, Space = tagSize });
+                    i = tagEnd;
+                    continue;
+                }
                 if (!closing)
                 {
                     stack.Add((kind, color, size, bold));
@@ -92,6 +102,11 @@ public static class RichTextParser
             if (v.Length > 1 && v[0] == '"' && v[^1] == '"') v = v[1..^1];
             if (v.Length == 0 || v[0] != '#') return false;
             return TryHex(v[1..], out color);
+        }
+        if (body.StartsWith("space="))
+        {
+            kind = Kind.Space;
+            return float.TryParse(body[6..], NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0 && size < 10000;
         }
         if (body.StartsWith("size="))
         {

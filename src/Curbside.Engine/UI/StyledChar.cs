@@ -13,4 +13,10 @@ public struct StyledChar
 
     /// <summary>UTF-16 units it takes in the source (2 for a surrogate pair).</summary>
     public int SourceLength;
+
+    /// <summary>
+    /// Above 0 for an inline gap (a &lt;space=N&gt; tag): it takes exactly this advance, draws nothing and is no
+    /// place to wrap; pictures set inline in a text sit on it.
+    /// </summary>
+    public float Space;
 }

@@ -58,6 +58,9 @@ public class Text : Graphic
         get { GetMesh(); return _generator; }
     }
 
+    /// <summary>The generator itself, for subclasses that edit the mesh right after layout.</summary>
+    protected TextGenerator Generator => _generator;
+
     public TextSettings GetGenerationSettings() => new()
     {
         Font = Font,

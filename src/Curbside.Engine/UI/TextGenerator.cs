@@ -112,8 +112,10 @@ public sealed class TextGenerator
             var face = font.Face(c.Bold);
             var g = face.GetGlyph(c.Codepoint);
             float k = c.Size / face.UnitsPerEm;
+            bool gap = c.Space > 0f;
+            if (gap) prevGlyph = -1;
             if (prevGlyph >= 0 && prevFace == face && prevSize == c.Size) x += face.GetKerning(prevGlyph, g.GlyphIndex) * k;
-            float adv = g.Advance * k;
+            float adv = gap ? c.Space : g.Advance * k;
             if (wrap && i > lineStart && x + adv > maxWidth + 0.01f && c.Codepoint != ' ')
             {
                 // Break after the last space of the line, or before this character inside a long word.
@@ -129,10 +131,11 @@ public sealed class TextGenerator
                     var fj = font.Face(cj.Bold);
                     var gj = fj.GetGlyph(cj.Codepoint);
                     float kj = cj.Size / fj.UnitsPerEm;
+                    if (cj.Space > 0f) prevGlyph = -1;
                     if (prevGlyph >= 0 && prevFace == fj && prevSize == cj.Size) x += fj.GetKerning(prevGlyph, gj.GlyphIndex) * kj;
                     _x[j] = x;
-                    x += gj.Advance * kj;
-                    prevGlyph = gj.GlyphIndex; prevFace = fj; prevSize = cj.Size;
+                    x += cj.Space > 0f ? cj.Space : gj.Advance * kj;
+                    prevGlyph = cj.Space > 0f ? -1 : gj.GlyphIndex; prevFace = fj; prevSize = cj.Size;
                 }
                 lastSpace = -1;
                 if (prevGlyph >= 0 && prevFace == face && prevSize == c.Size) x += face.GetKerning(prevGlyph, g.GlyphIndex) * k;
@@ -140,7 +143,7 @@ public sealed class TextGenerator
             _x.Add(x);
             x += adv;
             if (c.Codepoint == ' ') lastSpace = i;
-            prevGlyph = g.GlyphIndex; prevFace = face; prevSize = c.Size;
+            prevGlyph = gap ? -1 : g.GlyphIndex; prevFace = face; prevSize = c.Size;
         }
 
         // Pass 2: line metrics.
@@ -163,7 +166,7 @@ public sealed class TextGenerator
                 any = true;
                 if (c.Codepoint == '\n') continue;
                 // Trailing spaces do not count towards the line's width.
-                if (c.Codepoint != ' ') width = MathF.Max(width, _x[i] + face.GetGlyph(c.Codepoint).Advance * k);
+                if (c.Codepoint != ' ') width = MathF.Max(width, _x[i] + (c.Space > 0f ? c.Space : face.GetGlyph(c.Codepoint).Advance * k));
             }
             if (!any)
             {
@@ -205,11 +208,11 @@ public sealed class TextGenerator
                 var g = face.GetGlyph(c.Codepoint);
                 float k = c.Size / face.UnitsPerEm;
                 float px = dx + _x[i];
-                float w = c.Codepoint == '\n' ? 0f : g.Advance * k;
+                float w = c.Codepoint == '\n' ? 0f : c.Space > 0f ? c.Space : g.Advance * k;
                 Characters[c.SourceIndex] = new TextCharInfo { CursorPos = new Vec2(px, line.TopY), CharWidth = w, Line = l };
                 if (c.SourceLength == 2 && c.SourceIndex + 1 < Characters.Count)
                     Characters[c.SourceIndex + 1] = new TextCharInfo { CursorPos = new Vec2(px + w, line.TopY), CharWidth = 0, Line = l };
-                if (clipped || !g.HasOutline || c.Codepoint == ' ' || w <= 0 && c.Codepoint == '\n') continue;
+                if (clipped || !g.HasOutline || c.Codepoint == ' ' || c.Space > 0f || w <= 0 && c.Codepoint == '\n') continue;
                 VisibleGlyphCount++;
                 if (mesh is null) continue;
                 float pad = GlyphPadding * face.UnitsPerEm;

@@ -21,5 +21,7 @@ public static class WidgetComponents
         UiLayoutLoader.Register<UIRoundRect>();
         UiLayoutLoader.Register<UIBlank>();
         UiLayoutLoader.Register<CustomSpriteMaterial>();
+        UiLayoutLoader.Register<NewLinkText>();
+        UiLayoutLoader.Register<NewLinkImageText>();
     }
 }

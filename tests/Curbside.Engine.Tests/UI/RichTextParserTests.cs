@@ -24,6 +24,8 @@ public class RichTextParserTests
     [InlineData("<i>x</i>", "<i>x</i>")]                            // unknown tag stays
     [InlineData("<size=0>x</size>", "<size=0>x</size>")]             // size must be positive
     [InlineData("<b>open", "open")]                                 // left open runs to the end
+    [InlineData("a<space=20>b", "a\uFFFCb")]                         // a gap is one character
+    [InlineData("a<space=-4>b</space>", "a<space=-4>b</space>")]      // gaps are positive and never closed
     public void MarkupIsRemovedOnlyWhenWellFormed(string source, string shown)
         => Assert.Equal(shown, Shown(Parse(source)));
 

@@ -107,6 +107,24 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void AGapTakesItsWidthDrawsNothingAndMovesWithItsWord()
+    {
+        var gen = new TextGenerator();
+        float ab = gen.GetPreferredWidth("ab", Settings());
+        Assert.Equal(ab + 70f, gen.GetPreferredWidth("a<space=70>b", Settings()), 2);
+        var mesh = new UiMesh();
+        gen.Populate("a<space=70>b", Settings(), new Rect(0, 0, 2000, 200), mesh);
+        Assert.Equal(2, mesh.Glyphs.Count);
+        Assert.Equal((70f, 0), (gen.Characters[1].CharWidth, gen.Characters[1].Line));
+        Assert.Equal(gen.Characters[1].CursorPos.X + 70f, gen.Characters[11].CursorPos.X, 3);
+        // Not a place to wrap: the gap goes to the next line with the word it stands in.
+        float word = gen.GetPreferredWidth("Hello xx<space=60>", Settings());
+        gen.Populate("Hello xx<space=60>yy", Settings(), new Rect(0, 0, word, 1000), null);
+        Assert.Equal(2, gen.Lines.Count);
+        Assert.Equal(1, gen.Characters[8].Line);
+    }
+
+    [Fact]
     public void BestFitPicksTheLargestSizeThatFits()
     {
         var gen = new TextGenerator();
