@@ -10,6 +10,7 @@ public static class DemoScenes
         ["views"] = ("the view framework: a toast, main screens with history, a dialog over a dialog, the waiting view, a locked button", () => Curbside.Game.UI.Demo.ViewsDemo.Build()),
         ["widgets"] = ("the mesh effects: circles and rings, rounded rectangles, outlined and spaced texts, own materials, a blank", () => Curbside.Game.Widgets.Demo.WidgetsDemo.Build(holdAt: 2.2f)),
         ["links"] = ("link and picture texts: underlined links that name themselves when tapped, wrapped links, inline coins and stars", () => Curbside.Game.Widgets.Demo.LinksDemo.Build()),
+        ["banners"] = ("swipe banners: a picture banner and a strip of tips, moving every 5 seconds and following a swipe", () => Curbside.Game.Widgets.Demo.WidgetsDemo.BuildBanners()),
         ["ui"] = ("the UI gallery: every control, rich text, fills and a 50-row list", static () => Ui.UiGallery.Build()),
     };
 

@@ -9,7 +9,8 @@ namespace Curbside.Engine.UI;
 /// fields, components with their properties, and children. Components are made through a registry of type
 /// names, so game code can register its own. Properties are matched by name (camelCase of the C# property,
 /// or an alias such as "text" or "radius"); values may be numbers, booleans, strings, enum names, colours
-/// ("#RRGGBB[AA]"), vectors ([x, y]), sprite names, and paths to other nodes of the same layout.
+/// ("#RRGGBB[AA]"), vectors ([x, y]), sprite names, paths to other nodes of the same layout, and arrays or lists
+/// of any of these (a carousel's pictures, its panels).
 /// Anything it does not understand is logged and skipped; a broken file gives null.
 /// </summary>
 public static class UiLayoutLoader
@@ -73,14 +74,14 @@ public static class UiLayoutLoader
                 Log.Error($"UiLayoutLoader: '{source}' must hold one node object");
                 return null;
             }
-            var pending = new List<(Component Target, MemberInfo Member, string Path, Transform From)>();
+            var pending = new List<PendingReference>();
             var root = BuildNode(doc.RootElement, null, source, pending, null!);
-            foreach (var (target, member, path, from) in pending) ResolveReference(root, target, member, path, from, source);
+            foreach (var p in pending) ResolveReference(root, p, source);
             return root;
         }
     }
 
-    private static GameObject BuildNode(JsonElement node, Transform? parent, string source, List<(Component, MemberInfo, string, Transform)> pending, GameObject rootGo)
+    private static GameObject BuildNode(JsonElement node, Transform? parent, string source, List<PendingReference> pending, GameObject rootGo)
     {
         string name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Node";
         var rt = new RectTransform();
@@ -132,7 +133,7 @@ public static class UiLayoutLoader
             rt.LocalEulerAngles = new Vec3(0, 0, rot.GetSingle());
     }
 
-    private static void AddComponent(GameObject go, JsonElement c, string source, List<(Component, MemberInfo, string, Transform)> pending)
+    private static void AddComponent(GameObject go, JsonElement c, string source, List<PendingReference> pending)
     {
         if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
         {
@@ -155,11 +156,18 @@ public static class UiLayoutLoader
                 Log.Warning($"UiLayoutLoader: '{source}': {typeName} has no property '{prop.Name}' (on '{go.Name}')");
                 continue;
             }
-            var memberType = member is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)member).FieldType;
+            var memberType = TypeOf(member);
             if (typeof(Component).IsAssignableFrom(memberType))
             {
-                if (prop.Value.ValueKind == JsonValueKind.String) pending.Add((comp, member, prop.Value.GetString()!, go.Transform));
+                if (prop.Value.ValueKind == JsonValueKind.String) pending.Add(new PendingReference(comp, member, new[] { prop.Value.GetString()! }, false, go.Transform));
                 else Log.Warning($"UiLayoutLoader: '{source}': {typeName}.{prop.Name} must be a node path");
+                continue;
+            }
+            if (ElementType(memberType) is { } element && typeof(Component).IsAssignableFrom(element))
+            {
+                if (prop.Value.ValueKind == JsonValueKind.Array && prop.Value.EnumerateArray().All(static v => v.ValueKind == JsonValueKind.String))
+                    pending.Add(new PendingReference(comp, member, prop.Value.EnumerateArray().Select(static v => v.GetString()!).ToArray(), true, go.Transform));
+                else Log.Warning($"UiLayoutLoader: '{source}': {typeName}.{prop.Name} must be a list of node paths");
                 continue;
             }
             if (!TryConvert(prop.Value, memberType, out var value))
@@ -196,27 +204,63 @@ public static class UiLayoutLoader
         }
     }
 
-    private static void ResolveReference(GameObject root, Component target, MemberInfo member, string path, Transform from, string source)
+    /// <summary>A component's reference (or list of references) to other nodes, resolved once the whole tree exists.</summary>
+    private sealed record PendingReference(Component Target, MemberInfo Member, string[] Paths, bool Many, Transform From);
+
+    private static void ResolveReference(GameObject root, PendingReference p, string source)
+    {
+        var memberType = TypeOf(p.Member);
+        if (!p.Many)
+        {
+            var value = Find(root, p.Paths[0], p.From, memberType);
+            if (value is null) Log.Warning($"UiLayoutLoader: '{source}': no {memberType.Name} at '{p.Paths[0]}' for {p.Target.GetType().Name}.{p.Member.Name}");
+            else SetMember(p.Target, p.Member, value, source);
+            return;
+        }
+        // A list keeps the nodes it found, in order; a missing one is reported and left out.
+        var element = ElementType(memberType)!;
+        var found = new List<object>();
+        foreach (var path in p.Paths)
+        {
+            var value = Find(root, path, p.From, element);
+            if (value is null) Log.Warning($"UiLayoutLoader: '{source}': no {element.Name} at '{path}' for {p.Target.GetType().Name}.{p.Member.Name}");
+            else found.Add(value);
+        }
+        SetMember(p.Target, p.Member, MakeCollection(memberType, element, found), source);
+    }
+
+    private static object? Find(GameObject root, string path, Transform from, Type type)
     {
         // "." is the node itself, "/x/y" starts at the layout's root, anything else is below the node.
         Transform? t = path == "." ? from : path.StartsWith('/') ? (path.Length == 1 ? root.Transform : root.Transform.Find(path[1..])) : from.Find(path);
-        var memberType = member is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)member).FieldType;
-        object? value = null;
-        if (t is not null)
+        if (t is null) return null;
+        if (type.IsInstanceOfType(t)) return t;
+        foreach (var c in t.GameObject.Components)
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    private static Type TypeOf(MemberInfo member) => member is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)member).FieldType;
+
+    /// <summary>The element type of an array or a List&lt;T&gt;; null for anything else.</summary>
+    private static Type? ElementType(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1) return type.GetElementType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type.GetGenericArguments()[0];
+        return null;
+    }
+
+    private static object MakeCollection(Type collection, Type element, List<object> items)
+    {
+        if (collection.IsArray)
         {
-            if (memberType.IsInstanceOfType(t)) value = t;
-            else
-            {
-                foreach (var c in t.GameObject.Components)
-                    if (memberType.IsInstanceOfType(c)) { value = c; break; }
-            }
+            var array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            return array;
         }
-        if (value is null)
-        {
-            Log.Warning($"UiLayoutLoader: '{source}': no {memberType.Name} at '{path}' for {target.GetType().Name}.{member.Name}");
-            return;
-        }
-        SetMember(target, member, value, source);
+        var list = (System.Collections.IList)Activator.CreateInstance(collection, items.Count)!;
+        foreach (var item in items) list.Add(item);
+        return list;
     }
 
     private static bool TryVec2(JsonElement e, out Vec2 v)
@@ -265,6 +309,17 @@ public static class UiLayoutLoader
             case JsonValueKind.Array when u == typeof(Vec2):
             {
                 var ok = TryVec2(e, out var v); value = v; return ok;
+            }
+            case JsonValueKind.Array when ElementType(u) is { } element:
+            {
+                var items = new List<object>();
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (!TryConvert(item, element, out var converted) || converted is null) return false;
+                    items.Add(converted);
+                }
+                value = MakeCollection(u, element, items);
+                return true;
             }
         }
         return false;

@@ -23,5 +23,7 @@ public static class WidgetComponents
         UiLayoutLoader.Register<CustomSpriteMaterial>();
         UiLayoutLoader.Register<NewLinkText>();
         UiLayoutLoader.Register<NewLinkImageText>();
+        UiLayoutLoader.Register<UIScrollBanner>();
+        UiLayoutLoader.Register<UIScrollPanel>();
     }
 }

@@ -100,6 +100,34 @@ public class UiLayoutLoaderTests
         Assert.Same(t.Transform.Find("Label")!.GameObject.GetComponent<Text>(), badge.Label);
     }
 
+    private sealed class Carousel : Component
+    {
+        public Sprite[] Pictures { get; set; } = Array.Empty<Sprite>();
+        public List<float> Stops { get; set; } = new();
+        public RectTransform[] Panels { get; set; } = Array.Empty<RectTransform>();
+    }
+
+    [Fact]
+    public void ListsOfValuesAndOfNodesKeepTheirOrderAndLeaveOutWhatIsMissing()
+    {
+        _ = new UiFixture();
+        Log.StartCapture();
+        UiLayoutLoader.Register<Carousel>();
+        var t = UiLayoutLoader.Load("""
+            { "name": "C", "components": [ { "type": "Carousel", "pictures": ["ui/star", "ui/coin"], "stops": [0.5, 2],
+                                             "panels": ["Two", "Gone", "One"] } ],
+              "children": [ { "name": "One" }, { "name": "Two" } ] }
+            """)!;
+        var c = t.GetComponent<Carousel>()!;
+        Assert.Equal(new[] { "ui/star", "ui/coin" }, c.Pictures.Select(p => p.Name));
+        Assert.Equal(new List<float> { 0.5f, 2f }, c.Stops);
+        Assert.Equal(new[] { "Two", "One" }, c.Panels.Select(p => p.GameObject.Name));
+        Assert.True(Log.CapturedContains("no RectTransform at 'Gone'"));
+        // A list with an element of the wrong kind is refused whole, like any bad value.
+        Assert.NotNull(UiLayoutLoader.Load("""{ "name": "D", "components": [ { "type": "Carousel", "stops": [1, "x"] } ] }"""));
+        Assert.True(Log.CapturedContains("bad value"));
+    }
+
     [Theory]
     [InlineData("not json", "is not valid JSON")]
     [InlineData("[1, 2]", "must hold one node object")]

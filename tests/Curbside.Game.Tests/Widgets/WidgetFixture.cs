@@ -16,6 +16,7 @@ internal sealed class WidgetFixture
         Host = QuietHost.Boot(1080, 1920);
         SceneManager.CreateEmptyScene("Widgets");
         WidgetComponents.Register();
+        Curbside.Game.Gameplay.Art.GameSprites.Ensure();
         var go = new GameObject("Canvas", new RectTransform());
         go.AddComponent<CanvasScaler>();
         go.AddComponent<Canvas>();
