@@ -114,12 +114,12 @@ public class UiLayoutLoaderTests
         Log.StartCapture();
         UiLayoutLoader.Register<Carousel>();
         var t = UiLayoutLoader.Load("""
-            { "name": "C", "components": [ { "type": "Carousel", "pictures": ["ui/star", "ui/coin"], "stops": [0.5, 2],
+            { "name": "C", "components": [ { "type": "Carousel", "pictures": ["ui/star", "ui/check"], "stops": [0.5, 2],
                                              "panels": ["Two", "Gone", "One"] } ],
               "children": [ { "name": "One" }, { "name": "Two" } ] }
             """)!;
         var c = t.GetComponent<Carousel>()!;
-        Assert.Equal(new[] { "ui/star", "ui/coin" }, c.Pictures.Select(p => p.Name));
+        Assert.Equal(new[] { "ui/star", "ui/check" }, c.Pictures.Select(p => p.Name));
         Assert.Equal(new List<float> { 0.5f, 2f }, c.Stops);
         Assert.Equal(new[] { "Two", "One" }, c.Panels.Select(p => p.GameObject.Name));
         Assert.True(Log.CapturedContains("no RectTransform at 'Gone'"));
