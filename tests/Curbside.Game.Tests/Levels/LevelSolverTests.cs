@@ -120,12 +120,77 @@ public class LevelSolverTests
         Assert.True(LevelSolver.Clears(state, result.Moves));
     }
 
+    // Four cars that wait on each other in a ring; the ring opens only when one of them slides a cell without
+    // leaving (car 3 down, or car 1 up).
+    //   . . . # .      row 0
+    //   # 0 0 3 .      row 1: car 0 can leave to the right once car 3 is out of its row
+    //   . . . 3 .      row 2
+    //   . 1 . . .      row 3: car 1 leaves upwards once car 0 is gone
+    //   . 1 2 2 #      row 4: car 2 leaves to the left once car 1 is gone
+    //   . # . . .      row 5
+    private static TestLots Ring(TestLots lot, int dx, int dy) => lot
+        .BlockAt(dx + 0, dy + 1).BlockAt(dx + 3, dy + 0).BlockAt(dx + 4, dy + 4).BlockAt(dx + 1, dy + 5)
+        .Car(dx + 1, dy + 1, 270).Car(dx + 1, dy + 3, 0).Car(dx + 2, dy + 4, 270).Car(dx + 3, dy + 1, 0);
+
+    private static Level Ring() => Ring(Lot(5, 6), 0, 0).Build();
+
+    // Two rings on the diagonal of one lot, each out of the other's lanes: two slides that do not leave, so
+    // even the eager search explores a few states.
+    private static Level TwoRings() => Ring(Ring(Lot(10, 12), 0, 0), 5, 6).Build();
+
+    [Fact]
+    public void A_ring_of_waiting_cars_opens_with_a_slide_that_does_not_leave()
+    {
+        var result = LevelSolver.Solve(Ring());
+
+        Assert.Equal(5, result.MinimumSwipes);
+        Assert.Equal(3, result.Moves.Count(m => m.CarIndex is 1 or 3)); // one of them slides once before it leaves
+        Assert.True(LevelSolver.Clears(LotState.FromLevel(Ring()), result.Moves));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_search_holds_at_most_its_state_budget_and_says_it_gave_up(bool eager)
+    {
+        var level = TwoRings();
+        var needed = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager });
+        Assert.True(needed.Solved, needed.ToString());
+        Assert.True(needed.ExploredStates >= 3, needed.ToString());
+
+        var enough = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager, MaxStates = needed.ExploredStates });
+        var short1 = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager, MaxStates = needed.ExploredStates - 1 });
+
+        Assert.Equal(needed.MinimumSwipes, enough.MinimumSwipes);
+        Assert.Equal(SolverStatus.GaveUp, short1.Status);
+        Assert.Equal(needed.ExploredStates - 1, short1.ExploredStates);
+        Assert.Equal(-1, short1.MinimumSwipes);
+        Assert.Null(short1.NextMove);
+    }
+
+    [Fact]
+    public void Options_reach_the_search()
+    {
+        var level = TwoRings();
+        var eager = LevelSolver.Solve(level);
+        var full = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = false });
+        Assert.Equal(eager.MinimumSwipes, full.MinimumSwipes);
+        // The exhaustive search also visits the states where a free car has not left yet.
+        Assert.True(full.ExploredStates > eager.ExploredStates, $"eager {eager}, exhaustive {full}");
+        var lot = LotState.FromLevel(level);
+        var tight = new SolverOptions { MaxStates = 2 };
+        Assert.NotNull(LevelSolver.NextMove(lot));
+        Assert.Null(LevelSolver.NextMove(lot, tight));
+        Assert.Equal(SolverStatus.GaveUp, LevelSolver.Solve(lot, tight).Status);
+    }
+
     [Fact]
     public void Leaving_eagerly_agrees_with_the_exhaustive_search_on_small_random_lots()
     {
         var rng = new Random(20261222);
         var exhaustive = new SolverOptions { LeaveEagerly = false, MaxStates = 2_000_000 };
         int solved = 0, unsolvable = 0;
+        long fastStates = 0, fullStates = 0;
         for (int i = 0; i < 200; i++)
         {
             var level = RandomLot(rng);
@@ -133,6 +198,8 @@ public class LevelSolverTests
             var full = LevelSolver.Solve(level, exhaustive);
             Assert.Equal(full.Status, fast.Status);
             Assert.Equal(full.MinimumSwipes, fast.MinimumSwipes);
+            fastStates += fast.ExploredStates;
+            fullStates += full.ExploredStates;
             if (fast.Solved)
             {
                 Assert.True(LevelSolver.Clears(LotState.FromLevel(level), fast.Moves));
@@ -142,6 +209,8 @@ public class LevelSolverTests
         }
         // The sample must exercise both answers, or it proves little.
         Assert.True(solved > 50 && unsolvable > 10, $"{solved} solved, {unsolvable} unsolvable");
+        // And the two searches must really differ, or the comparison is of one search with itself.
+        Assert.True(fullStates > fastStates, $"{fastStates} states eager, {fullStates} exhaustive");
     }
 
     private static Level RandomLot(Random rng)
