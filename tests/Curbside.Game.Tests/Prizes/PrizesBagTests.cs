@@ -153,6 +153,26 @@ public sealed class PrizesBagTests : PrizesFixture
         Assert.Equal(0f, Model.GetGoodsNumByGoodsId(2001));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(2001)]
+    public void RemovalTakesFromItsOwnEntryWhereverItStands(int id)
+    {
+        Model.AddGoods2BagList(1, 4f);
+        Model.AddGoods2BagList(3, 5f);
+        Model.AddGoods2BagList(2001, 6f);
+        var before = new Dictionary<int, float> { [1] = 4f, [3] = 5f, [2001] = 6f };
+
+        Model.RemoveGoodsByBagList(id, 1);
+        Assert.Equal(before.Select(kv => (kv.Key, kv.Key == id ? kv.Value - 1 : kv.Value)),
+            Model.bagGoodsInfos.Select(e => (e.GoodsId, (float)e.GoodsNum)));
+
+        Model.RemoveGoodsByBagList(id, 10);
+        Assert.Equal(before.Keys.Where(k => k != id), Model.bagGoodsInfos.Select(e => e.GoodsId));
+        Assert.All(Model.bagGoodsInfos, e => Assert.Equal(before[e.GoodsId], (float)e.GoodsNum));
+    }
+
     [Fact]
     public void BagListsByTypeSkipEntriesWithoutAnId()
     {

@@ -94,6 +94,26 @@ public sealed class PrizesStorageTests : PrizesFixture
     }
 
     [Fact]
+    public void SpinSlotsAndLuckyBubbleMarksComeBackAsTheyWere()
+    {
+        Model.InitPrizesModel(null);
+        Pin(0.9f, 0.1f, 0.6f, 0.3f);
+        Model.RefreshSpinInfos();
+        Model.spinInfos[1].IsGained = true;
+        Model.AddLuckyBubble(4);
+        Model.AddLuckyBubble(2);
+        var spin = Model.spinInfos.Select(e => (e.GoodsId, e.GoodsNum, e.GoodsType, e.IsGained)).ToArray();
+        Model.ExitPrizesModel();
+
+        NewRun(0.2f); // a fresh draw would lay the slots out differently
+        Model.InitPrizesModel(null);
+
+        Assert.Equal(spin, Model.GetSpinInfos().Select(e => (e.GoodsId, e.GoodsNum, e.GoodsType, e.IsGained)));
+        Assert.Equal(new[] { 4, 2 }, Model.FirstLuckyBubble);
+        Assert.Equal((false, false, true), (Model.IsFirstLuckyBubble(4), Model.IsFirstLuckyBubble(2), Model.IsFirstLuckyBubble(1)));
+    }
+
+    [Fact]
     public void ReadsWithDataInMemoryWriteMemoryToStorage()
     {
         PuzzlePrizesPrefs.Instance.BagGoodsInfo = Json.Serialize(new List<PuzzleInfo> { Entry(2, 7) });
