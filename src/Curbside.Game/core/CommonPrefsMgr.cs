@@ -55,7 +55,7 @@ public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
         m_Bytes = Encoding.UTF8.GetBytes(m_KEY ?? "");
         if (m_Bytes.Length is not (16 or 24 or 32))
         {
-            Log.Error($"CommonPrefsMgr: the cipher key setting is {m_Bytes.Length} bytes, not 32; using the built-in key");
+            Log.Error($"CommonPrefsMgr: the cipher key setting is {m_Bytes.Length} bytes, not 16, 24 or 32; using the built-in key");
             m_KEY = CoreSettings.DefaultPrefsKey;
             m_Bytes = Encoding.UTF8.GetBytes(m_KEY);
         }

@@ -70,6 +70,31 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
     }
 
     [Fact]
+    public void TheFirstRunFactsAreStoredUnderTheirOwnKeys()
+    {
+        var p = CommonPrefsMgr.Instance;
+        p.VersionCodeForFirstInstall = 37;
+        p.DeviceUniqueIdentifier = "device-4f2a";
+        NewRun();
+        p = CommonPrefsMgr.Instance;
+        Assert.Equal((37, "device-4f2a"), (p.VersionCodeForFirstInstall, p.DeviceUniqueIdentifier));
+        // Other parts of the game read them by these names.
+        Assert.Equal(37, p.GetInt("version_code_for_first_install", -1));
+        Assert.Equal("device-4f2a", p.GetString("device_unique_identifier"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingBoolReadsAsItsDefault(bool defaultValue)
+    {
+        Assert.Equal(defaultValue, CommonPrefsMgr.Instance.GetBool("never_set", defaultValue));
+        CommonPrefsMgr.Instance.SetBool("set", !defaultValue);
+        NewRun();
+        Assert.Equal(!defaultValue, CommonPrefsMgr.Instance.GetBool("set", defaultValue));
+    }
+
+    [Fact]
     public void TheFirstDefaultReadIsCachedForTheRun()
     {
         var p = CommonPrefsMgr.Instance;
@@ -132,6 +157,40 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
         CoreSettings.Reset();
         NewRun();
         Assert.Equal("secret", CommonPrefsMgr.Instance.GetString("s", "d"));
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    public void KeysOfEveryAesSizeAreTakenAsSet(int bytes)
+    {
+        var key = new string('k', bytes - 4) + "1234";
+        CoreSettings.PrefsKey = key;
+        NewRun();
+        CommonPrefsMgr.Instance.SetString("v", "under my key");
+
+        Assert.Equal(0, ErrorLines());
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(key);
+        var stored = Convert.FromBase64String(Prefs.GetString(CommonPrefsMgr.GetHash("v")));
+        var plain = aes.DecryptCbc(stored, Convert.FromBase64String(CoreSettings.DefaultPrefsIV), PaddingMode.Zeros);
+        Assert.Equal("under my key", Encoding.UTF8.GetString(plain).TrimEnd('\0'));
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("AAAAAAAAAAA=")] // 8 bytes
+    [InlineData("")]
+    public void BadIvSettingFallsBackToTheBuiltInIv(string iv)
+    {
+        CoreSettings.PrefsIV = iv;
+        NewRun();
+        CommonPrefsMgr.Instance.SetString("v", "kept");
+        Assert.Equal(1, Lines("using the built-in IV"));
+        CoreSettings.Reset();
+        NewRun();
+        Assert.Equal("kept", CommonPrefsMgr.Instance.GetString("v"));
     }
 
     [Fact]
