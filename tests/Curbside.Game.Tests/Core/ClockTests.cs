@@ -134,6 +134,20 @@ public sealed class ClockTests
         Assert.Equal(new DateTime(1970, 1, 1, 0, 1, 0), TimeUtil.ToDateTime(60));
     }
 
+    // The last millisecond of each end still converts as it is; one past it is clamped, not handed to the calendar.
+    [Theory]
+    [InlineData(253_402_300_799_999L, false)]
+    [InlineData(253_402_300_800_000L, true)]
+    [InlineData(-62_135_596_800_000L, false)]
+    [InlineData(-62_135_596_800_001L, true)]
+    public void TimeStampsAtTheEdgesOfTheCalendar(long ms, bool clamped)
+    {
+        var expected = !clamped ? TimeUtil.Epoch.AddTicks(ms * TimeSpan.TicksPerMillisecond)
+            : ms < 0 ? DateTime.MinValue : DateTime.MaxValue;
+        Assert.Equal(expected, TimeUtil.ToDateTime(ms));
+        Assert.Equal(clamped ? 1 : 0, Lines("outside the calendar"));
+    }
+
     [Fact]
     public void TimeStampBeyondTheCalendarIsClampedAndLogged()
     {

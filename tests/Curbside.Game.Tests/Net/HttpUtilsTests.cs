@@ -61,6 +61,19 @@ public class HttpUtilsTests
     }
 
     [Theory]
+    [InlineData("http://h", "GET\n\n\n")]                    // no path at all
+    [InlineData("http://h:9?a=1", "GET\n\na=1\n")]
+    [InlineData("/api/v4/ping?a=1", "GET\n/api/v4/ping\na=1\n")] // a path without scheme and host
+    [InlineData("/", "GET\n/\n\n")]
+    [InlineData("https://h/p/q/?", "GET\n/p/q/\n\n")]
+    public void SignatureOfAddressesWithoutAPathOrWithAPathOnly(string url, string signed)
+    {
+        var request = new WebRequest { request = new EngineHttpRequest(url, "GET") };
+        var expected = HttpUtils.UrlBase64Encoding(HMACSHA256.HashData("k"u8.ToArray(), Encoding.UTF8.GetBytes(signed)));
+        Assert.Equal(expected, HttpUtils.Signature(request, "k"));
+    }
+
+    [Theory]
     [InlineData("http://h/p", "http://h/p?timestamp=42")]
     [InlineData("http://h/p?a=1", "http://h/p?a=1&timestamp=42")]
     public void DispatchAppendsTheTimestampWithTheRightSeparator(string url, string expected)
