@@ -13,14 +13,9 @@ public class SceneWindowTests(ITestOutputHelper output)
     private const int Width = 540;
     private const int Height = 960;
 
-    [Fact]
+    [WindowFact]
     public void TheLotIsDrawnWhereTheEngineProjectsIt()
     {
-        if (!WindowProcess.HasDisplay)
-        {
-            output.WriteLine("SceneWindowTests: no DISPLAY; window test skipped (run under xvfb-run)");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         var png = Path.Combine(dir.FullName, "lot.png");
         var run = WindowProcess.Run(TimeSpan.FromSeconds(90),
@@ -60,14 +55,9 @@ public class SceneWindowTests(ITestOutputHelper output)
         Assert.True(asphalt.R < 110 && asphalt.G < 110 && asphalt.B < 120 && Math.Abs(asphalt.R - asphalt.B) < 30, $"asphalt: {asphalt}");
     }
 
-    [Fact]
+    [WindowFact]
     public void ThreeHundredBoxesDrawInAHandfulOfCallsEachInItsColour()
     {
-        if (!WindowProcess.HasDisplay)
-        {
-            output.WriteLine("SceneWindowTests: no DISPLAY; window test skipped (run under xvfb-run)");
-            return;
-        }
         const int w = 1080, h = 1920;
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         var png = Path.Combine(dir.FullName, "boxes.png");

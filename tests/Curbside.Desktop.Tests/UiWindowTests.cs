@@ -13,16 +13,11 @@ public class UiWindowTests
         return new Vec2(b.Center.X, Screen.Height - b.Center.Y);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void GalleryDrawsItsControlsInTheirColours(int width, int height)
     {
-        if (!UiFrameCapture.HasDisplay)
-        {
-            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
-            return;
-        }
         var points = new Dictionary<string, Vec2>();
         var frame = UiFrameCapture.Run(width, height, _ =>
         {
@@ -65,14 +60,9 @@ public class UiWindowTests
         Assert.InRange(UiRenderer.DrawCallsLastFrame, 1, 400);
     }
 
-    [Fact]
+    [WindowFact]
     public void TypingAndScrollingShowInTheWindow()
     {
-        if (!UiFrameCapture.HasDisplay)
-        {
-            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
-            return;
-        }
         InputField? field = null;
         RectTransform? content = null;
         Vec2 input = default, list = default;
@@ -113,14 +103,9 @@ public class UiWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void WorldSpaceCanvasDrawsInTheThreeDimensionalPass()
     {
-        if (!UiFrameCapture.HasDisplay)
-        {
-            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
-            return;
-        }
         var camera = new Raylib_cs.Camera3D(new System.Numerics.Vector3(0, 0, 6), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
         var frame = UiFrameCapture.Run(540, 960, _ =>
         {
@@ -163,14 +148,9 @@ public class UiWindowTests
         Assert.True(corner.R < 60, $"background at the corner: {corner}");
     }
 
-    [Fact]
+    [WindowFact]
     public void SharedTemplatesDrawAsDesigned()
     {
-        if (!UiFrameCapture.HasDisplay)
-        {
-            Console.WriteLine("UiWindowTests: no DISPLAY, window test skipped");
-            return;
-        }
         Vec2 toast = default, panel = default;
         var frame = UiFrameCapture.Run(540, 960, _ =>
         {

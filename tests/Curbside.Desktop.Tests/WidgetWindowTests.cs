@@ -14,14 +14,9 @@ public class WidgetWindowTests
         return new Vec2(b.X + b.Width * fx, Screen.Height - (b.Y + b.Height * fy));
     }
 
-    [Fact]
+    [WindowFact]
     public void RoundedRectanglesAndCirclesCutTheirCornersAway()
     {
-        if (!UiFrameCapture.HasDisplay)
-        {
-            Console.WriteLine("WidgetWindowTests: no DISPLAY, window test skipped");
-            return;
-        }
         var points = new Dictionary<string, Vec2>();
         var frame = UiFrameCapture.Run(540, 960, _ =>
         {

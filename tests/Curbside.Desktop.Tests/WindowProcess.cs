@@ -8,10 +8,6 @@ namespace Curbside.Desktop.Tests;
 /// </summary>
 internal static class WindowProcess
 {
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public sealed record Result(int ExitCode, string Output);
 
     public static Result Run(TimeSpan timeout, params string[] args)

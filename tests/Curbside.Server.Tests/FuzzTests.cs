@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Curbside.Server.Tests;
@@ -9,6 +8,7 @@ public class FuzzTests : IClassFixture<ServerFixture>
     private static readonly string[] Keys = { "config_names", "app_key", "device", "timestamp", "conditions", "x" };
     private static readonly string[] Paths = { "/api/v4/configurations", "/adv_time/time/getCurrentTime", "/", "/api/v4", "/api/v4/configurations/x" };
     private static readonly string[] Headers = { "X-Auth-Token", "X-Encrypt-Body", "X-Encrypt-Device", "Content-Type", "Accept", "X-Other" };
+    private const int Requests = 400;
     private readonly ServerFixture _f;
 
     public FuzzTests(ServerFixture f) => _f = f;
@@ -17,12 +17,13 @@ public class FuzzTests : IClassFixture<ServerFixture>
     public async Task RandomPathsQueriesAndHeadersNeverGetAServerError()
     {
         var rng = new Random(20261222);
-        var watch = Stopwatch.StartNew();
-        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(5) };
+        // Every one of the requests is sent however slow the machine: a count, not a time, bounds the run. A request
+        // the server never answers still fails the test, at the client's generous timeout.
+        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(30) };
         var methods = new[] { HttpMethod.Get, HttpMethod.Post, HttpMethod.Put, HttpMethod.Delete, HttpMethod.Head };
         var bad = new List<string>();
         int ok = 0;
-        for (int i = 0; i < 400 && watch.Elapsed < TimeSpan.FromSeconds(20); i++)
+        for (int i = 0; i < Requests; i++)
         {
             // Every third request carries a good key, time and signature, so the fuzz reaches the device and name handling.
             string signature = "";
@@ -40,7 +41,6 @@ public class FuzzTests : IClassFixture<ServerFixture>
         }
         Assert.Empty(bad);
         Assert.InRange(ok, 10, 300); // some requests got all the way through
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
     }
 
     private static string Target(Random rng)
