@@ -197,18 +197,23 @@ public class LifecycleTests
         bulb.Transform.SetParent(lamp.Transform);
         var child = bulb.AddComponent<Toggled>();
         host.Step();
-        lamp.SetActive(false);
-        lamp.SetActive(true);
+        // Warm up: the first blinks and frames of a run fill the engine's scratch lists once.
+        Blink(lamp, host, 20);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Blink(lamp, host, 100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((121, 120), (own.Enables, own.Disables));
+        Assert.Equal((121, 120), (child.Enables, child.Disables));
+    }
+
+    private static void Blink(GameObject lamp, HeadlessHost host, int times)
+    {
+        for (int i = 0; i < times; i++)
         {
             lamp.SetActive(false);
             host.Step();
             lamp.SetActive(true);
             host.Step();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((102, 101), (own.Enables, own.Disables));
-        Assert.Equal((102, 101), (child.Enables, child.Disables));
     }
 }
