@@ -72,6 +72,7 @@ public static class App
         Prefs.Open(options.DataDir);
         HostWiring.Install(options);
         GameSceneLook.Requested = options.Look;
+        Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
         if (options.Demo is null)
         {
             MeasureRun.BeforeGameScene(options);

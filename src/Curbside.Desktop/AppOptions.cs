@@ -53,6 +53,9 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the first drawn frame and to the first playable level, then quit.</summary>
     public bool MeasureStartup { get; init; }
 
-    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win").</summary>
+    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win", "hud", "result").</summary>
     public string? Look { get; init; }
+
+    /// <summary>Show the HUD's developer panel.</summary>
+    public bool DevPanel { get; init; }
 }

@@ -103,10 +103,15 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "start|play|exit|win",
+        HelpName = "start|play|exit|win|hud|result",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Look, .. HostWiring.Options];
+    public static readonly Option<bool> DevPanel = new("--dev-panel")
+    {
+        Description = "Show the developer panel on the HUD (first, previous and next level)",
+    };
+
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Look, DevPanel, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -118,7 +123,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("start", "play", "exit", "win");
+        Look.AcceptOnlyFromAmong("start", "play", "exit", "win", "hud", "result");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);
@@ -181,6 +186,7 @@ public static class CommandLine
         CoinRain = p.GetValue(CoinRain),
         MeasureStartup = p.GetValue(MeasureStartup),
         Look = p.GetValue(Look),
+        DevPanel = p.GetValue(DevPanel),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>

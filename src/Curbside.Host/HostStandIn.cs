@@ -41,6 +41,9 @@ public sealed class HostStandIn : Behaviour
 
     public HostPanel Panel { get; private set; } = null!;
 
+    /// <summary>The card that shows a web address the game asked to open.</summary>
+    public WebPageNote WebPage { get; private set; } = null!;
+
     /// <summary>Every call the game made, in order, with its arguments as text.</summary>
     public IReadOnlyList<(string Method, string[] Args)> Calls => _calls;
 
@@ -68,6 +71,8 @@ public sealed class HostStandIn : Behaviour
         host.Ads = overlay.GameObject.AddComponent<AdOverlay>();
         host.Ads.Init(host);
         host.Panel = HostPanel.Build(go.Transform, host);
+        host.WebPage = WebPageNote.Build(go.Transform);
+        Application.UrlOpenRequested += host.OpenWebPage;
         Current = host;
         Engine.Engine.AddSystem(new HostBackKey(host));
 
@@ -79,7 +84,14 @@ public sealed class HostStandIn : Behaviour
 
     protected override void OnDestroy()
     {
+        Application.UrlOpenRequested -= OpenWebPage;
         if (Current == this) Current = null;
+    }
+
+    private void OpenWebPage(string url)
+    {
+        Record("OpenWebPage", url);
+        if (EngineObject.IsAlive(WebPage)) WebPage.Show(url);
     }
 
     internal void Record(string method, params string[] args)

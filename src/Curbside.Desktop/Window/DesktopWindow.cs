@@ -104,6 +104,8 @@ internal static class DesktopWindow
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             new Vec2(m.X, m.Y));
+        // A window without the focus is the desktop's application in the background.
+        Application.SetPaused(!Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F2)) HostWiring.TogglePanel();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.EnqueueBackspace();

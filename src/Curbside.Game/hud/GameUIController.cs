@@ -1,35 +1,452 @@
-using Curbside.Game.Economy;
+using System.Collections;
+using System.Globalization;
 using Curbside.Engine;
+using Curbside.Engine.UI;
+using Curbside.Game.Core;
+using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Audio;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
+using PrizesModel = Curbside.Game.Prizes.PrizesModel;
+using Curbside.Game.UI;
+using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Hud;
 
 /// <summary>
-/// The in-game HUD. Its advertisement wrappers count shown advertisements and report count milestones to the
-/// host; it reports level milestones. The wrappers are static so that the app face can use them before the
-/// parking scene (and its HUD) exists.
+/// The in-game HUD over the lot: level, coin and cash labels, the play buttons (replay, skip), the reward layer's
+/// entry buttons, home and shop, the privacy link, the developer panel and the withdraw-progress bubble. Its
+/// advertisement wrappers count shown advertisements and report count milestones; it reports level milestones.
+/// The wrappers are static so that the app face can use them before the parking scene (and its HUD) exists.
 /// </summary>
 public sealed class GameUIController : Behaviour
 {
+    public const string LayoutPath = "UI/GameUI";
+
+    /// <summary>Where the privacy link leads; the host shows it (a phone opens its browser).</summary>
+    public const string DefaultPrivacyAddress = "https://curbside.example.com/privacy";
+
+    public const float BubbleShowSeconds = 3f;
+    public const float BubbleWaitSeconds = 60f;
+    public const float ButtonSlideSeconds = 0.5f;
+    public const float EntryBounceSeconds = 4f;
+    public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 470f;
+    public const float HomeInX = 5f, HomeOutX = -200f;
+
     /// <summary>Advertisement-count milestones reported as "ad_impress_" + count.</summary>
     public static readonly IReadOnlyList<int> int_rewards = new[] { 1, 3, 5, 7, 10, 15, 20, 30, 50, 100, 200, 500, 1000, 2000, 3000, 5000 };
 
     /// <summary>Level milestones reported as "level_complete_" + level.</summary>
     public static readonly int[] filter = { 1, 3, 5, 10, 15, 20, 30, 50, 80, 100, 150, 200, 250, 300, 500 };
 
+    public RectTransform? safeAreaPanel;
+    public Button? replayButton, skipButton;
+    public Button? PrizeButton, WithdrawButton;
+    public Button? PrizeButton_in, WithdrawButton_in;
+    public UIButton? PrivacyLinkTxt;
+    public Button? HomeButton, ShopButtonUI;
+    public Text? levelText, coinsAmountText, cashAmountTxt;
+    public Image? cashIcon;
+    public Image? coinsIcon;
+    public RectTransform? devPanel;
+    public Text? m_BubbleText;
+    public GameObject? m_Bubble;
+    public GameObject? GiftModule;
+
+    private Routine? _60SShowRoutine;
+    private Routine? _bubbleShowRoutine;
+    private Routine? _bounceRoutine;
+    private Tween _cashCount;
+    private float _cashShown = float.NaN;
+    private bool? _replayShown, _skipShown;
+    private readonly WaitForSeconds _bubbleShow = new(BubbleShowSeconds);
+    private readonly WaitForSeconds _bubbleWait = new(BubbleWaitSeconds);
+    private readonly WaitForSeconds _bounceWait = new(EntryBounceSeconds);
+
     static GameUIController()
     {
-        Engine.Engine.Resetting += () => Instance = null;
+        Engine.Engine.Resetting += () =>
+        {
+            Instance = null;
+            DeveloperPanelAllowed = false;
+            PrivacyAddress = DefaultPrivacyAddress;
+        };
     }
 
     public static GameUIController? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    /// <summary>A developer option: the panel with the level buttons shows when the HUD starts.</summary>
+    public static bool DeveloperPanelAllowed { get; set; }
+
+    /// <summary>The privacy page's address (a setting whose default is the game's own page).</summary>
+    public static string PrivacyAddress { get; set; } = DefaultPrivacyAddress;
+
+    /// <summary>Builds the HUD from its layout in the active scene; null (logged) when the layout is missing.</summary>
+    public static GameUIController? Create()
+    {
+        UIMgr.Ensure();
+        HudSprites.Ensure();
+        var template = ResMgr.Instance.LoadUI(LayoutPath);
+        if (template is null)
+        {
+            Log.Error($"GameUIController: no HUD layout at '{LayoutPath}'; the game plays without a HUD");
+            return null;
+        }
+        var go = Instantiate(template);
+        go.Name = "GameUI";
+        return go.AddComponent<GameUIController>();
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Bind();
+        if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
+        // The interface camera is kept switched off; canvases below the HUD need nothing of it.
+        PrivacyLinkTxt?.OnClick(_ => Application.OpenURL(PrivacyAddress));
+        // Both notices are always heard: the switch can turn on after the HUD exists, and taking a task only
+        // costs cash for the money types that are cash.
+        WithdrawController.UpdateTaskProgressNotice += WithDrawProgressUpdate;
+        WithdrawController.GetTaskCallBackNotice += GetTask;
+        WithdrawController.CloseWithdrawComponentNotice += OnWithdrawClosed;
+        UIController.Changed += Refresh;
+        UIController.HomeButtonMoved += OnHomeButtonMoved;
+        Application.QuitRequested += OnApplicationQuit;
+        Application.PauseChanged += OnApplicationPause;
+        bool gift = GiftCardABTest.Instance.bSwitch;
+        if (gift)
+        {
+            WithdrawController.Instance.Gem = UserDataModule.Instance.CoinsCount;
+            WithDrawProgressUpdate();
+        }
+        SetCoinLook(gift);
+        bool h5 = H5AdsABTest.Instance.IsOpen();
+        if (replayButton is not null && replayButton.Transform.ChildCount >= 2)
+        {
+            replayButton.Transform.GetChild(0).GameObject.SetActive(!h5);
+            replayButton.Transform.GetChild(1).GameObject.SetActive(h5);
+        }
+        if (devPanel is not null) devPanel.GameObject.SetActive(DeveloperPanelAllowed);
+        Refresh();
+        PlaceHomeButton(UIController.HomeButtonShown, false);
+        ShowShopButton(UIController.ShopButtonShown);
+    }
+
+    protected override void Start()
+    {
+        UpdateCashView();
+        UpdateBubbleView();
+        _bounceRoutine = StartCoroutine(BounceEntries());
+    }
 
     protected override void OnDestroy()
     {
+        // A HUD left subscribed after its scene is gone would take a task's price a second time.
+        WithdrawController.UpdateTaskProgressNotice -= WithDrawProgressUpdate;
+        WithdrawController.GetTaskCallBackNotice -= GetTask;
+        WithdrawController.CloseWithdrawComponentNotice -= OnWithdrawClosed;
+        UIController.Changed -= Refresh;
+        UIController.HomeButtonMoved -= OnHomeButtonMoved;
+        Application.QuitRequested -= OnApplicationQuit;
+        Application.PauseChanged -= OnApplicationPause;
+        _cashCount.Kill();
         if (Instance == this) Instance = null;
     }
+
+    private void Bind()
+    {
+        safeAreaPanel = Find<RectTransform>("Top");
+        replayButton = Find<Button>("ReplayButton");
+        skipButton = Find<Button>("SkipButton");
+        PrizeButton = Find<Button>("PrizeButton");
+        WithdrawButton = Find<Button>("WithdrawButton");
+        PrizeButton_in = Find<Button>("Top/PrizeButton_in");
+        WithdrawButton_in = Find<Button>("Top/WithdrawButton_in");
+        PrivacyLinkTxt = Find<UIButton>("PrivacyLink");
+        HomeButton = Find<Button>("Top/HomeButton");
+        ShopButtonUI = Find<Button>("Top/ShopButton");
+        levelText = Find<Text>("Top/lb_level");
+        coinsAmountText = Find<Text>("Top/CoinPill/lb_coins");
+        cashAmountTxt = Find<Text>("Top/CashPill/lb_cash");
+        cashIcon = Find<Image>("Top/CashPill/Icon");
+        coinsIcon = Find<Image>("Top/CoinPill/Icon");
+        devPanel = Find<RectTransform>("DevPanel");
+        m_BubbleText = Find<Text>("Top/Bubble/BubbleText");
+        m_Bubble = Transform.Find("Top/Bubble")?.GameObject;
+        Listen(replayButton, ReplayButton);
+        Listen(skipButton, SkipButton);
+        Listen(PrizeButton, PrizeButtonClickHandler);
+        Listen(PrizeButton_in, PrizeButtonClickHandler);
+        Listen(WithdrawButton, WithdrawClickHandler);
+        Listen(WithdrawButton_in, WithdrawClickHandler);
+        Listen(HomeButton, HomeButtonClick);
+        Listen(ShopButtonUI, ShopButton);
+        Listen(Find<Button>("DevPanel/btn_first"), FirstLevelButton);
+        Listen(Find<Button>("DevPanel/btn_prev"), PreviousLevel);
+        Listen(Find<Button>("DevPanel/btn_next"), NextLevelButton);
+        Listen(Find<Button>("DevPanel/btn_hide"), HideButton);
+    }
+
+    private T? Find<T>(string path) where T : Component
+    {
+        var t = Transform.Find(path);
+        var c = t?.GameObject.GetComponent<T>();
+        if (c is null) Log.Error($"GameUIController: the HUD layout has no {typeof(T).Name} at '{path}'");
+        return c;
+    }
+
+    private static void Listen(Button? button, Action action) => button?.OnClick.AddListener(action);
+
+    /// <summary>The device's unsafe top strip in canvas units.</summary>
+    private float SafeAreaTop()
+    {
+        var canvas = GameObject.GetComponent<Canvas>();
+        float s = canvas is null || canvas.ScaleFactor <= 0f ? 1f : canvas.ScaleFactor;
+        return (Screen.Height - Screen.SafeArea.YMax) / s;
+    }
+
+    // ---- labels ----
+
+    /// <summary>The cash label: in the player's currency with the gift-card switch on, plain coins with it off.</summary>
+    public void UpdateCashView()
+    {
+        if (cashAmountTxt is null) return;
+        float cash = UserDataModule.Instance.CoinsCount;
+        bool gift = GiftCardABTest.Instance.bSwitch;
+        _cashCount.Kill();
+        // A gain counts up; anything else (the first show, a cash-out) is shown at once.
+        if (float.IsFinite(_cashShown) && cash > _cashShown && GameObject.ActiveInHierarchy)
+        {
+            float from = _cashShown;
+            _cashCount = Tween.Value(from, cash, 0.6f, v => cashAmountTxt.Value = CashText.Balance(v, gift))
+                .SetEase(Ease.QuadOut).SetTarget(cashAmountTxt)
+                .OnComplete(() => cashAmountTxt.Value = CashText.Balance(cash, gift));
+            cashAmountTxt.Transform.KillTweens(true);
+            cashAmountTxt.Transform.PunchScale(new Vec3(0.18f), 0.4f, 6, 0.6f);
+        }
+        else
+        {
+            cashAmountTxt.Value = CashText.Balance(cash, gift);
+        }
+        _cashShown = cash;
+    }
+
+    public void SetCoinsAmount(int amount)
+    {
+        if (coinsAmountText is not null) coinsAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetLevelText(int level)
+    {
+        if (levelText is not null) levelText.Value = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetCoinLook(bool gift)
+    {
+        var sprite = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.GameAtlas, gift ? HudSprites.CoinIconGreen : HudSprites.CoinIcon);
+        if (cashIcon is not null && sprite is not null) cashIcon.Sprite = sprite;
+        var gold = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.GameAtlas, HudSprites.CoinIcon);
+        if (coinsIcon is not null && gold is not null) coinsIcon.Sprite = gold;
+    }
+
+    /// <summary>Takes what the game flow last told its relay.</summary>
+    private void Refresh()
+    {
+        if (levelText is not null && UIController.LevelText.Length > 0) levelText.Value = UIController.LevelText;
+        SetCoinsAmount(GameController.CoinsCount);
+        SetReplayButtonVisibility(UIController.ReplayButtonVisible);
+        SetSkipButtonVisibility(UIController.SkipButtonVisible);
+        SetGiftContentVisibility(UIController.GiftContentVisible);
+    }
+
+    // ---- layout helpers ----
+
+    public void HomeButtonOut(bool tween) => PlaceHomeButton(false, tween);
+
+    public void HomeButtonIn(bool tween)
+    {
+        PlaceHomeButton(true, tween);
+        ShowShopButton(false);
+    }
+
+    private void OnHomeButtonMoved(bool shown, bool tween)
+    {
+        if (shown) HomeButtonIn(tween);
+        else HomeButtonOut(tween);
+    }
+
+    private void PlaceHomeButton(bool shown, bool tween)
+    {
+        if (HomeButton?.Transform is not RectTransform rt) return;
+        float x = shown ? HomeInX : HomeOutX;
+        rt.KillTweens();
+        if (tween) rt.TweenAnchorPosX(x, ButtonSlideSeconds);
+        else rt.AnchoredPosition = new Vec2(x, rt.AnchoredPosition.Y);
+    }
+
+    public void ShowShopButton(bool shown)
+    {
+        UIController.ShopButtonShown = shown;
+        ShopButtonUI?.GameObject.SetActive(shown);
+    }
+
+    public void SetReplayButtonVisibility(bool shown)
+    {
+        if (_replayShown == shown) return;
+        bool first = _replayShown is null;
+        _replayShown = shown;
+        Slide(replayButton, shown ? ReplayShownX : ReplayHiddenX, first);
+    }
+
+    public void SetSkipButtonVisibility(bool shown)
+    {
+        if (_skipShown == shown) return;
+        bool first = _skipShown is null;
+        _skipShown = shown;
+        Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
+    }
+
+    private static void Slide(Button? button, float x, bool atOnce)
+    {
+        if (button?.Transform is not RectTransform rt) return;
+        rt.KillTweens();
+        var to = new Vec2(x, PlayButtonsY);
+        if (atOnce) rt.AnchoredPosition = to;
+        else rt.TweenAnchorPos(to, ButtonSlideSeconds).SetEase(Ease.QuadOut);
+    }
+
+    /// <summary>
+    /// The home screen's entry buttons and the privacy link take <paramref name="shown"/>, the in-play entry
+    /// buttons its opposite (and hide while the chest choice is up). With the gift-card switch off there is no
+    /// reward layer to enter: all four entry buttons stay hidden.
+    /// </summary>
+    public void SetGiftContentVisibility(bool shown)
+    {
+        bool gift = GiftCardABTest.Instance.bSwitch;
+        SetShown(PrizeButton, gift && shown);
+        SetShown(WithdrawButton, gift && shown);
+        SetShown(PrizeButton_in, gift && !shown && UIController.InGameButtonsShown);
+        SetShown(WithdrawButton_in, gift && !shown && UIController.InGameButtonsShown);
+        SetShown(PrivacyLinkTxt, shown);
+    }
+
+    public void SetInGameBtnShown(bool shown) => UIController.SetInGameBtnShown(shown);
+
+    private static void SetShown(Component? c, bool shown)
+    {
+        if (c is not null && c.GameObject.ActiveSelf != shown) c.GameObject.SetActive(shown);
+    }
+
+    // ---- buttons ----
+
+    public void ReplayButton()
+    {
+        if (H5AdsABTest.Instance.IsOpen())
+        {
+            GameToPlatform.OpenOKSpinInteractive();
+            GameAudioController.PlayButtonAudio();
+            return;
+        }
+        if (!UITouchHandler.CanReplay || GameController.WinStage) return;
+        GameController.ReplayLevel();
+        UIController.SetReplayButtonVisibility(false);
+        GameAudioController.PlayButtonAudio();
+    }
+
+    public void SkipButton()
+    {
+        if (GameController.WinStage) return;
+        GameAudioController.PlayButtonAudio();
+        WatchVideo((succeed, _) =>
+        {
+            if (!succeed) return;
+            GameController.TurnsAfterRewardVideo = 0;
+            // The last car may have left while the video played: that win is already paying.
+            if (GameController.WinStage)
+            {
+                Log.Info("GameUIController: the level was won during the skip video; nothing to skip");
+                return;
+            }
+            GameController.SkipLevel();
+        });
+        AppFace.Instance.Upload("pm_video_watch", PlayerPrefsMgr.Instance.VideoPlayedCount.ToString(CultureInfo.InvariantCulture), "1", "", "");
+    }
+
+    public void PrizeButtonClickHandler()
+    {
+        if (GameController.WinStage) return;
+        OpenPrizesView();
+        AppFace.Instance.Upload("pm_home_click", "prizes", "", "", "");
+        GameController.ShowBanner(false);
+    }
+
+    public void WithdrawClickHandler()
+    {
+        if (GameController.WinStage) return;
+        OpenWithdrawView();
+        AppFace.Instance.Upload("pm_home_click", "cashout", "", "", "");
+        GameController.ShowBanner(false);
+    }
+
+    private static void OpenPrizesView() => Log.Info("GameUIController: the puzzle prizes screen is not in the game yet");
+
+    private static void OpenWithdrawView() => Log.Info("GameUIController: the withdraw screen is not in the game yet");
+
+    public void HomeButtonClick()
+    {
+        // The button slides out as a win starts; a press in that half second must not restart the won lot.
+        if (GameController.WinStage) return;
+        BackToHome();
+        UIController.HomeButtonOut(false);
+        ShowShopButton(true);
+    }
+
+    public void ShopButton()
+    {
+        GameAudioController.PlayButtonAudio();
+        Log.Info("GameUIController: the store screen is not in the game yet");
+    }
+
+    public void FirstLevelButton()
+    {
+        if (GameController.WinStage) return;
+        GameController.FirstLevelDev();
+    }
+
+    public void NextLevelButton()
+    {
+        if (GameController.WinStage) return;
+        LevelController.DestroyLevel();
+        GameController.NextLevel(false);
+    }
+
+    public void PreviousLevel()
+    {
+        if (GameController.WinStage) return;
+        GameController.PrevLevelDev();
+    }
+
+    public void HideButton() => devPanel?.GameObject.SetActive(false);
+
+    private void BackToHome()
+    {
+        GameController.StartLevel(GameController.ActualLevelId, true);
+        StartCoroutine(StartStageSoon());
+        UIController.SetGiftContentVisbility(true);
+        UIController.SetSkipButtonVisibility(false);
+        UIController.SetReplayButtonVisibility(false);
+        UpdateBubbleView();
+        GuideView.CloseIfOpen();
+    }
+
+    private static IEnumerator StartStageSoon()
+    {
+        yield return new WaitForSeconds(0.5f);
+        GameController.StartStage = true;
+    }
+
+    // ---- advertisements and milestones ----
 
     /// <summary>A rewarded video; a shown one counts. The callback always runs when the answer comes.</summary>
     public static bool WatchVideo(Action<bool, int>? callback)
@@ -50,7 +467,7 @@ public sealed class GameUIController : Behaviour
     /// <summary>Reports reaching a milestone level (the new current level id).</summary>
     public static void LevelCompleteUpload(int level)
     {
-        if (Array.IndexOf(filter, level) >= 0) GameToPlatform.UploadAf("level_complete_" + level);
+        if (Array.IndexOf(filter, level) >= 0) GameToPlatform.UploadAf("level_complete_" + level.ToString(CultureInfo.InvariantCulture));
     }
 
     private static void CountShownAd()
@@ -59,8 +476,127 @@ public sealed class GameUIController : Behaviour
         for (int i = 0; i < int_rewards.Count; i++)
         {
             if (int_rewards[i] != n) continue;
-            GameToPlatform.UploadAf("ad_impress_" + n);
+            GameToPlatform.UploadAf("ad_impress_" + n.ToString(CultureInfo.InvariantCulture));
             break;
         }
     }
+
+    // ---- withdraw link ----
+
+    /// <summary>A task was taken: a card paid from cash (money types 1 and 2) costs its need.</summary>
+    public void GetTask(CardCfg cardCfg, TaskCfg taskCfg)
+    {
+        if (cardCfg.moneyType != 1 && cardCfg.moneyType != 2) return;
+        UserDataModule.Instance.CoinsCount -= cardCfg.need;
+    }
+
+    private void OnWithdrawClosed(bool accepted) { }
+
+    /// <summary>The smallest task id still in progress over all cards, −1 when none is.</summary>
+    public int GetWithdrawDoingId()
+    {
+        int best = -1;
+        var prefs = WithdrawPrefs.Instance;
+        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
+        {
+            int id = prefs.GetWithdrawTask(card.Key).TaskId;
+            if (id < 0) continue;
+            var task = ConfigMgr.Instance.GetConfig<TaskCfg>(id);
+            if (task is null || prefs.TaskProgress >= task.need) continue;
+            if (best < 0 || id < best) best = id;
+        }
+        return best;
+    }
+
+    /// <summary>The bubble's text: how far the task in progress (or the next to accept) is from its card's cash-out.</summary>
+    public void WithDrawProgressUpdate()
+    {
+        if (m_BubbleText is null) return;
+        m_BubbleText.Value = BubbleText();
+    }
+
+    public string BubbleText()
+    {
+        var prefs = WithdrawPrefs.Instance;
+        int key = GetWithdrawDoingId();
+        if (key == -1 && prefs.TaskStack_UnAccept.Count > 0) key = prefs.TaskStack_UnAccept.Peek();
+        CardCfg? match = null, fallback = null;
+        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
+        {
+            int id = prefs.GetWithdrawTask(card.Key).TaskId;
+            if (id == key && id >= 0 && ConfigMgr.Instance.GetConfig<TaskCfg>(id) is { } t && prefs.TaskProgress < t.need)
+            {
+                match = card;
+                break;
+            }
+            if (id < 0 && fallback is null) fallback = card;
+        }
+        var chosen = match ?? fallback;
+        // With no task to name (nothing in progress, nothing waiting) a fallback card has no target to show.
+        if (chosen is null || ConfigMgr.Instance.GetConfig<TaskCfg>(key) is not { } task) return "100%";
+        return ConfigMgr.Instance.GetMessageFormat("task_des_main",
+            "<color=#61bc29>" + task.need.ToString(CultureInfo.InvariantCulture) + "</color>",
+            "<color=#61bc29>" + CashText.InCurrency(chosen.price) + "</color>");
+    }
+
+    /// <summary>Shows the bubble for 3 s, then again about every minute, while a withdraw task is in progress.</summary>
+    public void UpdateBubbleView()
+    {
+        if (m_Bubble is null || m_Bubble.ActiveSelf || GetWithdrawDoingId() < 0) return;
+        if (_60SShowRoutine is not null)
+        {
+            StopCoroutine(_60SShowRoutine);
+            _60SShowRoutine = null;
+        }
+        WithDrawProgressUpdate();
+        m_Bubble.SetActive(true);
+        m_Bubble.Transform.LocalScale = new Vec3(0.2f);
+        m_Bubble.Transform.TweenScale(1f, 0.35f).SetEase(Ease.BackOut);
+        _bubbleShowRoutine = StartCoroutine(BubbleCycle());
+    }
+
+    public bool BubbleShowing => m_Bubble is not null && m_Bubble.ActiveSelf;
+
+    private IEnumerator BubbleCycle()
+    {
+        yield return _bubbleShow;
+        m_Bubble?.SetActive(false);
+        _bubbleShowRoutine = null;
+        _60SShowRoutine = StartCoroutine(BubbleWait());
+    }
+
+    private IEnumerator BubbleWait()
+    {
+        yield return _bubbleWait;
+        _60SShowRoutine = null;
+        UpdateBubbleView();
+    }
+
+    /// <summary>The entry buttons give a small hop every few seconds to draw the eye.</summary>
+    private IEnumerator BounceEntries()
+    {
+        while (true)
+        {
+            yield return _bounceWait;
+            Hop(PrizeButton);
+            Hop(WithdrawButton);
+            Hop(PrizeButton_in);
+            Hop(WithdrawButton_in);
+        }
+    }
+
+    private static void Hop(Button? b)
+    {
+        if (b is null || !b.GameObject.ActiveInHierarchy || Tween.IsTweening(b.Transform)) return;
+        b.Transform.PunchScale(new Vec3(0.12f), 0.5f, 5, 0.5f);
+    }
+
+    // ---- pause and quit ----
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused) PrizesModel.Instance.ExitPrizesModel();
+    }
+
+    private void OnApplicationQuit() => PrizesModel.Instance.ExitPrizesModel();
 }

@@ -9,6 +9,7 @@ using Curbside.Game.Gameplay.Store;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Hud;
 using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Startup;
@@ -57,6 +58,8 @@ public static class GameScene
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
         GameSceneLook.AddIfAsked(game);
+
+        GameUIController.Create();
 
         var light = new GameObject("Key Light");
         light.AddComponent<Light>();

@@ -10,7 +10,7 @@ using Curbside.Game.Gameplay;
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "exit" or "win" the game
+/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit" or "win" the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -41,6 +41,7 @@ public sealed class GameSceneLook : Behaviour
                 yield return new WaitForSeconds(2.2f);
                 break;
             case "play":
+            case "hud":
                 // A crowded lot from the middle of the list, one car sent into its neighbours.
                 int crowded = Math.Min(40, GameController.LevelDatabase.LevelsCount - 1);
                 if (crowded > 0)

@@ -67,7 +67,11 @@ public sealed class GameController : Behaviour
     public static int CoinsCount
     {
         get => GameSettings.Get("CoinsCountID");
-        set => GameSettings.Set("CoinsCountID", value);
+        set
+        {
+            GameSettings.Set("CoinsCountID", value);
+            UIController.SetCoinsAmount(value);
+        }
     }
 
     public static LevelDatabase LevelDatabase

@@ -15,6 +15,12 @@ public static class UIController
     public static bool HomeButtonShown { get; private set; }
     public static bool InGameButtonsShown { get; private set; } = true;
 
+    /// <summary>The shop button shows on the home screen; the HUD keeps this in step with its button.</summary>
+    public static bool ShopButtonShown { get; set; }
+
+    /// <summary>The coin balance the HUD shows.</summary>
+    public static int CoinsAmount { get; private set; }
+
     /// <summary>The last completed-level counter reported for statistics, −1 before any.</summary>
     public static int LastLevelCompleteUpload { get; private set; } = -1;
 
@@ -27,6 +33,12 @@ public static class UIController
     public static void SetLevel(int counter)
     {
         LevelText = "LEVEL " + (counter + 1);
+        Changed?.Invoke();
+    }
+
+    public static void SetCoinsAmount(int coins)
+    {
+        CoinsAmount = coins;
         Changed?.Invoke();
     }
 
@@ -76,7 +88,8 @@ public static class UIController
     private static void Reset()
     {
         LevelText = "";
-        SkipButtonVisible = ReplayButtonVisible = GiftContentVisible = HomeButtonShown = false;
+        SkipButtonVisible = ReplayButtonVisible = GiftContentVisible = HomeButtonShown = ShopButtonShown = false;
+        CoinsAmount = 0;
         InGameButtonsShown = true;
         LastLevelCompleteUpload = -1;
         Changed = null;
