@@ -103,7 +103,7 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "start|play|exit|win|hud|result",
+        HelpName = "start|play|hud|exit|win",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")
@@ -123,7 +123,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("start", "play", "exit", "win", "hud", "result");
+        Look.AcceptOnlyFromAmong("start", "play", "exit", "win", "hud");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);

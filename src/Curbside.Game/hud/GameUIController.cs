@@ -105,6 +105,8 @@ public sealed class GameUIController : Behaviour
         if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
         // The interface camera is kept switched off; canvases below the HUD need nothing of it.
         PrivacyLinkTxt?.OnClick(_ => Application.OpenURL(PrivacyAddress));
+        // The HUD is a canvas of its own, not a view under the interface root: its click is named as a view's would be.
+        if (PrivacyLinkTxt is not null) PrivacyLinkTxt.tag = "GameUI-PrivacyLink";
         // Both notices are always heard: the switch can turn on after the HUD exists, and taking a task only
         // costs cash for the money types that are cash.
         WithdrawController.UpdateTaskProgressNotice += WithDrawProgressUpdate;
@@ -112,6 +114,7 @@ public sealed class GameUIController : Behaviour
         WithdrawController.CloseWithdrawComponentNotice += OnWithdrawClosed;
         UIController.Changed += Refresh;
         UIController.HomeButtonMoved += OnHomeButtonMoved;
+        UserDataModule.UpdateCashViewNotice += UpdateCashView;
         Application.QuitRequested += OnApplicationQuit;
         Application.PauseChanged += OnApplicationPause;
         bool gift = GiftCardABTest.Instance.bSwitch;
@@ -148,6 +151,7 @@ public sealed class GameUIController : Behaviour
         WithdrawController.CloseWithdrawComponentNotice -= OnWithdrawClosed;
         UIController.Changed -= Refresh;
         UIController.HomeButtonMoved -= OnHomeButtonMoved;
+        UserDataModule.UpdateCashViewNotice -= UpdateCashView;
         Application.QuitRequested -= OnApplicationQuit;
         Application.PauseChanged -= OnApplicationPause;
         _cashCount.Kill();
@@ -244,10 +248,9 @@ public sealed class GameUIController : Behaviour
 
     private void SetCoinLook(bool gift)
     {
-        var sprite = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.GameAtlas, gift ? HudSprites.CoinIconGreen : HudSprites.CoinIcon);
+        var sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Path, gift ? GameAtlas.CoinIconGreen : GameAtlas.CoinIcon);
         if (cashIcon is not null && sprite is not null) cashIcon.Sprite = sprite;
-        var gold = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.GameAtlas, HudSprites.CoinIcon);
-        if (coinsIcon is not null && gold is not null) coinsIcon.Sprite = gold;
+        if (coinsIcon is not null && GameAtlas.Coin(false) is { } gold) coinsIcon.Sprite = gold;
     }
 
     /// <summary>Takes what the game flow last told its relay.</summary>

@@ -7,8 +7,8 @@ namespace Curbside.Game.Hud;
 
 /// <summary>
 /// The HUD's and the result panel's pictures, painted once per run: white glyphs the layouts tint (replay, skip,
-/// home, shop, video), coloured pictures (gift, cash note, chest, pointer), and the two atlases the code reads by
-/// name: "Atlas/Game" (coin_icon, coin_icon_green) and "Atlas/Result" (pic_coins_yellow, pic_coins_green).
+/// home, shop, video), coloured pictures (gift, cash note, chest, pointer), and the result panel's atlas
+/// "Atlas/Result" (pic_coins_yellow, pic_coins_green) that its code reads by name.
 /// </summary>
 public static class HudSprites
 {
@@ -23,10 +23,7 @@ public static class HudSprites
     public const string Pointer = "hud/pointer";
     public const string Tools = "hud/tools";
 
-    public const string GameAtlas = "Atlas/Game";
     public const string ResultAtlas = "Atlas/Result";
-    public const string CoinIcon = "coin_icon";
-    public const string CoinIconGreen = "coin_icon_green";
     public const string CoinsYellow = "pic_coins_yellow";
     public const string CoinsGreen = "pic_coins_green";
 
@@ -51,14 +48,11 @@ public static class HudSprites
             Sprite.Register(CashPicture());
             Sprite.Register(ChestPicture());
             Sprite.Register(PointerPicture());
-            Sprite.Register(Coin(GameAtlas + "/" + CoinIcon, false));
-            Sprite.Register(Coin(GameAtlas + "/" + CoinIconGreen, true));
             Sprite.Register(CoinPile(ResultAtlas + "/" + CoinsYellow));
             Sprite.Register(BillStack(ResultAtlas + "/" + CoinsGreen));
         }
+        GameAtlas.Ensure();
         // Code-built resources belong to one run of the engine; the sprites themselves stay painted.
-        if (!Engine.Resources.Exists(GameAtlas))
-            Engine.Resources.Register(GameAtlas, Atlas(GameAtlas, CoinIcon, CoinIconGreen));
         if (!Engine.Resources.Exists(ResultAtlas))
             Engine.Resources.Register(ResultAtlas, Atlas(ResultAtlas, CoinsYellow, CoinsGreen));
     }
@@ -179,20 +173,6 @@ public static class HudSprites
         var s = new Sprite(Pointer, 128, 128);
         Layer(s, (x, y) => Triangle(x, y, 0.14f, 0.18f, 0.86f, 0.18f, 0.5f, 0.86f) - 0.06f, Color.FromHex("#3a3a4a"));
         Gradient(s, (x, y) => Triangle(x, y, 0.2f, 0.22f, 0.8f, 0.22f, 0.5f, 0.76f) - 0.04f, Color.FromHex("#ffe37a"), Color.FromHex("#ffb800"), 0.2f, 0.8f);
-        return s;
-    }
-
-    private static Sprite Coin(string name, bool green)
-    {
-        var s = new Sprite(name, 128, 128);
-        var face = green ? GreenLight : Gold;
-        var rim = green ? GreenDark : GoldDark;
-        Layer(s, (x, y) => Circle(x, y, 0.5f, 0.5f, 0.46f), rim);
-        Gradient(s, (x, y) => Circle(x, y, 0.5f, 0.5f, 0.38f), Color.Lerp(face, Color.White, 0.35f), face, 0.12f, 0.88f);
-        Layer(s, (x, y) => MathF.Abs(Circle(x, y, 0.5f, 0.5f, 0.32f)) - 0.012f, rim.WithAlpha(0.5f));
-        if (green) Layer(s, (x, y) => Dollar(x, y, 0.5f, 0.5f, 0.2f), GreenDark);
-        else Layer(s, (x, y) => Star(x, y, 0.5f, 0.52f, 0.2f), GoldDark);
-        Layer(s, (x, y) => Arc(x, y, 0.5f, 0.5f, 0.41f, 0.022f, 3.6f, 4.6f), Color.White.WithAlpha(0.7f));
         return s;
     }
 

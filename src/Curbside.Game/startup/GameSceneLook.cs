@@ -3,6 +3,7 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Obstacles;
 using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
@@ -40,8 +41,26 @@ public sealed class GameSceneLook : Behaviour
                 GameController.StartLevel(GameController.ActualLevelId, true);
                 yield return new WaitForSeconds(2.2f);
                 break;
-            case "play":
             case "hud":
+                // The crowded lot reached as a player reaches a level, one car sent into its neighbours, the
+                // replay button in.
+                int target = Math.Min(40, GameController.LevelDatabase.LevelsCount - 1);
+                if (target > 0)
+                {
+                    GameController.CurrentLevelId = GameController.ActualLevelId = target - 1;
+                    GameController.NextLevel(true);
+                }
+                yield return new WaitUntil(() => UITouchHandler.Enabled);
+                yield return new WaitForSeconds(0.3f);
+                if (Pick(CanBump) is { } bumped)
+                {
+                    Swipe(bumped);
+                    UITouchHandler.CanReplay = true;
+                    UIController.SetReplayButtonVisibility(true);
+                }
+                yield return new WaitForSeconds(0.7f);
+                break;
+            case "play":
                 // A crowded lot from the middle of the list, one car sent into its neighbours.
                 int crowded = Math.Min(40, GameController.LevelDatabase.LevelsCount - 1);
                 if (crowded > 0)

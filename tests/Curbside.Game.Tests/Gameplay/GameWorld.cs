@@ -40,11 +40,15 @@ public sealed class GameWorld
         obstacles = [Block, Planter, Barrier],
     };
 
-    /// <summary>Boots the engine, loads "Game" with these levels and runs until the first level can be played.</summary>
-    public static GameWorld Start(LevelDatabase db, int counter = 0, int actual = -1)
+    /// <summary>
+    /// Boots the engine, loads "Game" with these levels and runs until the first level can be played.
+    /// <paramref name="prepare"/> runs on the booted engine before the scene loads (a host, switches).
+    /// </summary>
+    public static GameWorld Start(LevelDatabase db, int counter = 0, int actual = -1, Action? prepare = null)
     {
         var host = new HeadlessHost(540, 960);
         Prefs.DeleteAll();
+        prepare?.Invoke();
         GameController.CurrentLevelId = counter;
         GameController.ActualLevelId = actual < 0 ? counter : actual;
         GameController.LevelDatabase = db;
