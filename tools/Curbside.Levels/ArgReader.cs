@@ -57,13 +57,16 @@ public sealed class ArgReader
         throw new ArgumentException($"--{name} needs MIN-MAX, not \"{v}\"");
     }
 
-    /// <summary>The first positional argument as an index into a list of <paramref name="count"/> levels.</summary>
+    /// <summary>
+    /// The first positional argument, a level number as the game counts them (1 is the first, the level
+    /// <c>--level 1</c> opens), turned into the index of that level in a list of <paramref name="count"/>.
+    /// </summary>
     public int LevelIndex(string command, int count)
     {
-        var text = Positional(0) ?? throw new ArgumentException($"{command} needs a level index");
-        if (!int.TryParse(text, out int index) || index < 0 || index >= count)
-            throw new ArgumentException($"level index must be 0..{count - 1}");
-        return index;
+        var text = Positional(0) ?? throw new ArgumentException($"{command} needs a level number (1 is the first)");
+        if (!int.TryParse(text, out int number) || number < 1 || number > count)
+            throw new ArgumentException($"level number must be 1..{count}");
+        return number - 1;
     }
 
     public string File() =>

@@ -45,12 +45,13 @@ public static class BuildListCommand
                 });
                 if (r == null) continue;
                 made[i] = r.Level;
-                notes[i] = $"{i + 2,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
+                // Numbered as the game counts levels: the two guide levels are 1 and 2.
+                notes[i] = $"{i + 3,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
                            $"{r.Solution.MinimumSwipes}, boxed in {LevelMetrics.BoxedIn(r.Level)}/{q.MinBoxedIn}, " +
                            $"waves {LevelMetrics.Waves(r.Level)}/{q.MinWaves}" +
                            (ease > 0 ? $" (eased by {ease * 2})" : "");
             }
-            notes[i] ??= $"{i + 2,4}: FAILED {q}";
+            notes[i] ??= $"{i + 3,4}: FAILED {q}";
         });
         foreach (var n in notes) output.WriteLine(n);
         if (made.Any(l => l == null)) return null;

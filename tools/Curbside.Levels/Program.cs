@@ -7,10 +7,11 @@ public static class Program
     private const string Usage = """
         usage:
           Curbside.Levels verify [--file PATH]
-          Curbside.Levels show INDEX [--file PATH]
-          Curbside.Levels solve INDEX [--file PATH] [--exhaustive]
+          Curbside.Levels show LEVEL [--file PATH]
+          Curbside.Levels solve LEVEL [--file PATH] [--exhaustive]
           Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--seed S] [--count N]
           Curbside.Levels build-list [--out PATH] [--seed S]
+        LEVEL counts as the game does: 1 is the first level, the one --level 1 opens.
         """;
 
     public static int Main(string[] args)

@@ -15,7 +15,7 @@ public static class SolveCommand
         var options = new SolverOptions { LeaveEagerly = !args.Flag("exhaustive"), MaxStates = args.Int("max-states", 2_000_000) };
         var level = db.GetLevel(index);
         var result = LevelSolver.Solve(level, options);
-        output.WriteLine($"level {index}: {result}");
+        output.WriteLine($"level {index + 1}: {result}");
         foreach (var m in result.Moves)
             output.WriteLine($"  {m}");
         return result.Solved ? 0 : 1;

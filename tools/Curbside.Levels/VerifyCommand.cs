@@ -6,7 +6,7 @@ using Curbside.Game.Gameplay.Solver;
 namespace Curbside.Levels;
 
 /// <summary>
-/// Checks the level list: one line per level (index, size, cars, obstacles, fewest swipes, cars boxed in at
+/// Checks the level list: one line per level (its number as the game counts them, 1 first; size, cars, obstacles, fewest swipes, cars boxed in at
 /// the start, rounds of departures) and a summary.
 /// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
 /// </summary>
@@ -46,7 +46,7 @@ public static class VerifyCommand
         for (int i = 0; i < db.LevelsCount; i++)
         {
             var level = db.GetLevel(i);
-            var head = $"{i,4}  {level.size.x,2}x{level.size.y,-2}  cars {level.movableObjects.Length,2}  obstacles {level.obstacles.Length,2}";
+            var head = $"{i + 1,4}  {level.size.x,2}x{level.size.y,-2}  cars {level.movableObjects.Length,2}  obstacles {level.obstacles.Length,2}";
             var modelProblems = LevelValidator.Validate(db, level);
             if (modelProblems.Count > 0)
             {

@@ -117,7 +117,8 @@ public class LevelDatabaseJsonTests
 
         Assert.Equal(1, VerifyCommand.Run(db, [], output));
         var line = output.ToString().Split('\n')[1];
-        Assert.StartsWith("   1   4x3", line);
+        // The second level, numbered as the game and --level count it.
+        Assert.StartsWith("   2   4x3", line);
         Assert.Contains("UNSOLVED: Unsolvable", line);
     }
 

@@ -33,6 +33,21 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void Show_1_and_solve_1_are_the_first_level_the_one_the_game_opens_with_level_1()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
+        var shown = new StringWriter();
+        Assert.Equal(0, ShowCommand.Run(new ArgReader(["1", "--file", path]), shown));
+        Assert.Equal(ShowCommand.Draw(Shipped.Value, Shipped.Value.GetLevel(0)), shown.ToString());
+        var solved = new StringWriter();
+        Assert.Equal(0, SolveCommand.Run(new ArgReader(["1", "--file", path]), solved));
+        Assert.StartsWith("level 1: ", solved.ToString());
+        var verified = new StringWriter();
+        VerifyCommand.Run(path, verified);
+        Assert.StartsWith("   1 ", verified.ToString());
+    }
+
+    [Fact]
     public void The_list_grows_from_small_lots_to_full_ones_with_obstacles_and_barriers()
     {
         var db = Shipped.Value;
