@@ -79,6 +79,7 @@ public static class App
             GameScene.Register();
             SceneManager.LoadSceneNow(GameScene.Name);
             MeasureRun.AfterGameScene();
+            if (options.Cheat) Curbside.Game.UI.UIMgr.GetView<Curbside.Game.Hud.CheatView>().Open();
             if (options.Autoplay is { } levels)
             {
                 Autoplayer.Screens.Add(new AdOverlayScreen());

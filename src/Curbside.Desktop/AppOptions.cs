@@ -53,7 +53,10 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the first drawn frame and to the first playable level, then quit.</summary>
     public bool MeasureStartup { get; init; }
 
-    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win", "hud").</summary>
+    /// <summary>Open the developers' cheat panel over the game at start (F3 toggles it).</summary>
+    public bool Cheat { get; init; }
+
+    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win", "hud", "cheat").</summary>
     public string? Look { get; init; }
 
     /// <summary>Show the HUD's developer panel.</summary>

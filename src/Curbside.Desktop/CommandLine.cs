@@ -100,10 +100,15 @@ public static class CommandLine
         Description = "Print the time from process start to the first drawn frame and to the first playable level, then quit (window only)",
     };
 
+    public static readonly Option<bool> Cheat = new("--cheat")
+    {
+        Description = "Open the developers' cheat panel over the game (jump to a level, add cash, add prize pieces); F3 toggles it",
+    };
+
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "start|play|hud|exit|win",
+        HelpName = "start|play|hud|exit|win|cheat",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")
@@ -111,7 +116,7 @@ public static class CommandLine
         Description = "Show the developer panel on the HUD (first, previous and next level)",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Look, DevPanel, .. HostWiring.Options];
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -123,7 +128,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("start", "play", "exit", "win", "hud");
+        Look.AcceptOnlyFromAmong("start", "play", "exit", "win", "hud", "cheat");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);
@@ -138,6 +143,8 @@ public static class CommandLine
                 r.AddError("--autoplay plays the game; it cannot be combined with --demo.");
             if ((r.GetResult(Level) is not null || r.GetValue(CoinRain)) && r.GetResult(Demo) is not null)
                 r.AddError("--level and --coin-rain play the game; they cannot be combined with --demo.");
+            if (r.GetValue(Cheat) && r.GetResult(Demo) is not null)
+                r.AddError("--cheat opens its panel over the game; it cannot be combined with --demo.");
         });
         return root;
     }
@@ -185,6 +192,7 @@ public static class CommandLine
         Level = p.GetValue(Level),
         CoinRain = p.GetValue(CoinRain),
         MeasureStartup = p.GetValue(MeasureStartup),
+        Cheat = p.GetValue(Cheat),
         Look = p.GetValue(Look),
         DevPanel = p.GetValue(DevPanel),
     };

@@ -34,6 +34,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void CheatOpensOverTheGameAndHasItsOwnLook()
+    {
+        var (code, o, _, _) = Run("--cheat", "--look", "cheat");
+        Assert.Equal(0, code);
+        Assert.True(o!.Cheat);
+        Assert.Equal("cheat", o.Look);
+        Assert.False(Run().Options!.Cheat);
+    }
+
+    [Fact]
     public void NoOptionsOpensTheDefaultWindowWithTheUsersDataDirectory()
     {
         var (code, o, _, _) = Run();
@@ -60,6 +70,7 @@ public class CommandLineTests
     [InlineData("Unknown demo 'nope'", "--demo", "nope")]
     [InlineData("'later'", "--look", "later")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--cheat opens its panel over the game", "--cheat", "--demo", "ui")]
     [InlineData("Required argument missing", "--data-dir")]
     public void ABadCommandLineExplainsItselfShowsTheUsageAndExitsWith2(string message, params string[] args)
     {

@@ -7,11 +7,13 @@ using Curbside.Game.Gameplay.Touch;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Hud;
+using Curbside.Game.UI;
 
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit" or "win" the game
+/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit", "win" or "cheat" the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -81,6 +83,12 @@ public sealed class GameSceneLook : Behaviour
                 Swipe(leaving);
                 yield return new WaitUntil(() => leaving.finishSnap.stage == FinishStage.ROTATING || !leaving.IsFinishing && !leaving.isMoving);
                 yield return new WaitForSeconds(0.05f);
+                break;
+            case "cheat":
+                var cheat = UIMgr.GetView<CheatView>();
+                cheat.Open();
+                cheat.Fill("12", "100", "1001", "10");
+                yield return new WaitForSeconds(0.5f);
                 break;
             case "win":
                 GameController.SkipLevel();

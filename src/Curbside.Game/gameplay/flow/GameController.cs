@@ -172,28 +172,45 @@ public sealed class GameController : Behaviour
     public static void CalculateNextLevel(bool withTransition)
     {
         CurrentLevelId = CurrentLevelId + 1;
-        int count = LevelDatabase.LevelsCount;
-        int counter = CurrentLevelId;
-        if (counter < count)
-        {
-            ActualLevelId = counter;
-        }
-        else if (count <= 1)
-        {
-            // With one level (or none) there is no other level to pick: replay the only one.
-            ActualLevelId = 0;
-        }
-        else
-        {
-            int previous = ActualLevelId;
-            int next;
-            do next = GameRandom.Range(0, count);
-            while (next == previous);
-            ActualLevelId = next;
-        }
+        ActualLevelId = LevelForCounter(CurrentLevelId, ActualLevelId);
         UITouchHandler.CanReplay = false;
         if (withTransition) StartLevelWithTransition(ActualLevelId);
         else StartLevel(ActualLevelId, StartStage);
+    }
+
+    /// <summary>
+    /// The level played at a counter: its own level while the counter is inside the list, past the list's end a
+    /// random level other than <paramref name="previous"/>.
+    /// </summary>
+    public static int LevelForCounter(int counter, int previous)
+    {
+        int count = LevelDatabase.LevelsCount;
+        if (counter >= 0 && counter < count) return counter;
+        // With one level (or none) there is no other level to pick: replay the only one.
+        if (count <= 1) return 0;
+        int next;
+        do next = GameRandom.Range(0, count);
+        while (next == previous);
+        return next;
+    }
+
+    /// <summary>
+    /// A developer's jump: the counter becomes <paramref name="counter"/>, the level played is the one the
+    /// next-level rule gives for it, and the lot restarts with that level. A negative counter is refused.
+    /// </summary>
+    public static bool JumpToLevel(int counter)
+    {
+        if (counter < 0)
+        {
+            Log.Warning($"GameController: no level {counter}; counters start at 0");
+            return false;
+        }
+        CurrentLevelId = counter;
+        ActualLevelId = LevelForCounter(counter, ActualLevelId);
+        UITouchHandler.CanReplay = false;
+        LevelController.DestroyLevel();
+        StartLevel(ActualLevelId, StartStage);
+        return true;
     }
 
     public static void PreviousLevel()
