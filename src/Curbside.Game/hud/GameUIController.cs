@@ -189,6 +189,7 @@ public sealed class GameUIController : Behaviour
         Listen(Find<Button>("DevPanel/btn_first"), FirstLevelButton);
         Listen(Find<Button>("DevPanel/btn_prev"), PreviousLevel);
         Listen(Find<Button>("DevPanel/btn_next"), NextLevelButton);
+        Listen(Find<Button>("DevPanel/btn_cheat"), CheatView.Toggle);
         Listen(Find<Button>("DevPanel/btn_hide"), HideButton);
     }
 

@@ -9,6 +9,7 @@ using Curbside.Game.Host;
 using Curbside.Game.Hud;
 using Curbside.Game.Prizes;
 using Curbside.Game.Startup;
+using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
 using Curbside.Host;
 using static Curbside.Game.Tests.Gameplay.GameWorld;
@@ -315,6 +316,10 @@ public sealed class HudTests : IDisposable
         Assert.Equal(1, GameController.CurrentLevelId);
         _w.Tap(Hud.devPanel.Transform.Find("btn_prev")!);
         Assert.Equal(0, GameController.CurrentLevelId);
+        _w.Tap(Hud.devPanel.Transform.Find("btn_cheat")!);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<CheatView>());
+        CheatView.Toggle();
+        _w.Host.Step();
         _w.Tap(Hud.devPanel.Transform.Find("btn_hide")!);
         Assert.False(Hud.devPanel.GameObject.ActiveSelf);
     }

@@ -13,6 +13,8 @@ internal sealed class LinkTextFixture
     {
         Host = QuietHost.Boot(540, 960);
         SceneManager.CreateEmptyScene("Widgets");
+        // The pictures name the game's coin: paint it here rather than rely on an earlier test having done so.
+        Curbside.Game.Gameplay.Art.GameSprites.Ensure();
         var go = new GameObject("Canvas", new RectTransform());
         go.AddComponent<CanvasScaler>();
 
