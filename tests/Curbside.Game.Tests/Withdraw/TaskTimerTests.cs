@@ -103,6 +103,24 @@ public sealed class TaskTimerTests : WithdrawTestBed
     }
 
     [Fact]
+    public void AQueueAdvanceSaysWhetherTheCardMoved()
+    {
+        StartManager();
+        Prefs.GetNewTask(1);
+        Assert.False(Prefs.UpdateTaskProcessing(1)); // not in the queue yet
+        Prefs.StartProcessing(1);
+        var position = Prefs.GetTaskProcessing(1);
+
+        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(59));
+        Assert.False(Prefs.UpdateTaskProcessing(1));
+        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(1));
+        Assert.True(Prefs.UpdateTaskProcessing(1));
+        Assert.Equal(position - Rng.Draws[^1].Value, Prefs.GetTaskProcessing(1));
+        Assert.False(Prefs.UpdateTaskProcessing(1)); // the next interval starts now
+        Assert.Equal(Ms(Host.Clock.UtcNow).ToString(), Curbside.Engine.Prefs.GetString("withdraw_task_Update_LastTime_1"));
+    }
+
+    [Fact]
     public void TheQueueStandsStillOnTheLastStage()
     {
         StartManager();

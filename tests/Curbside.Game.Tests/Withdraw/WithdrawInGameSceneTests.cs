@@ -68,7 +68,7 @@ public sealed class WithdrawInGameSceneTests
 
         Assert.Equal(new[] { 1 }, prefs.TaskStack_UnAccept);
         Assert.Equal(-1, prefs.GetWithdrawTask(1).TaskId);
-        Assert.Equal(("redeem_task_failed", "1"), face.Uploads.Single().OpAndEntrance);
+        Assert.Equal(new RecordingAppFace.Sent("redeem_task_failed", "1", "", "", ""), face.Uploads.Single());
         Assert.Equal(1, prefs.GetNewTask(1)!.TaskId);
     }
 
