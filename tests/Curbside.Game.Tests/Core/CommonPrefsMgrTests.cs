@@ -73,6 +73,8 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
     public void TheFirstRunFactsAreStoredUnderTheirOwnKeys()
     {
         var p = CommonPrefsMgr.Instance;
+        // Nothing stored yet is how the start-up knows it is the first run.
+        Assert.Equal((-1, "", -1L), (p.VersionCodeForFirstInstall, p.DeviceUniqueIdentifier, p.FirstRunLocalTimestamp));
         p.VersionCodeForFirstInstall = 37;
         p.DeviceUniqueIdentifier = "device-4f2a";
         NewRun();
@@ -81,6 +83,16 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
         // Other parts of the game read them by these names.
         Assert.Equal(37, p.GetInt("version_code_for_first_install", -1));
         Assert.Equal("device-4f2a", p.GetString("device_unique_identifier"));
+    }
+
+    [Fact]
+    public void ANullValueOrDefaultIsTheEmptyText()
+    {
+        CommonPrefsMgr.Instance.SetString("n", null);
+        Assert.Equal("", CommonPrefsMgr.Instance.GetString("missing", null!));
+        NewRun();
+        Assert.Equal("", CommonPrefsMgr.Instance.GetString("n", "default"));
+        Assert.True(CommonPrefsMgr.Instance.HasKey("n"));
     }
 
     [Theory]
