@@ -190,6 +190,7 @@ public sealed class PrizesBagTests : PrizesFixture
     [InlineData(1, true, "icon_one", "Phone")]
     [InlineData(2001, false, "img_fragment", "Lucky Puzzle")]
     [InlineData(2001, true, "icon_coins", "Coins")]
+    [InlineData(3, false, "", "Thing")] // a prize without an icon
     [InlineData(999, false, "", "")]
     public void NamesAndIconsShowMysticPrizesAsLuckyPieces(int id, bool isLucky, string icon, string name)
     {

@@ -32,6 +32,14 @@ public sealed class PrizesGenerationTests : PrizesFixture
     }
 
     [Fact]
+    public void ANewBubbleDrawReplacesTheRememberedIds()
+    {
+        Model.GetRandomPuzzle(6, isBubble: true);
+        var again = Model.GetRandomPuzzle(3, isBubble: true);
+        Assert.Equal(again.Select(o => o.GoodsId), Model.bubbleGoodsIds);
+    }
+
+    [Fact]
     public void GainedOffersNoLongerCount()
     {
         Model.bagGoodsInfos.Add(Entry(1, 1));

@@ -172,6 +172,31 @@ public sealed class PrizesStorageTests : PrizesFixture
     }
 
     [Fact]
+    public void SavingBeforeTheOffersWereReadKeepsTheStoredOnes()
+    {
+        var prefs = PuzzlePrizesPrefs.Instance;
+        var bubbles = Json.Serialize(new List<PuzzleInfo> { Entry(1, 0.5) });
+        var spin = Json.Serialize(new List<PuzzleInfo> { Entry(2, 2), Entry(3, 0.5, gained: true) });
+        prefs.BubbleGoodsInfo = bubbles;
+        prefs.SpinGoodsInfo = spin;
+
+        Model.ExitPrizesModel(); // the game pauses before any screen asked for the offers
+
+        Assert.Equal((bubbles, spin), (prefs.BubbleGoodsInfo, prefs.SpinGoodsInfo));
+    }
+
+    [Fact]
+    public void NullRowsInStoredOffersAreSkipped()
+    {
+        PuzzlePrizesPrefs.Instance.BubbleGoodsInfo = "[null,{\"GoodsId\":2,\"GoodsNum\":0.5}]";
+        PuzzlePrizesPrefs.Instance.SpinGoodsInfo = "[{\"GoodsId\":3,\"GoodsNum\":2},null]";
+        Model.ReadPuzzlePrizesModel();
+        Assert.Equal((2, 0.5), (Assert.Single(Model.bubbleInfos).GoodsId, Model.bubbleInfos[0].GoodsNum));
+        Assert.Equal(new[] { 2 }, Model.bubbleGoodsIds);
+        Assert.Equal((3, 2.0), (Assert.Single(Model.spinInfos).GoodsId, Model.spinInfos[0].GoodsNum));
+    }
+
+    [Fact]
     public void NullRowsInAStoredListAreSkipped()
     {
         PuzzlePrizesPrefs.Instance.BagGoodsInfo = "[null,{\"GoodsId\":2,\"GoodsNum\":1.5}]";
