@@ -409,7 +409,7 @@ public sealed class GameUIController : Behaviour
     public void ShopButton()
     {
         GameAudioController.PlayButtonAudio();
-        Log.Info("GameUIController: the store screen is not in the game yet");
+        UIMgr.GetView<StoreView>().Open();
     }
 
     public void FirstLevelButton()

@@ -6,6 +6,7 @@ using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 using System.Collections;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
@@ -13,7 +14,7 @@ using Curbside.Game.UI;
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit", "win" or "cheat" the game
+/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit", "win", "cheat" or "store" the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -90,12 +91,33 @@ public sealed class GameSceneLook : Behaviour
                 cheat.Fill("12", "100", "1001", "10");
                 yield return new WaitForSeconds(0.5f);
                 break;
+            case "store":
+                // As a player gets there: home from the lot, then the shop button of the start screen.
+                var hud = GameUIController.Instance;
+                yield return new WaitUntil(() => UITouchHandler.Enabled && UIController.HomeButtonShown && hud?.HomeButton is { } home && !Tween.IsTweening(home.Transform));
+                yield return Tap(hud?.HomeButton);
+                yield return new WaitForSeconds(1.2f);
+                yield return Tap(hud?.ShopButtonUI);
+                yield return new WaitForSeconds(1.2f);
+                break;
             case "win":
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });
                 break;
         }
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>A press and release on a button's middle, as the player's finger gives them.</summary>
+    private static IEnumerator Tap(Component? button)
+    {
+        if (button?.Transform is not RectTransform rt || !button.GameObject.ActiveInHierarchy) yield break;
+        var middle = UiSystem.WorldBounds(rt).Center;
+        var at = new Vec2(middle.X, Screen.Height - middle.Y);
+        Input.EnqueuePointer(PointerEventType.Down, at);
+        yield return null;
+        Input.EnqueuePointer(PointerEventType.Up, at);
+        yield return null;
     }
 
     private static MovableController? Pick(Func<MovableController, bool> ok)

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Art;
 
 namespace Curbside.Game.Gameplay.Store;
 
@@ -6,6 +7,10 @@ namespace Curbside.Game.Gameplay.Store;
 public sealed class CarSkinProduct : StoreProduct
 {
     public List<GameObject> movableModels = new();
+
+    /// <summary>The body style and the colours the cars are painted in, for the store's picture of the skin.</summary>
+    public CarStyle style = CarStyle.City;
+    public Color[] colours = Palette.CarColours;
 
     public override int Type => CarSkinType;
 }

@@ -35,6 +35,8 @@ public static class GameSkins
                     var style = s.TryGetProperty("style", out var st) && Enum.TryParse<CarStyle>(st.GetString(), out var cs) ? cs : CarStyle.City;
                     var colours = Colours(s, "colours");
                     if (colours.Length == 0) colours = Palette.CarColours;
+                    product.style = style;
+                    product.colours = colours;
                     foreach (var m in s.GetProperty("models").EnumerateArray())
                     {
                         var size = m.GetProperty("size");
@@ -114,7 +116,7 @@ public static class GameSkins
 
     public static EnvironmentSkinProduct Environment(int id, string name, SceneryStyle style)
     {
-        var p = new EnvironmentSkinProduct { id = id, name = name, skinTemplate = SceneryBuilder.Build("Scenery_" + name, style) };
+        var p = new EnvironmentSkinProduct { id = id, name = name, style = style, skinTemplate = SceneryBuilder.Build("Scenery_" + name, style) };
         p.obstacleModels.Add(Obstacle("Block", style));
         p.obstacleModels.Add(Obstacle("Planter", style));
         p.obstacleModels.Add(Obstacle("Barrier", style));
