@@ -4,7 +4,6 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Store;
-using Curbside.Game.Host;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Hud;
@@ -50,7 +49,8 @@ public sealed class StoreView : FullView
         _group = gameObject!.GetComponent<CanvasGroup>();
         lb_coins = Find<Text>("Safe/Panel/Coins/lb_coins");
         _coinsPill = Find<RectTransform>("Safe/Panel/Coins");
-        var coin = GameAtlas.Coin(GiftCardABTest.Instance.bSwitch);
+        // The lot's coins, as the HUD's coin label shows them (the green coin is the cash's).
+        var coin = GameAtlas.Coin(false);
         if (Find<Image>("Safe/Panel/Coins/Icon") is { } icon) icon.Sprite = coin;
         CloseButton = Find<UIButton>("Safe/Panel/btn_close");
         CloseButton?.OnClick(_ => Close());

@@ -93,9 +93,15 @@ public sealed class GameSceneLook : Behaviour
                 break;
             case "store":
                 // As a player gets there: home from the lot, then the shop button of the start screen.
+                // The first lot of a run starts with the home button put away: then its press is made directly.
                 var hud = GameUIController.Instance;
-                yield return new WaitUntil(() => UITouchHandler.Enabled && UIController.HomeButtonShown && hud?.HomeButton is { } home && !Tween.IsTweening(home.Transform));
-                yield return Tap(hud?.HomeButton);
+                yield return new WaitUntil(() => UITouchHandler.Enabled);
+                if (UIController.HomeButtonShown && hud?.HomeButton is { } home)
+                {
+                    yield return new WaitWhile(() => Tween.IsTweening(home.Transform));
+                    yield return Tap(home);
+                }
+                else hud?.HomeButtonClick();
                 yield return new WaitForSeconds(1.2f);
                 yield return Tap(hud?.ShopButtonUI);
                 yield return new WaitForSeconds(1.2f);
