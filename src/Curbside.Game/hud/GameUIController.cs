@@ -9,6 +9,7 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
 using PrizesModel = Curbside.Game.Prizes.PrizesModel;
+using PuzzlePrizesView = Curbside.Game.Prizes.Screen.PuzzlePrizesView;
 using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
 
@@ -393,7 +394,7 @@ public sealed class GameUIController : Behaviour
         GameController.ShowBanner(false);
     }
 
-    private static void OpenPrizesView() => Log.Info("GameUIController: the puzzle prizes screen is not in the game yet");
+    private static void OpenPrizesView() => PuzzlePrizesView.OpenScreen(() => { });
 
     private static void OpenWithdrawView() => Log.Info("GameUIController: the withdraw screen is not in the game yet");
 

@@ -137,14 +137,24 @@ public sealed class PrizesModel : BaseModel<PrizesModel>
         return result;
     }
 
-    /// <summary>Exchanges a completed prize: the target comes out of the bag, the callback pays, the bag is saved.</summary>
-    public void GiveOutRewards(int goodsId, int num, float condition)
+    /// <summary>
+    /// Exchanges a completed prize: the target comes out of the bag, the callback pays, the bag is saved. A bag
+    /// that does not hold the target pays nothing and keeps what it has; the answer says whether it paid.
+    /// </summary>
+    public bool GiveOutRewards(int goodsId, int num, float condition)
     {
+        if (ConfigMgr.Instance.GetConfig<PuzzleCfg>(goodsId) is null || !float.IsFinite(condition) || condition <= 0f) return false;
+        if (BagAmount(goodsId) < condition)
+        {
+            Log.Warning($"PrizesModel: {goodsId} holds {BagAmount(goodsId)} of {condition}; nothing to exchange");
+            return false;
+        }
         // The target cap guards adds; the exchange itself must always take the target out, or a bag holding
         // twice the target would pay again and again without losing anything.
         AddGoods2BagList(goodsId, -condition, debug: true);
         giveRewardsCallBack?.Invoke(goodsId, num);
         SaveBag();
+        return true;
     }
 
     /// <summary>Sends one "puzzle_balance" event per whole percent of the target passed since the last report.</summary>

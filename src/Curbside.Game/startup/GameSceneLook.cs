@@ -10,11 +10,13 @@ using Curbside.Engine.UI;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
+using Curbside.Game.Prizes.Screen;
 
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// A developer aid for screenshots: with <see cref="Requested"/> set to "start", "play", "hud", "exit", "win", "cheat" or "store" the game
+/// A developer aid for screenshots: with <see cref="Requested"/> set to one of the moments the command line lists ("start",
+/// "play", "hud", "exit", "win", the prize screens and the other screens over play) the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -109,6 +111,16 @@ public sealed class GameSceneLook : Behaviour
             case "win":
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });
+                break;
+            case "prizes":
+            case "prize-dialog":
+            case "prize-detail":
+                PrizesLook.SeedProgress();
+                PuzzlePrizesView.OpenScreen();
+                yield return new WaitForSeconds(1.4f);
+                if (look == "prize-dialog") PrizesLook.OpenClaim();
+                if (look == "prize-detail") PrizesLook.OpenDetail();
+                yield return new WaitForSeconds(0.8f);
                 break;
         }
         Time.TimeScale = 0f;

@@ -22,7 +22,25 @@ public sealed class RecordingAppFace : IAppFace
 
     public int Count(string op, string entrance) => Uploads.Count(u => u.Op == op && u.Entrance == entrance);
 
-    public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
+    /// <summary>The tab of every video asked for, in order.</summary>
+    public readonly List<string> VideoTabs = new();
+
+    /// <summary>How videos end; with <see cref="HoldVideos"/> they wait for <see cref="AnswerVideo"/>.</summary>
+    public bool VideoResult = true;
+    public bool HoldVideos;
+    private readonly Queue<Action<bool>?> _pendingVideos = new();
+
+    public int PendingVideos => _pendingVideos.Count;
+
+    public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject)
+    {
+        VideoTabs.Add(tab);
+        if (HoldVideos) _pendingVideos.Enqueue(callback);
+        else callback?.Invoke(VideoResult);
+    }
+
+    /// <summary>Ends the oldest held video.</summary>
+    public void AnswerVideo(bool watched) => _pendingVideos.Dequeue()?.Invoke(watched);
     public void ShowBanner(bool show) => Banners.Add(show);
     public void Upload(string operationCode, string entrance, string tab, string remark, string statisticsObject)
         => Uploads.Add(new(operationCode, entrance, tab, remark, statisticsObject));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Game.Prizes.Screen;
 using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
@@ -99,6 +100,11 @@ public sealed class HudTests : IDisposable
         Start();
         GameToPlatform.ShowBanner(true);
         _w.Tap(Hud.PrizeButton_in!);
+        // The prize screen covers the HUD until its back button closes it.
+        Assert.Equal(EViewState.Open, UIMgr.GetState<PuzzlePrizesView>());
+        _w.Host.RunSeconds(0.5f);
+        _w.Tap(UIMgr.GetView<PuzzlePrizesView>().BackButton!);
+        Assert.Equal(EViewState.Close, UIMgr.GetState<PuzzlePrizesView>());
         _w.Tap(Hud.WithdrawButton_in!);
         Assert.Equal(new[] { "prizes", "cashout" }, _w.Statistics("pm_home_click"));
         Assert.False(GameToPlatform.BannerShow);

@@ -40,7 +40,7 @@ public sealed class PrizesBagTests : PrizesFixture
         Model.AddGoods2BagList(2001, 5f);
         Assert.Equal(13f, Model.GetGoodsNumByGoodsId(2001));
 
-        Model.GiveOutRewards(2001, 50, 10);
+        Assert.True(Model.GiveOutRewards(2001, 50, 10));
 
         Assert.Equal(3f, Model.GetGoodsNumByGoodsId(2001));
         Assert.Equal(new[] { (2001, 50) }, paid);
@@ -59,6 +59,20 @@ public sealed class PrizesBagTests : PrizesFixture
         Model.GiveOutRewards(1, 1, 10);
         Assert.Equal(15f, Model.GetGoodsNumByGoodsId(1));
         Assert.Equal(1, payments);
+    }
+
+    [Theory]
+    [InlineData(1, 5f)]      // an ordinary prize half way
+    [InlineData(2001, 9.5f)] // the coin prize just short of its target
+    [InlineData(3, 0f)]      // nothing of it in the bag at all
+    public void AnExchangeWithoutTheTargetInTheBagPaysNothingAndTakesNothing(int id, float have)
+    {
+        int payments = 0;
+        Model.SetRewardCallBack((_, _) => payments++);
+        if (have > 0) Model.AddGoods2BagList(id, have);
+        Assert.False(Model.GiveOutRewards(id, 50, id == 3 ? 8 : 10));
+        Assert.Equal(0, payments);
+        Assert.Equal(have, Model.GetGoodsNumByGoodsId(id));
     }
 
     [Fact]

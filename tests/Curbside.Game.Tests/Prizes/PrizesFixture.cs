@@ -39,6 +39,8 @@ public abstract class PrizesFixture : DataDirTestBed
 
     protected RecordingAppFace Face { get; private set; } = null!;
 
+    protected HeadlessHost Host { get; private set; } = null!;
+
     protected PrizesModel Model => PrizesModel.Instance;
 
     protected PrizesFixture() => NewRun();
@@ -46,7 +48,7 @@ public abstract class PrizesFixture : DataDirTestBed
     /// <summary>A new run of the game on the same data directory, with the fixture's tables and pinned draws.</summary>
     protected void NewRun(params float[] draws)
     {
-        StartRun();
+        Host = StartRun();
         Face = new RecordingAppFace();
         HostFace.AssembleAppFace(Face);
         PuzzleUtils.Source = new QueueRandom(draws.Length == 0 ? new[] { 0f } : draws);

@@ -30,8 +30,9 @@ public sealed class Autoplayer : Behaviour
     // Button names a player would take to move on, most wanted first; anything with an advert is passed over.
     private static readonly string[] PassWords = ["next", "continue", "claim", "collect", "ok", "confirm", "close", "skip", "no", "back"];
     private static readonly string[] AvoidWords = ["video", "double", "ads", "shop", "store"];
-    // Only dialogs stand between a win and the next lot; the HUD and the guide live on layers that let the lot's taps through.
-    private static readonly EViewType[] DialogLayers = [EViewType.Dialog, EViewType.SubDialog];
+    // Only dialogs (and the prize claims over play) stand between a win and the next lot; the HUD and the guide
+    // live on layers that let the lot's taps through.
+    private static readonly EViewType[] DialogLayers = [EViewType.Dialog, EViewType.Middle, EViewType.SubDialog];
 
     private readonly AutoplayGesture _gesture = new();
     private readonly LotWatch _watch = new();
@@ -424,7 +425,7 @@ public sealed class Autoplayer : Behaviour
     {
         if (TopView() is not { } view) return false;
         if (view is Dialog { IsClosing: true }) { Wait("a dialog is closing"); return true; }
-        var button = PassButtonOf?.Invoke(view) ?? PickButton(view);
+        var button = view is IAutoplayView named ? named.PassButton : PassButtonOf?.Invoke(view) ?? PickButton(view);
         if (button is null || button.Transform is not RectTransform rt)
         {
             Wait("a view has no button to pass it");
