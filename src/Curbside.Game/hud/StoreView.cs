@@ -74,6 +74,19 @@ public sealed class StoreView : FullView
             card.ActionButton.OnClick(_ => OnCard(card));
             _cards.Add(card);
         }
+        Arrange((carCount + 1) / 2, (sceneryCount + 1) / 2);
+    }
+
+    // The scenery section starts below the last row of cars and the panel ends below its last row, so a longer
+    // list of skins grows the panel instead of running over.
+    private void Arrange(int carRows, int sceneryRows)
+    {
+        const float carsTop = 290f, labelGap = 30f, labelHeight = 40f, bottom = 36f;
+        float sceneryLabel = carsTop + Math.Max(1, carRows) * RowStep + labelGap;
+        if (Find<RectTransform>("Safe/Panel/lb_scenery") is { } label) label.AnchoredPosition = new Vec2(0f, -sceneryLabel);
+        if (Find<RectTransform>("Safe/Panel/Scenery") is { } grid) grid.AnchoredPosition = new Vec2(0f, -(sceneryLabel + labelHeight));
+        if (m_Panel is RectTransform panel)
+            panel.SizeDelta = new Vec2(panel.SizeDelta.X, sceneryLabel + labelHeight + Math.Max(1, sceneryRows) * RowStep - (RowStep - CardHeight) + bottom);
     }
 
     public override void OnShow()

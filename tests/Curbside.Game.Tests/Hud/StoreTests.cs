@@ -24,7 +24,7 @@ public sealed class StoreTests : DataDirTestBed
 
     private HeadlessHost _host = null!;
 
-    private StoreView OpenGame(int coins = -1)
+    private StoreView OpenGame(int coins = -1, Action? beforeOpen = null)
     {
         _host = StartRun();
         GameController.CurrentLevelId = GameController.ActualLevelId = 0;
@@ -33,6 +33,7 @@ public sealed class StoreTests : DataDirTestBed
         GameScene.Register();
         _host.LoadScene(GameScene.Name);
         Assert.True(_host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, 5f), "the level never became playable");
+        beforeOpen?.Invoke();
         var store = UIMgr.GetView<StoreView>();
         store.Open();
         _host.RunSeconds(0.8f); // the cards have popped in
@@ -135,6 +136,23 @@ public sealed class StoreTests : DataDirTestBed
         Assert.Equal(EViewState.Close, UIMgr.GetState<StoreView>());
         // Nothing bought on the way out.
         Assert.All(store.Cards, c => Assert.Equal(c.Product.price == 0 ? "in use" : "price", c.State));
+    }
+
+    [Fact]
+    public void AThirdCarSkinStartsASecondRowAndThePanelGrowsToHoldIt()
+    {
+        var store = OpenGame(beforeOpen: () => SkinStore.Add(new CarSkinProduct { id = 7, name = "Taxis", price = 900 }));
+        var cards = store.Cards.Select(c => UiSystem.WorldBounds((RectTransform)c.Root.Transform)).ToList();
+        var panel = UiSystem.WorldBounds((RectTransform)store.GameObject!.Transform.Find("Safe/Panel")!);
+        var sceneryLabel = UiSystem.WorldBounds((RectTransform)store.GameObject.Transform.Find("Safe/Panel/lb_scenery")!);
+        Assert.Equal(5, cards.Count);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            Assert.True(panel.Contains(cards[i].Min) && panel.Contains(cards[i].Max), $"card {i} lies inside the panel");
+            Assert.False(cards[i].Y < sceneryLabel.YMax && cards[i].YMax > sceneryLabel.Y, $"card {i} is clear of the scenery heading");
+            for (int j = 0; j < i; j++)
+                Assert.False(cards[i].X < cards[j].XMax && cards[j].X < cards[i].XMax && cards[i].Y < cards[j].YMax && cards[j].Y < cards[i].YMax, $"cards {j} and {i} overlap");
+        }
     }
 
     [Fact]
