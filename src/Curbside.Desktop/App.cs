@@ -27,15 +27,27 @@ public static class App
             return 1;
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
-        using var server = StartServer(options);
-        return options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
+        if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly);
+        int code;
+        using (QuitSignals.Listen())
+        {
+            using var server = StartServer(options);
+            code = options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
+            // However the run ended (the window closed, a signal, the host), the game hears the quit and saves;
+            // then the preferences and the log are closed.
+            Application.Quit();
+        }
+        Prefs.Close();
+        Log.Info($"Curbside ended (exit code {code})");
+        Log.CloseFile();
+        return code;
     }
 
     /// <summary>
     /// Points the game's network time and remote configuration at --server, or at an embedded stand-in on a
     /// free loopback port that checks the keys of the game's own server record; --offline starts none.
     /// </summary>
-    internal static CurbsideServer? StartServer(AppOptions options)
+    internal static EmbeddedServer? StartServer(AppOptions options)
     {
         if (options.Server is not null)
         {
@@ -51,35 +63,35 @@ public static class App
         var record = NetSettings.RemoteConfig;
         try
         {
-            var server = CurbsideServer.Start(new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey },
-                note: m => Log.Warning($"Server: {m}"));
+            var server = EmbeddedServer.Start(new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey });
             NetSettings.PointAt(server.BaseUrl);
-            Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
             return server;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.Sockets.SocketException)
         {
             Log.Error($"Desktop: embedded network server not started ({e.Message}); the game finds no network");
             return null;
         }
     }
 
-    /// <summary>Opens the data directory's preferences and builds the chosen scene; call after <see cref="Engine.Boot"/>.</summary>
+    /// <summary>Opens the data directory's preferences and starts the game, or the chosen demo; call after <see cref="Engine.Boot"/>.</summary>
     internal static void StartScene(AppOptions options)
     {
         // The host finds the game, and the game its host, by the game's package name.
         Application.Identifier = GameIdentity.ApplicationId;
         Prefs.Open(options.DataDir);
-        HostWiring.Install(options);
-        GameSceneLook.Requested = options.Look;
+        bool game = options.Demo is null;
+        HostWiring.Install(options, gameSide: !game);
+        bool startupLook = StartupLook.IsStartupLook(options.Look);
+        GameSceneLook.Requested = startupLook ? null : options.Look;
+        StartupLook.Requested = startupLook ? options.Look : null;
         Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
-        if (options.Demo is null)
+        if (game)
         {
             MeasureRun.BeforeGameScene(options);
-            GameScene.Register();
-            SceneManager.LoadSceneNow(GameScene.Name);
-            MeasureRun.AfterGameScene();
-            if (options.Cheat) Curbside.Game.UI.UIMgr.GetView<Curbside.Game.Hud.CheatView>().Open();
+            if (options.Cheat) OpenCheatsWithTheGame();
+            // The first scene, then the splash and the game, as the player sees them.
+            StartupScenes.Start();
             if (options.Autoplay is { } levels)
             {
                 Autoplayer.Screens.Add(new AdOverlayScreen());
@@ -87,7 +99,7 @@ public static class App
             }
             return;
         }
-        var name = options.Demo;
+        var name = options.Demo!;
         if (!DemoScenes.TryGet(name, out var build))
         {
             Log.Error($"Desktop: no demo named '{name}'; opening '{DemoScenes.Default}'");
@@ -95,5 +107,17 @@ public static class App
         }
         SceneManager.Register("Demo", build);
         SceneManager.LoadSceneNow("Demo");
+    }
+
+    /// <summary>--cheat: the cheat panel opens over the lot once the start-up has built it.</summary>
+    private static void OpenCheatsWithTheGame()
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (scene.Name != GameScene.Name) return;
+            SceneManager.SceneLoaded -= OnLoaded;
+            Curbside.Game.UI.UIMgr.GetView<Curbside.Game.Hud.CheatView>().Open();
+        }
+        SceneManager.SceneLoaded += OnLoaded;
     }
 }

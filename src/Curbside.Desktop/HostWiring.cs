@@ -78,11 +78,14 @@ public static class HostWiring
         return o;
     }
 
-    /// <summary>Installs the stand-in and the game's side of the host; call after the engine's boot.</summary>
-    public static void Install(AppOptions options)
+    /// <summary>
+    /// Installs the stand-in; call after the engine's boot. With <paramref name="gameSide"/> the game's side of the
+    /// host goes in at once too (demos); the game's own start-up puts it in place itself, step by step.
+    /// </summary>
+    public static void Install(AppOptions options, bool gameSide)
     {
         HostStandIn.Install(options.Host ?? new HostOptions { DataDir = options.DataDir });
-        HostSetup.Install();
+        if (gameSide) HostSetup.Install();
     }
 
     private static void HostDemo(Action<HostStandIn> show)

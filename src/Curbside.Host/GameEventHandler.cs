@@ -19,7 +19,7 @@ public sealed class GameEventHandler
     public void EnterGameBridge()
     {
         _host.Record(nameof(EnterGameBridge));
-        _host.ScheduleAbUpdate();
+        _host.OnGameEntered();
     }
 
     public void EnterMainSceneBridge() => _host.Record(nameof(EnterMainSceneBridge));

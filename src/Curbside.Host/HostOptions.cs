@@ -23,7 +23,16 @@ public sealed class HostOptions
     public string ReceiverName { get; set; } = DefaultReceiverName;
 
     /// <summary>Seconds between the game's entry and the host's A/B update message.</summary>
-    public float AbUpdateDelaySeconds { get; set; } = 0.5f;
+    public float AbUpdateDelaySeconds { get; set; } = 0f;
+
+    /// <summary>
+    /// Seconds between the game's entry and the moment the host's advertisements are ready, when it tells the
+    /// splash (its open-app advertisement), which cuts the loading bar short; below 0 it never tells.
+    /// </summary>
+    public float AdsReadySeconds { get; set; } = 0f;
+
+    /// <summary>Whether the host switches the game's log on as it starts (a development host does).</summary>
+    public bool GameLog { get; set; } = true;
 
     /// <summary>Length of the rewarded video.</summary>
     public float RewardedSeconds { get; set; } = 5f;

@@ -78,6 +78,9 @@ public sealed class HostStandIn : Behaviour
 
         NativeBridge.RegisterClass(Application.Identifier + ".gameevent.GameEventHandler", typeof(GameEventHandler));
         NativeBridge.CurrentActivity = new HostActivity(host.Device.Country);
+        SystemInfo.DeviceUniqueIdentifier = host.Device.DeviceId;
+        // The game starts silent; a development host switches its log on before the first frame's work.
+        if (options.GameLog) host.SendToGame("GameLog", "1");
         Log.Info($"Host stand-in: ads {options.Ads}, country '{host.Device.Country}', device {host.Device.DeviceId}, data in {options.DataDir}");
         return host;
     }
@@ -103,12 +106,24 @@ public sealed class HostStandIn : Behaviour
     /// <summary>A message to the game's receiver, delivered at the start of the next frame.</summary>
     public void SendToGame(string method, string payload) => HostMessages.Send(Options.ReceiverName, method, payload);
 
-    internal void ScheduleAbUpdate() => StartCoroutine(AbUpdateLater());
-
-    private IEnumerator AbUpdateLater()
+    /// <summary>The game has started: the host's A/B records refresh and its advertisements get ready, each a moment later.</summary>
+    internal void OnGameEntered()
     {
-        yield return new WaitForSecondsRealtime(Options.AbUpdateDelaySeconds);
-        SendToGame("NotifyBaseDataUpdate", "");
+        SendLater(Options.AbUpdateDelaySeconds, "NotifyBaseDataUpdate");
+        if (Options.AdsReadySeconds >= 0f) SendLater(Options.AdsReadySeconds, "NotifyOpenAdsShow");
+    }
+
+    /// <summary>
+    /// A message without payload after that many real seconds, and never in the frame of the entry itself: the
+    /// splash that announced the entry shows its loading screen later in that frame.
+    /// </summary>
+    private void SendLater(float seconds, string method) => StartCoroutine(SendAfter(seconds, method));
+
+    private IEnumerator SendAfter(float seconds, string method)
+    {
+        if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
+        else yield return null;
+        SendToGame(method, "");
     }
 
     internal void RequestAd(AdKind kind)

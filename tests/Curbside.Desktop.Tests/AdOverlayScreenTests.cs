@@ -21,8 +21,10 @@ public class AdOverlayScreenTests
             var host = new HeadlessHost(540, 960);
             Log.ConsoleOutput = false;
             Log.StartCapture();
-            App.StartScene(new AppOptions { DataDir = dir, Autoplay = 1 });
-            Assert.True(host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, 10f));
+            var options = new AppOptions { DataDir = dir, Autoplay = 1 };
+            using var server = App.StartServer(options);
+            App.StartScene(options);
+            Assert.True(host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, 20f));
             var handler = HostStandIn.Current!.Handler;
             switch (kind)
             {

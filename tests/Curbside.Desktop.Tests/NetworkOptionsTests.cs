@@ -18,6 +18,7 @@ public class NetworkOptionsTests
         using var server = App.StartServer(Options());
         Assert.NotNull(server);
         Assert.Equal(server.BaseUrl, NetSettings.RemoteConfig.prefix);
+        Assert.NotNull(await server.Started);
         using var http = new HttpClient();
         var text = await http.GetStringAsync(NetSettings.NetworkTimeUrl);
         Assert.Contains("\"currentTime\":", text);

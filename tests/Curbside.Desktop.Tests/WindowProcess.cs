@@ -12,6 +12,20 @@ internal static class WindowProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
+        using var p = Start(args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game's executable with its output redirected; the caller reads (or drains) both streams.</summary>
+    public static Process Start(params string[] args)
+    {
         var dll = typeof(App).Assembly.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
@@ -24,14 +38,6 @@ internal static class WindowProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s");
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
     }
 }

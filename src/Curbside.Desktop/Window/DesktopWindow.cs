@@ -66,7 +66,7 @@ internal static class DesktopWindow
         var frameWatch = new Stopwatch();
         int code = 0;
         var wall = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
+        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && !QuitSignals.Requested)
         {
             frameWatch.Restart();
             double now = clock.RealtimeSinceStartup;

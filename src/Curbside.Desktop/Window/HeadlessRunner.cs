@@ -16,26 +16,20 @@ internal static class HeadlessRunner
         if (options.Autoplay is { } levels)
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            var result = AutoplayRunner.RunHeadless(host, levels);
+            var result = AutoplayRunner.RunHeadless(host, levels, static () => QuitSignals.Requested);
             Console.WriteLine(result.Line(wall.Elapsed.TotalSeconds));
             return result.ExitCode;
         }
         if (options.QuitAfter is { } seconds)
         {
             // Runs as fast as it can, and stops early when the host asks the game to quit, as the window does.
-            host.RunUntil(static () => Application.IsQuitRequested, seconds);
+            host.RunUntil(static () => Application.IsQuitRequested || QuitSignals.Requested, seconds);
             Log.Info($"Headless: ran {host.FramesRun} frames ({host.FramesRun * host.FrameTime:0.###} s of game time)");
             return 0;
         }
         Log.Info("Headless: running until interrupted (Ctrl+C)");
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        while (!stop.IsCancellationRequested && !Application.IsQuitRequested)
+        while (!QuitSignals.Requested && !Application.IsQuitRequested)
         {
             host.Step();
             double ahead = host.FramesRun * host.FrameTime - pace.Elapsed.TotalSeconds;

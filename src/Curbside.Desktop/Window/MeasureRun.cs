@@ -4,6 +4,7 @@ using Curbside.Game.Gameplay.Levels;
 using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Startup;
 
 namespace Curbside.Desktop.Window;
 
@@ -27,6 +28,8 @@ internal static class MeasureRun
         _rain = options.CoinRain;
         _startup = options.MeasureStartup;
         _firstDrawnMs = -1;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
         if (options.Level is not { } level) return;
         var db = LevelDatabaseJson.Load();
         if (db is null || db.LevelsCount == 0)
@@ -43,10 +46,12 @@ internal static class MeasureRun
         Log.Info($"Desktop: opening level {id + 1} ({db.GetLevel(id).movableObjects.Length} cars)");
     }
 
-    /// <summary>After the game scene is built: start the rain driver when asked.</summary>
-    public static void AfterGameScene()
+    /// <summary>Once the start-up has built the game scene: the rain driver, when asked, joins it.</summary>
+    private static void OnSceneLoaded(Scene scene)
     {
-        if (_rain) new GameObject("Coin rain driver").AddComponent<CoinRainDriver>().LevelId = _levelId;
+        if (!_rain || scene.Name != GameScene.Name) return;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        new GameObject("Coin rain driver").AddComponent<CoinRainDriver>().LevelId = _levelId;
     }
 
     /// <summary>Whether --measure-frames should count the frame just drawn.</summary>

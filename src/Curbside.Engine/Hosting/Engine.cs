@@ -38,6 +38,8 @@ public static class Engine
         _fixedAccumulator = 0f;
         Time.Reset(clock);
         Input.Reset();
+        // A fresh engine logs until its host says otherwise.
+        Log.Enabled = true;
         Booted = true;
     }
 

@@ -121,8 +121,13 @@ public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
     /// <summary>Deletes the stored entry; a value already read this run stays visible until the next run.</summary>
     public void DeleteKey(string key) => Prefs.DeleteKey(GetHash(key));
 
-    /// <summary>Deletes every preference of the game, protected or not; the run's cache stays.</summary>
-    public void CleanRecord() => Prefs.DeleteAll();
+    /// <summary>Deletes every preference of the game, protected or not, and forgets what this run read.</summary>
+    public void CleanRecord()
+    {
+        Prefs.DeleteAll();
+        // A value read before the wipe would otherwise still answer for it: a first-run stamp read then would never be written again.
+        _prefDict.Clear();
+    }
 
     public void SaveRecord() => Prefs.Save();
 

@@ -118,7 +118,7 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
     }
 
     [Fact]
-    public void DeletingLeavesTheRunsCacheButNotTheNextRun()
+    public void DeletingAKeyLeavesTheRunsCacheButWipingEverythingEmptiesItToo()
     {
         var p = CommonPrefsMgr.Instance;
         p.SetString("a", "x");
@@ -127,12 +127,15 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
         p.DeleteKey("a");
         Assert.False(p.HasKey("a"));
         Assert.Equal("x", p.GetString("a"));
+        Assert.Equal("y", p.GetString("b"));
+        // A wipe leaves nothing to read in this run either, so what is written after it is written for real.
         p.CleanRecord();
         Assert.False(Prefs.HasKey("plain"));
-        Assert.Equal("y", p.GetString("b"));
+        Assert.Equal("gone", p.GetString("b", "gone"));
+        p.SetString("b", "z");
         NewRun();
         Assert.Equal("gone", CommonPrefsMgr.Instance.GetString("a", "gone"));
-        Assert.Equal("gone", CommonPrefsMgr.Instance.GetString("b", "gone"));
+        Assert.Equal("z", CommonPrefsMgr.Instance.GetString("b", "gone"));
     }
 
     [Fact]

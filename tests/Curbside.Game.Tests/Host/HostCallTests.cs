@@ -97,15 +97,22 @@ public sealed class HostCallTests : IDisposable
         Assert.Equal(code, DeviceInfo.VersionCodeOf(asm));
     }
 
-    [Fact]
-    public void EnterGameIsFollowedAMomentLaterByTheAbUpdate()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void EnterGameIsFollowedByTheAbUpdateAfterTheHostsDelay(float delay)
     {
+        _f.Dispose();
+        _f = new HostFixture(configure: o => o.AbUpdateDelaySeconds = delay);
         int updates = 0;
         Curbside.Game.Core.NoticeCenter.Instance.Register((int)ENotice.ABData, (_, _) => updates++);
         GameToPlatform.EnterGame();
-        _f.Engine.RunSeconds(0.3f);
-        Assert.Equal(0, updates);
-        _f.Engine.RunSeconds(0.4f);
+        if (delay > 0f)
+        {
+            _f.Engine.RunSeconds(delay - 0.1f);
+            Assert.Equal(0, updates);
+        }
+        _f.Engine.RunSeconds(0.2f);
         Assert.Equal(1, updates);
     }
 

@@ -28,7 +28,7 @@ public sealed class Autoplayer : Behaviour
     public const int TapCooldownFrames = 6;
 
     // Button names a player would take to move on, most wanted first; anything with an advert is passed over.
-    private static readonly string[] PassWords = ["next", "continue", "claim", "collect", "ok", "confirm", "close", "skip", "no", "back"];
+    private static readonly string[] PassWords = ["next", "continue", "claim", "collect", "ok", "confirm", "retry", "close", "skip", "no", "back"];
     private static readonly string[] AvoidWords = ["video", "double", "ads", "shop", "store"];
     // Only dialogs (and the prize claims over play) stand between a win and the next lot; the HUD and the guide
     // live on layers that let the lot's taps through.
@@ -140,7 +140,8 @@ public sealed class Autoplayer : Behaviour
     private void TrackProgress(int counter)
     {
         int flags = (GameController.StartStage ? 1 : 0) | (GameController.WinStage ? 2 : 0) | (UITouchHandler.Enabled ? 4 : 0);
-        object? view = (object?)ShowingScreen(out _) ?? TopView();
+        // Before the game starts a dialog coming and going (the no-connection dialog and its retry) is no progress.
+        object? view = GameController.Instance is null ? null : (object?)ShowingScreen(out _) ?? TopView();
         int cars = LevelObjectsSpawner.MovablesCount;
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
@@ -154,12 +155,13 @@ public sealed class Autoplayer : Behaviour
 
     private void Decide()
     {
+        // Screens and dialogs first: the start-up may ask for a retry before the game exists.
+        if (PassScreen() || PassView()) return;
         if (GameController.Instance is null)
         {
-            _waiting = "the game has not started";
+            Wait("the game has not started");
             return;
         }
-        if (PassScreen() || PassView()) return;
         if (GameController.StartStage)
         {
             if (!UITouchHandler.Enabled) { Wait("the start screen does not take a tap yet"); return; }

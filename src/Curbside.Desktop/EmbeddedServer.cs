@@ -1,0 +1,79 @@
+using System.Net;
+using System.Net.Sockets;
+using Curbside.Engine;
+using Curbside.Server;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// The stand-in server inside the desktop game. Its address is fixed before anything else (a free loopback
+/// port), so the game can be pointed at it at once, while the server itself starts on another thread during the
+/// window's own start and then answers one request of its own, so that neither side meets its first request cold.
+/// </summary>
+internal sealed class EmbeddedServer : IDisposable
+{
+    private EmbeddedServer(string baseUrl, Task<CurbsideServer?> started)
+    {
+        BaseUrl = baseUrl;
+        Started = started;
+    }
+
+    /// <summary>Scheme, host and port, without a trailing "/".</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The running server, or null when it could not start (the game then finds no network).</summary>
+    public Task<CurbsideServer?> Started { get; }
+
+    public static EmbeddedServer Start(ServerSettings settings)
+    {
+        var baseUrl = "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var started = Task.Run(async () =>
+        {
+            try
+            {
+                var server = await CurbsideServer.StartAsync(settings, baseUrl, note: m => Log.Warning($"Server: {m}"));
+                await WarmUp(server.BaseUrl);
+                Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
+                return server;
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or HttpRequestException)
+            {
+                Log.Error($"Desktop: embedded network server not started ({e.Message}); the game finds no network");
+                return null;
+            }
+        });
+        return new EmbeddedServer(baseUrl, started);
+    }
+
+    /// <summary>One time request through a client of its own; what it warms is the code both sides share with the game's.</summary>
+    private static async Task WarmUp(string baseUrl)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            await http.GetStringAsync(baseUrl + TimeEndpoint.Path);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Log.Warning($"Desktop: the embedded server's first answer failed ({e.Message})");
+        }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        try { Started.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        {
+            Log.Warning($"Desktop: the embedded server did not stop cleanly ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Curbside.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Curbside.Game.Tests.Startup;
+
+/// <summary>
+/// A server on loopback whose answers the test writes: the time endpoint's body, and the JSON the remote
+/// configuration answers with (DES-encrypted with the game's key, as the real server sends it).
+/// </summary>
+public sealed class ScriptedServer : IDisposable
+{
+    private readonly WebApplication _app;
+
+    /// <summary>The next answers of the time endpoint, oldest first; when empty, a good answer of <see cref="Clock"/>.</summary>
+    public readonly Queue<string> TimeAnswers = new();
+
+    /// <summary>The decrypted body of the remote configuration's answer.</summary>
+    public string ConfigBody = "{}";
+
+    public int TimeRequests;
+
+    public ScriptedServer(SetClock clock)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        _app = builder.Build();
+        _app.MapGet(TimeEndpoint.Path, () =>
+        {
+            Interlocked.Increment(ref TimeRequests);
+            lock (TimeAnswers)
+            {
+                var body = TimeAnswers.Count > 0 ? TimeAnswers.Dequeue() : $"{{\"currentTime\":{clock.Now.ToUnixTimeMilliseconds()}}}";
+                return Results.Text(body, "application/json");
+            }
+        });
+        _app.MapGet("/api/v4/configurations", () => Results.Bytes(
+            ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(ConfigBody), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)),
+            "application/octet-stream"));
+        _app.StartAsync().GetAwaiter().GetResult();
+        BaseUrl = _app.Urls.First().TrimEnd('/');
+    }
+
+    public string BaseUrl { get; }
+
+    public void Dispose() => _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Curbside.Engine;
+using Curbside.Game.Core;
+using Curbside.Game.Economy;
+using Curbside.Game.Startup;
+
+namespace Curbside.Game.Tests.Startup;
+
+/// <summary>Start-ups that meet answers they cannot use, and go on the way a player can live with.</summary>
+public sealed class StartupMendTests : IDisposable
+{
+    private readonly StartupWorld _w = new();
+    private readonly ScriptedServer _server;
+    private static readonly DateTime Morning = new(2026, 6, 1, 10, 0, 0);
+
+    public StartupMendTests() => _server = new ScriptedServer(_w.Clock);
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        _server.Dispose();
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"currentTime\":\"soon\"}")]
+    [InlineData("{\"currentTime\":1.5e3}")]
+    [InlineData("{\"currentTime\":-3}")]
+    [InlineData("{\"currentTime\":9223372036854775807}")]
+    [InlineData("<html>maintenance</html>")]
+    [InlineData("")]
+    public void AnAnswerWithoutAUsableTimeShowsTheDisconnectDialogAndARetryGoesOn(string answer)
+    {
+        _server.TimeAnswers.Enqueue(answer);
+        _w.Start(Morning, _server.BaseUrl);
+        Assert.True(_w.Engine.RunUntil(() => StartupWorld.Disconnected, 10f), "no disconnect dialog after an unusable time");
+        Assert.False(TimeMgr.Instance.IsSynced);
+        Assert.True(Log.CapturedContains("获取网络时间失败"));
+        _w.Engine.RunSeconds(0.5f);
+        _w.TapRetry();
+        Assert.True(_w.RunUntilGame(), "the retry did not reach the game");
+        Assert.True(TimeMgr.Instance.IsSynced);
+        Assert.Equal(2, _server.TimeRequests);
+    }
+
+    public static TheoryData<string> UnusableCashTables => new()
+    {
+        "{}",
+        "{\"cashlevel\":5}",
+        "{\"cashlevel\":null}",
+        "{\"cashlevel\":[{\"key\":1}]}",
+        "{\"cashlevel\":\"\"}",
+        "{\"cashlevel\":\"[]\"}",
+        "{\"cashlevel\":\"[null]\"}",
+        "{\"cashlevel\":\"not a table\"}",
+        "{\"cashlevel\":\"{\\\"key\\\":1}\"}",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableCashTables))]
+    public void AnUnusableRemoteCashTableKeepsTheShippedOneAndTheGameStillLoads(string body)
+    {
+        _server.ConfigBody = body;
+        _w.Start(Morning, _server.BaseUrl);
+        var shipped = Keys();
+        Assert.True(_w.RunUntilGame(), "the game did not load after an unusable cash table");
+        Assert.Equal(shipped, Keys());
+        Assert.NotEmpty(shipped);
+        Assert.True(SplashMgr.PrizesStarted);
+        Assert.Equal(1, _w.CallsTo("EnterMainSceneBridge"));
+        Assert.True(Log.CapturedContains("Remote cash table not used"));
+    }
+
+    [Fact]
+    public void AUsableRemoteCashTableReplacesTheShippedOne()
+    {
+        var table = JsonSerializer.Serialize(new[] { new { key = 1, threshold = 1000, minValue = 7, maxValue = 9 } });
+        _server.ConfigBody = JsonSerializer.Serialize(new { cashlevel = table });
+        _w.Start(Morning, _server.BaseUrl);
+        Assert.True(_w.RunUntilGame());
+        var level = Assert.Single(ConfigMgr.Instance.GetAllConfig<CashLevel>());
+        Assert.Equal((7, 9), (level.minValue, level.maxValue));
+    }
+
+    private static int[] Keys() => ConfigMgr.Instance.GetAllConfig<CashLevel>().Select(c => c.key).ToArray();
+}
