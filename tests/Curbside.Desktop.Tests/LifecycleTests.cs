@@ -6,13 +6,17 @@ namespace Curbside.Desktop.Tests;
 public class LifecycleTests
 {
     [Theory]
-    [InlineData("TERM", true)]
-    [InlineData("INT", true)]
-    [InlineData("TERM", false)]
-    [InlineData("INT", false)]
-    public void A_signal_ends_the_running_game_within_two_seconds_after_saving(string signal, bool headless)
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_ends_the_headless_game_within_two_seconds_after_saving(string signal) => EndsOnSignal(signal, headless: true);
+
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_ends_the_window_within_two_seconds_after_saving(string signal) => EndsOnSignal(signal, headless: false);
+
+    private static void EndsOnSignal(string signal, bool headless)
     {
-        if (!headless && !WindowProcess.HasDisplay) return;
         var dir = Path.Combine(Path.GetTempPath(), "curbside-signal-" + Guid.NewGuid().ToString("N"));
         try
         {
