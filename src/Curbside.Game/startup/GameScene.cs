@@ -57,6 +57,7 @@ public static class GameScene
         game.AddComponent<TutorialController>();
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
+        game.AddComponent<Hud.HomeTips>();
         GameSceneLook.AddIfAsked(game);
 
         GameUIController.Create();
