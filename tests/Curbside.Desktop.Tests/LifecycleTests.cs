@@ -2,20 +2,30 @@ using System.Diagnostics;
 
 namespace Curbside.Desktop.Tests;
 
-/// <summary>The game ends cleanly when the system asks it to: a signal ends it within two seconds, exit code 0, saved.</summary>
+/// <summary>The game ends cleanly when it is asked to (a signal, the window closed): within two seconds, exit code 0, saved.</summary>
 public class LifecycleTests
 {
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_signal_ends_the_headless_game_within_two_seconds_after_saving(string signal) => EndsOnSignal(signal, headless: true);
+    public void A_signal_ends_the_headless_game_within_two_seconds_after_saving(string signal) => EndsWhenAsked(p => Signal(p, signal), headless: true);
 
     [WindowTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_signal_ends_the_window_within_two_seconds_after_saving(string signal) => EndsOnSignal(signal, headless: false);
+    public void A_signal_ends_the_window_within_two_seconds_after_saving(string signal) => EndsWhenAsked(p => Signal(p, signal), headless: false);
 
-    private static void EndsOnSignal(string signal, bool headless)
+    [WindowFact]
+    public void Closing_the_window_ends_the_game_within_two_seconds_after_saving() =>
+        EndsWhenAsked(_ => Assert.True(X11Window.RequestClose("Curbside"), "no game window to close"), headless: false);
+
+    private static void Signal(Process p, string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
+
+    private static void EndsWhenAsked(Action<Process> ask, bool headless)
     {
         var dir = Path.Combine(Path.GetTempPath(), "curbside-signal-" + Guid.NewGuid().ToString("N"));
         try
@@ -37,10 +47,10 @@ public class LifecycleTests
                 Thread.Sleep(50);
             }
             var asked = Stopwatch.StartNew();
-            using (var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
+            ask(p);
             bool ended = p.WaitForExit(TimeSpan.FromSeconds(2));
             if (!ended) p.Kill(entireProcessTree: true);
-            Assert.True(ended, $"SIG{signal} did not end the game within 2 s");
+            Assert.True(ended, "the game did not end within 2 s of being asked");
             Assert.Equal(0, p.ExitCode);
             Assert.True(asked.Elapsed < TimeSpan.FromSeconds(2));
             var text = Read(log);
