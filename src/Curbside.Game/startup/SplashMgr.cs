@@ -3,6 +3,7 @@ using System.Text.Json;
 using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
 using Curbside.Game.Hud;
 using Curbside.Game.Net;
@@ -52,8 +53,10 @@ public sealed class SplashMgr : Behaviour
         GameToPlatform.EnterGame();
         DontDestroyOnLoad(GameObject);
         PickCurrency();
-        GameToPlatform.NetworkTimeCheckRequested -= CheckAfterFailedVideo;
-        GameToPlatform.NetworkTimeCheckRequested += CheckAfterFailedVideo;
+        GameToPlatform.NetworkTimeCheckRequested -= CheckInPassing;
+        GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;
+        UITouchHandler.StartTapped -= CheckInPassing;
+        UITouchHandler.StartTapped += CheckInPassing;
         StartupLook.AddIfAsked(GameObject);
     }
 
@@ -61,7 +64,8 @@ public sealed class SplashMgr : Behaviour
     {
         if (Instance != this) return;
         Instance = null;
-        GameToPlatform.NetworkTimeCheckRequested -= CheckAfterFailedVideo;
+        GameToPlatform.NetworkTimeCheckRequested -= CheckInPassing;
+        UITouchHandler.StartTapped -= CheckInPassing;
     }
 
     protected override void Start()
@@ -169,7 +173,8 @@ public sealed class SplashMgr : Behaviour
         }));
     }
 
-    private void CheckAfterFailedVideo() => CheckNetWorkTime(null, false);
+    /// <summary>The checks the game makes along the way (play started from the start screen, a video that did not play): the dialog shows if the service is down.</summary>
+    private void CheckInPassing() => CheckNetWorkTime(null, false);
 
     private IEnumerator Fetch(string url, Action<bool, string> done)
     {

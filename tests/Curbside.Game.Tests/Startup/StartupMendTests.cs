@@ -82,5 +82,20 @@ public sealed class StartupMendTests : IDisposable
         Assert.Equal((7, 9), (level.minValue, level.maxValue));
     }
 
+    [Fact]
+    public void StartingPlayFromTheStartScreenChecksTheNetworkTimeAgain()
+    {
+        _w.Start(Morning, _server.BaseUrl);
+        Assert.True(_w.RunUntilGame());
+        // Home, as the HUD's home button goes: the start screen over the level.
+        Curbside.Game.Gameplay.Flow.GameController.StartStage = true;
+        Curbside.Game.Gameplay.Flow.GameController.StartLevel(Curbside.Game.Gameplay.Flow.GameController.ActualLevelId, true);
+        Assert.True(_w.Engine.RunUntil(() => Curbside.Game.Gameplay.Touch.UITouchHandler.Enabled, 10f));
+        Assert.Equal(1, _server.TimeRequests);
+        _w.Engine.Tap(new Vec2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        Assert.False(Curbside.Game.Gameplay.Flow.GameController.StartStage);
+        Assert.True(_w.Engine.RunUntil(() => _server.TimeRequests == 2, 5f), "play started without a network-time check");
+    }
+
     private static int[] Keys() => ConfigMgr.Instance.GetAllConfig<CashLevel>().Select(c => c.key).ToArray();
 }
