@@ -396,7 +396,7 @@ public sealed class GameUIController : Behaviour
 
     private static void OpenPrizesView() => PuzzlePrizesView.OpenScreen(() => { });
 
-    private static void OpenWithdrawView() => Log.Info("GameUIController: the withdraw screen is not in the game yet");
+    private static void OpenWithdrawView() => WithdrawComponentView.OpenWithdraw();
 
     public void HomeButtonClick()
     {

@@ -47,6 +47,11 @@ public static class GameScene
 
         // Before the game flow, so the first progress it writes already reaches the withdraw tasks.
         WithdrawMgr.AttachTo(new GameObject("WithdrawMgr"));
+        // A win takes the player back to the lot: the cash-out screen makes way.
+        GameController.CloseViewsOnWin -= WithdrawComponentView.CloseIfOpen;
+        GameController.CloseViewsOnWin += WithdrawComponentView.CloseIfOpen;
+        // A player let loose on the game looks at the cash-out screen once.
+        WithdrawAutoplayVisit.Register();
 
         GamePools.Create(CoinsRain.COINS_POOL_NAME, CoinModelBuilder.Build(), CoinsPoolSize);
 

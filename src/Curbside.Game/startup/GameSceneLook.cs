@@ -11,12 +11,13 @@ using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
 using Curbside.Game.Prizes.Screen;
+using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Startup;
 
 /// <summary>
 /// A developer aid for screenshots: with <see cref="Requested"/> set to one of the moments the command line lists ("start",
-/// "play", "hud", "exit", "win", the prize screens and the other screens over play) the game
+/// "play", "hud", "exit", "win", the prize screens, the cash-out screens and the other screens over play) the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -107,6 +108,14 @@ public sealed class GameSceneLook : Behaviour
                 yield return new WaitForSeconds(1.2f);
                 yield return Tap(hud?.ShopButtonUI);
                 yield return new WaitForSeconds(1.2f);
+                break;
+            case "withdraw":
+            case "withdraw-dialog":
+                // From the home screen, as a player opens it.
+                GameController.StartStage = true;
+                GameController.StartLevel(GameController.ActualLevelId, true);
+                yield return new WaitForSeconds(0.6f);
+                yield return look == "withdraw" ? WithdrawLook.Screen() : WithdrawLook.Dialog();
                 break;
             case "win":
                 GameController.SkipLevel();

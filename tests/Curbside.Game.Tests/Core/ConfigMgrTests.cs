@@ -166,7 +166,7 @@ public sealed class ConfigMgrTests : IDisposable
     public void FormatThatDoesNotFitItsArgumentsShowsTheTextUnformatted()
     {
         var mgr = ConfigMgr.Instance;
-        Assert.Equal("Pass {0} levels within {1} to get approved", mgr.GetMessageFormat("task_des", 5));
+        Assert.Equal("Pass {0} levels within\n{1} to get approved", mgr.GetMessageFormat("task_des", 5));
         Assert.True(Log.CapturedContains("task_des"));
     }
 

@@ -73,10 +73,17 @@ public sealed class Autoplayer : Behaviour
     {
         Current = null;
         Screens.Clear();
+        Detours.Clear();
     };
 
     /// <summary>Screens from outside the game to pass first, front-most first; the host adds its own.</summary>
     public static List<IAutoplayScreen> Screens { get; } = new();
+
+    /// <summary>
+    /// Side trips a curious player takes from the game's own screens (a look at the cash-out screen), asked after
+    /// the screens from outside the game and before the dialogs; each says where to tap while it is under way.
+    /// </summary>
+    public static List<IAutoplayScreen> Detours { get; } = new();
 
     /// <summary>The run in progress or just ended, if any.</summary>
     public static Autoplayer? Current { get; private set; }
@@ -141,7 +148,7 @@ public sealed class Autoplayer : Behaviour
     {
         int flags = (GameController.StartStage ? 1 : 0) | (GameController.WinStage ? 2 : 0) | (UITouchHandler.Enabled ? 4 : 0);
         // Before the game starts a dialog coming and going (the no-connection dialog and its retry) is no progress.
-        object? view = GameController.Instance is null ? null : (object?)ShowingScreen(out _) ?? TopView();
+        object? view = GameController.Instance is null ? null : (object?)ShowingScreen(Screens, out _) ?? TopView();
         int cars = LevelObjectsSpawner.MovablesCount;
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
@@ -155,8 +162,9 @@ public sealed class Autoplayer : Behaviour
 
     private void Decide()
     {
-        // Screens and dialogs first: the start-up may ask for a retry before the game exists.
-        if (PassScreen() || PassView()) return;
+        // Screens and dialogs first: the start-up may ask for a retry before the game exists. A side trip under
+        // way comes before the dialogs, since its own screen is one of them.
+        if (PassScreen(Screens) || PassScreen(Detours) || PassView()) return;
         if (GameController.Instance is null)
         {
             Wait("the game has not started");
@@ -390,17 +398,17 @@ public sealed class Autoplayer : Behaviour
         _cooldown = TapCooldownFrames;
     }
 
-    private static IAutoplayScreen? ShowingScreen(out Vec2? tapAt)
+    private static IAutoplayScreen? ShowingScreen(List<IAutoplayScreen> screens, out Vec2? tapAt)
     {
         tapAt = null;
-        foreach (var screen in Screens)
+        foreach (var screen in screens)
             if (screen.IsShowing(out tapAt)) return screen;
         return null;
     }
 
-    private bool PassScreen()
+    private bool PassScreen(List<IAutoplayScreen> screens)
     {
-        if (ShowingScreen(out var tapAt) is not { } screen) return false;
+        if (ShowingScreen(screens, out var tapAt) is not { } screen) return false;
         if (tapAt is not { } at)
         {
             Wait("a screen over the game cannot be passed yet");
