@@ -108,7 +108,7 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "loading|disconnect|start|play|hud|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog",
+        HelpName = "loading|disconnect|start|play|hud|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")
@@ -128,7 +128,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog");
+        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);

@@ -9,7 +9,7 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
 using PrizesModel = Curbside.Game.Prizes.PrizesModel;
-using PuzzlePrizesView = Curbside.Game.Prizes.Screen.PuzzlePrizesView;
+using PuzzlePrizesView = Curbside.Game.Prizes.Screens.PuzzlePrizesView;
 using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
 

@@ -11,6 +11,7 @@ using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.Withdraw;
+using Curbside.Game.Prizes.Lucky;
 
 namespace Curbside.Game.Startup;
 
@@ -66,6 +67,7 @@ public static class GameScene
         GameSceneLook.AddIfAsked(game);
 
         GameUIController.Create();
+        new GameObject("LuckyBubbles").AddComponent<LuckyBubbleHost>();
 
         var light = new GameObject("Key Light");
         light.AddComponent<Light>();

@@ -10,7 +10,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
-using Curbside.Game.Prizes.Screen;
+using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Startup;
@@ -120,6 +120,10 @@ public sealed class GameSceneLook : Behaviour
             case "win":
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });
+                break;
+            case "lucky":
+                PrizesLook.ReleaseBubble();
+                yield return new WaitForSeconds(3.2f);
                 break;
             case "prizes":
             case "prize-dialog":

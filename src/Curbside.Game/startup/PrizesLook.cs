@@ -1,6 +1,7 @@
 using Curbside.Game.Core;
 using Curbside.Game.Prizes;
 using Curbside.Game.Prizes.Dialogs;
+using Curbside.Game.Prizes.Lucky;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Startup;
@@ -16,6 +17,15 @@ public static class PrizesLook
         var prizes = ConfigMgr.Instance.GetAllConfig<PuzzleCfg>();
         for (int i = 0; i < prizes.Length; i++)
             model.AddGoods2BagList(prizes[i].key, MathF.Round(prizes[i].param1 * (0.15f + 0.1f * (i % 5)), 1));
+    }
+
+    /// <summary>A lucky bubble over play now, without the minute's wait.</summary>
+    public static void ReleaseBubble()
+    {
+        var view = UIMgr.GetView<LuckyBubbleView>();
+        view.Open();
+        PrizesControl.Instance.StartLuckyBubble(view.Panel, LuckyBubbleHost.Interval, 1);
+        PrizesControl.Instance.CreateBubble(view.Panel);
     }
 
     /// <summary>The claim dialog for the first screen bubble's offer, free.</summary>

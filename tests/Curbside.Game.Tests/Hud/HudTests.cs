@@ -1,6 +1,6 @@
 using System.Globalization;
 using Curbside.Engine;
-using Curbside.Game.Prizes.Screen;
+using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;

@@ -2,7 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Prizes;
 using Curbside.Game.Prizes.Dialogs;
-using Curbside.Game.Prizes.Screen;
+using Curbside.Game.Prizes.Screens;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Tests.Prizes;

@@ -9,6 +9,9 @@ namespace Curbside.Game.Prizes.Art;
 /// </summary>
 public sealed class PrizeCanvas
 {
+    private const int Block = 8;
+    private const float Slack = Block * 1.5f + 1f;
+
     // Premultiplied RGBA, so layering is one multiply-add per channel.
     private readonly float[] _px;
 
@@ -29,26 +32,40 @@ public sealed class PrizeCanvas
     /// <summary>Lays a colour chosen per pixel (gradients, shading) over the shape.</summary>
     public void Fill(Func<float, float, float> distance, Func<float, float, Color> color)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        // Blocks whose centre lies well outside the shape hold none of it: the distance grows no faster than the
+        // pixels do (a little slack for the shapes whose distance is only close to exact).
+        for (int by = 0; by < Height; by += Block)
+        for (int bx = 0; bx < Width; bx += Block)
         {
-            float fx = x + 0.5f, fy = y + 0.5f;
-            float cover = Math.Clamp(0.5f - distance(fx, fy), 0f, 1f);
-            if (cover <= 0f) continue;
-            Over((y * Width + x) * 4, color(fx, fy), cover);
+            if (distance(bx + Block * 0.5f, by + Block * 0.5f) > Slack) continue;
+            int ymax = Math.Min(by + Block, Height), xmax = Math.Min(bx + Block, Width);
+            for (int y = by; y < ymax; y++)
+            for (int x = bx; x < xmax; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                float cover = Math.Clamp(0.5f - distance(fx, fy), 0f, 1f);
+                if (cover <= 0f) continue;
+                Over((y * Width + x) * 4, color(fx, fy), cover);
+            }
         }
     }
 
     /// <summary>A soft halo: full strength inside the shape, fading out over <paramref name="reach"/> pixels.</summary>
     public void Glow(Func<float, float, float> distance, Color color, float reach)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int by = 0; by < Height; by += Block)
+        for (int bx = 0; bx < Width; bx += Block)
         {
-            float d = distance(x + 0.5f, y + 0.5f);
-            float t = Math.Clamp(1f - d / reach, 0f, 1f);
-            if (t <= 0f) continue;
-            Over((y * Width + x) * 4, color, t * t);
+            if (distance(bx + Block * 0.5f, by + Block * 0.5f) > reach + Slack) continue;
+            int ymax = Math.Min(by + Block, Height), xmax = Math.Min(bx + Block, Width);
+            for (int y = by; y < ymax; y++)
+            for (int x = bx; x < xmax; x++)
+            {
+                float d = distance(x + 0.5f, y + 0.5f);
+                float t = Math.Clamp(1f - d / reach, 0f, 1f);
+                if (t <= 0f) continue;
+                Over((y * Width + x) * 4, color, t * t);
+            }
         }
     }
 

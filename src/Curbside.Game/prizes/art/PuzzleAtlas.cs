@@ -34,6 +34,16 @@ public static class PuzzleAtlas
         return Get(PrizesModel.MysticPuzzleIcon);
     }
 
+    /// <summary>Paints these pictures on a worker ahead of their first showing; the atlas takes them when asked.</summary>
+    public static void Warm(IReadOnlyList<string> names)
+    {
+        var copy = names.ToArray();
+        Task.Run(() =>
+        {
+            foreach (var n in copy) Paint(n);
+        });
+    }
+
     /// <summary>The atlas as the resource manager hands it out, registered on first use after every start.</summary>
     public static SpriteAtlas Atlas()
     {

@@ -32,28 +32,48 @@ public static class PuzzleSprites
     ];
 
     private static readonly object Gate = new();
+    private static Task<List<Sprite>>? _warming;
 
-    /// <summary>Paints and registers the sprites the first time; later calls find them registered.</summary>
-    public static void Ensure()
+    /// <summary>Starts painting the sprites on a worker, so the first screen that needs them does not wait.</summary>
+    public static void Warm()
     {
         lock (Gate)
         {
-            if (Sprite.IsRegistered(BarFill)) return;
-            Sprite.Register(PaintBackdrop());
-            Sprite.Register(PaintBubble());
-            Sprite.Register(PaintGlow());
-            Sprite.Register(PaintWheel());
-            Sprite.Register(PaintPointer());
-            Sprite.Register(PaintHub());
-            Sprite.Register(PaintIcon(Piece, 96, (c, s) => c.Fill((x, y) => Sdf.Piece(x, y, s * 0.5f, s * 0.5f, s * 0.95f), Color.White)));
-            Sprite.Register(PaintIcon(Clock, 96, PaintClock));
-            Sprite.Register(PaintIcon(Refresh, 96, PaintRefresh));
-            Sprite.Register(PaintIcon(Back, 96, (c, s) => c.Fill((x, y) => Union(Capsule(x, y, s * 0.62f, s * 0.2f, s * 0.3f, s * 0.5f, s * 0.085f), Capsule(x, y, s * 0.3f, s * 0.5f, s * 0.62f, s * 0.8f, s * 0.085f)), Color.White)));
-            Sprite.Register(PaintRays());
-            Sprite.Register(PaintIcon(Lock, 160, PaintLock));
-            Sprite.Register(PaintBarFill());
+            if (_warming is null && !Sprite.IsRegistered(BarFill)) _warming = Task.Run(PaintAll);
         }
     }
+
+    /// <summary>Registers the sprites: the warmed ones, or painted now; later calls find them registered.</summary>
+    public static void Ensure()
+    {
+        if (Sprite.IsRegistered(BarFill)) return;
+        List<Sprite> sprites;
+        lock (Gate)
+        {
+            sprites = _warming?.Result ?? PaintAll();
+            _warming = null;
+        }
+        // The registry is the main thread's; only the painting ran elsewhere.
+        foreach (var sprite in sprites) Sprite.Register(sprite);
+    }
+
+    private static List<Sprite> PaintAll() =>
+    [
+        PaintBackdrop(),
+        PaintBubble(),
+        PaintGlow(),
+        PaintWheel(),
+        PaintPointer(),
+        PaintHub(),
+        PaintIcon(Piece, 96, (c, s) => c.Fill((x, y) => Sdf.Piece(x, y, s * 0.5f, s * 0.5f, s * 0.95f), Color.White)),
+        PaintIcon(Clock, 96, PaintClock),
+        PaintIcon(Refresh, 96, PaintRefresh),
+        PaintIcon(Back, 96, (c, s) => c.Fill((x, y) => Union(Capsule(x, y, s * 0.62f, s * 0.2f, s * 0.3f, s * 0.5f, s * 0.085f), Capsule(x, y, s * 0.3f, s * 0.5f, s * 0.62f, s * 0.8f, s * 0.085f)), Color.White)),
+        PaintRays(),
+        PaintIcon(Lock, 160, PaintLock),
+        // Last: its name marks the set as registered.
+        PaintBarFill(),
+    ];
 
     private static Sprite PaintIcon(string name, int size, Action<PrizeCanvas, float> paint)
     {

@@ -6,7 +6,7 @@ using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.UI;
 using HostFace = Curbside.Game.Host.AppFace;
 
-namespace Curbside.Game.Prizes.Screen;
+namespace Curbside.Game.Prizes.Screens;
 
 /// <summary>
 /// One of the prize screen's six bubbles: it pops in, bobs gently, and gives its offer after a rewarded video;

@@ -9,7 +9,7 @@ using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.UI;
 using HostFace = Curbside.Game.Host.AppFace;
 
-namespace Curbside.Game.Prizes.Screen;
+namespace Curbside.Game.Prizes.Screens;
 
 /// <summary>
 /// The puzzle-prize screen: the prizes with the pieces collected so far, six bubbles that each give their offer

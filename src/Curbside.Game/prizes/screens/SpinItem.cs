@@ -4,7 +4,7 @@ using Curbside.Game.Prizes.Art;
 using Curbside.Game.UI;
 using HostFace = Curbside.Game.Host.AppFace;
 
-namespace Curbside.Game.Prizes.Screen;
+namespace Curbside.Game.Prizes.Screens;
 
 /// <summary>One slot of the prize wheel: the offer's picture and name, and a mark once it is won.</summary>
 public sealed class SpinItem

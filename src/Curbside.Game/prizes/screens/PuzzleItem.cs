@@ -5,7 +5,7 @@ using Curbside.Game.Prizes.Art;
 using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.UI;
 
-namespace Curbside.Game.Prizes.Screen;
+namespace Curbside.Game.Prizes.Screens;
 
 /// <summary>One prize card of the prize list: picture, name and pieces collected; tapping the picture opens its details.</summary>
 public sealed class PuzzleItem

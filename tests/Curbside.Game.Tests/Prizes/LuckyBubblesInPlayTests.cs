@@ -1,0 +1,64 @@
+using Curbside.Engine;
+using Curbside.Game.Prizes.Lucky;
+using Curbside.Game.Prizes.Screens;
+using Curbside.Game.Tests.Hud;
+using Curbside.Game.UI;
+
+namespace Curbside.Game.Tests.Prizes;
+
+/// <summary>The lucky bubbles as the game brings them: over play, about once a minute, with the gift-card switch on.</summary>
+public sealed class LuckyBubblesInPlayTests : IDisposable
+{
+    private HudWorld _w = null!;
+
+    private static PrizesControl Control => PrizesControl.Instance;
+
+    private static LuckyBubbleHost Starter => GameObject.Find("LuckyBubbles")!.GetComponent<LuckyBubbleHost>()!;
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABubbleCrossesThePlayAMinuteInOnlyWithTheGiftCardSwitchOn(bool gift)
+    {
+        _w = HudWorld.Start(gift);
+        _w.Host.RunSeconds(LuckyBubbleHost.Interval - 2f);
+        Assert.Null(Control.BubbleItem);
+        _w.Host.RunSeconds(3f);
+        Assert.Equal(gift, Control.BubbleItem is { IsFlying: true });
+        if (!gift) Assert.Equal(EViewState.None, UIMgr.GetState<LuckyBubbleView>());
+    }
+
+    [Fact]
+    public void TheWinSequencePausesTheBubbleOutOfSightAndTheNextLevelBringsItBack()
+    {
+        _w = HudWorld.Start(true);
+        _w.Host.RunSeconds(LuckyBubbleHost.Interval + 1f);
+        var bubble = Control.BubbleItem!;
+        _w.DriveLastCarOut();
+        _w.Host.RunSeconds(0.5f);
+        Assert.True(Starter.Paused);
+        Assert.Equal(0f, UIMgr.GetView<LuckyBubbleView>().Alpha);
+        var at = bubble.selfTransform!.LocalPosition;
+        _w.Host.RunSeconds(1f);
+        Assert.Equal(at, bubble.selfTransform.LocalPosition);
+        _w.World.Until(() => !Curbside.Game.Gameplay.Flow.GameController.WinStage && !Starter.Paused, 20f, "play never came back");
+        _w.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, UIMgr.GetView<LuckyBubbleView>().Alpha);
+        Assert.NotEqual(at, bubble.selfTransform.LocalPosition);
+    }
+
+    [Fact]
+    public void TheBubblesWaitWhileThePrizeScreenIsUp()
+    {
+        _w = HudWorld.Start(true);
+        _w.Host.RunSeconds(1f);
+        PuzzlePrizesView.OpenScreen();
+        _w.Host.Step();
+        Assert.True(Starter.Paused);
+        UIMgr.GetView<PuzzlePrizesView>().Close();
+        _w.Host.Step();
+        Assert.False(Starter.Paused);
+    }
+}
