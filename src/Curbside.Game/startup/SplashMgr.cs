@@ -24,7 +24,6 @@ public sealed class SplashMgr : Behaviour
 {
     public const string SceneName = "Splash";
     public const float TimeRequestTimeout = 20f;
-    public const int CoinPrizeEvent = 2001;
 
     static SplashMgr() => Engine.Engine.Resetting += () =>
     {
@@ -211,10 +210,7 @@ public sealed class SplashMgr : Behaviour
         api.GetConfigV4("cashlevel").Then(answer =>
         {
             RemoteCashLevel.Apply(answer.ok, answer.data);
-            PrizesModel.Instance.InitPrizesModel(static (goodsId, num) =>
-            {
-                if (goodsId == CoinPrizeEvent) UserDataModule.Instance.CoinsCount += num;
-            });
+            PrizesModel.Instance.InitPrizesModel(PrizeRewards.Pay);
             PrizesStarted = true;
             GameToPlatform.EnterMainScene();
             SceneManager.LoadScene(GameScene.Name);

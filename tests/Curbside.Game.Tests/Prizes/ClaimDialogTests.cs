@@ -47,6 +47,17 @@ public sealed class ClaimDialogTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void AClaimIsStoredAtOnceSoAKillTheNextMomentKeepsIt()
+    {
+        var dialog = OpenClaim(needAds: false);
+        Tap(dialog.ClaimButton);
+        // No pause, no quit: the process is gone.
+        Restart();
+        Model.ReadPuzzlePrizesModel();
+        Assert.Equal(4f, Model.GetGoodsNumByGoodsId(1));
+    }
+
+    [Fact]
     public void ADoubleTapDuringTheFillClaimsOnce()
     {
         var dialog = OpenClaim(needAds: false);

@@ -112,6 +112,19 @@ public sealed class PrizeDetailTests : PrizeViewsFixture
         Assert.Equal(0.2f, d.RateNum, 4);
     }
 
+    [Theory]
+    [InlineData(2001, 12f, 50)]  // the coin pack
+    [InlineData(1, 10f, 1)]      // an ordinary prize completed through the cheat pays its own reward too
+    public void AnExchangePaysThePrizesRewardInCoinsAndNoCash(int id, float have, int coins)
+    {
+        Model.SetRewardCallBack(Curbside.Game.Startup.PrizeRewards.Pay);
+        Model.AddGoods2BagList(id, have, debug: true);
+        var d = OpenDetail(id);
+        Tap(d.ClaimButton);
+        Assert.Equal(coins, Curbside.Game.Gameplay.Flow.GameController.CoinsCount);
+        Assert.Equal(0f, Curbside.Game.Economy.UserDataModule.Instance.CoinsCount);
+    }
+
     [Fact]
     public void AnIncompletePrizeOffersNoExchange()
     {

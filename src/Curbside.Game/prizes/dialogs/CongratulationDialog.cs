@@ -139,6 +139,8 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         int id = puzzleInfo?.GoodsId ?? 0;
         double before = model.GetGoodsNumByGoodsId(id);
         callBack?.Invoke(duration, true);
+        // Stored at once: a claim survives the game being killed the moment after.
+        model.SavePuzzlePrizesModel();
         double after = model.GetGoodsNumByGoodsId(id);
         _fill.Kill();
         _fill = PrizeProgress.Animate(progress, lb_rate, before, after, Target(id), duration, GameObject!).OnComplete(Close);
@@ -150,6 +152,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         _reported = true;
         NoticeCenter.Instance.SentNotification(PuzzleNotice.PassPuzzleReward, puzzleInfo);
         callBack?.Invoke(0f, false);
+        PrizesModel.Instance.SavePuzzlePrizesModel();
         Close();
     }
 
