@@ -122,6 +122,8 @@ public static class CommandLine
     {
         var root = new RootCommand("Curbside: a 3D parking-lot puzzle game");
         foreach (var o in All) root.Options.Add(o);
+        DataDir.Validators.Add(r => CheckPath(r, "--data-dir", "a directory"));
+        Screenshot.Validators.Add(r => CheckPath(r, "--screenshot", "a file name"));
         HostWiring.Prepare();
         Demo.Validators.Add(r =>
         {
@@ -246,6 +248,20 @@ public static class CommandLine
             return v;
         r.AddError($"--level expects a level number from 1 or 'busiest'; got '{text}'.");
         return null;
+    }
+
+    // An empty or unusable path would only fail later, when the game first writes there.
+    private static void CheckPath(OptionResult r, string name, string what)
+    {
+        if (r.Implicit) return;
+        var text = FirstToken(r);
+        bool usable = !string.IsNullOrWhiteSpace(text) && text.IndexOf('\0') < 0;
+        if (usable)
+        {
+            try { _ = Path.GetFullPath(text); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { usable = false; }
+        }
+        if (!usable) r.AddError($"{name} expects {what}; got '{text}'.");
     }
 
     /// <summary>The option's value as typed, or "" when it has none.</summary>

@@ -72,6 +72,9 @@ public class CommandLineTests
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--cheat opens its panel over the game", "--cheat", "--demo", "ui")]
     [InlineData("Required argument missing", "--data-dir")]
+    [InlineData("--data-dir expects a directory; got ''", "--data-dir", "")]
+    [InlineData("--data-dir expects a directory; got ' '", "--data-dir", " ")]
+    [InlineData("--screenshot expects a file name; got ''", "--screenshot", "")]
     public void ABadCommandLineExplainsItselfShowsTheUsageAndExitsWith2(string message, params string[] args)
     {
         var (code, o, _, err) = Run(args);

@@ -6,8 +6,11 @@ namespace Curbside.Engine;
 /// <summary>
 /// Messages from the host application: a scene object's name, one of its methods and one string. They may be
 /// sent from any thread; at the start of each frame they are delivered on the main thread in the order sent,
-/// to the first component of the named object that has a public method of that name taking one string (or
-/// nothing). A message for an unknown object or method is logged and dropped; a throwing receiver is logged.
+/// to the first component of the named object that declares a message of that name: a public instance method
+/// marked <see cref="HostMessageAttribute"/> on the component's own class, taking one string or nothing. Only
+/// those are reachable, so a message cannot rename the object, stop its routines or call into the engine. A
+/// message for an unknown object or method, or for a name the receiver declares more than once or as a
+/// generic method, is logged and dropped; a throwing receiver is logged.
 /// </summary>
 public sealed class HostMessages : IEngineSystem
 {
@@ -48,31 +51,49 @@ public sealed class HostMessages : IEngineSystem
         foreach (var c in go.Components)
         {
             if (c.IsDestroyed) continue;
-            var m = FindMethod(c.GetType(), method);
+            var m = FindMethod(c.GetType(), method, out var refusal);
+            if (refusal is not null)
+            {
+                Log.Error($"HostMessages: {target}.{method} refused: {refusal}; message dropped");
+                return;
+            }
             if (m is null) continue;
             try
             {
                 m.Invoke(c, m.GetParameters().Length == 1 ? new object[] { message } : null);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Error($"HostMessages: {target}.{method} failed: {e.InnerException ?? e}");
+                // Nothing a receiver does may stop the messages behind it.
+                var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
+                Log.Error($"HostMessages: {target}.{method} failed: {inner}");
             }
             return;
         }
         Log.Warning($"HostMessages: '{target}' has no method {method}; message dropped");
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    /// <summary>
+    /// The declared message of that name, or null. A name declared more than once, as a generic method or with
+    /// parameters other than one string gives a refusal instead, so the sender learns nothing ran.
+    /// </summary>
+    internal static MethodInfo? FindMethod(Type type, string name, out string? refusal)
     {
-        MethodInfo? none = null;
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        refusal = null;
+        MethodInfo? found = null;
+        int declared = 0;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(flags))
         {
-            if (m.Name != name) continue;
-            var ps = m.GetParameters();
-            if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) return m;
-            if (ps.Length == 0) none = m;
+            if (m.Name != name || !m.IsDefined(typeof(HostMessageAttribute), false)) continue;
+            declared++;
+            found = m;
         }
-        return none;
+        if (found is null) return null;
+        if (declared > 1) refusal = $"{declared} methods of that name";
+        else if (found.ContainsGenericParameters) refusal = "a generic method";
+        else if (found.GetParameters() is var ps && !(ps.Length == 0 || (ps.Length == 1 && ps[0].ParameterType == typeof(string))))
+            refusal = "it does not take one text";
+        return refusal is null ? found : null;
     }
 }

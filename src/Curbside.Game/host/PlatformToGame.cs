@@ -7,7 +7,8 @@ namespace Curbside.Game.Host;
 
 /// <summary>
 /// Receives the host's messages. It lives on the persistent object named <see cref="ObjectName"/>, which is
-/// the name the host addresses; each message is a public method taking one string. Answers to advertisement
+/// the name the host addresses; each message is a method marked <see cref="HostMessageAttribute"/> taking one
+/// string (or nothing), and nothing else on the receiver can be reached by a message. Answers to advertisement
 /// requests ("103:1") go to one-shot listeners keyed by notice id.
 /// </summary>
 public sealed class PlatformToGame : Behaviour
@@ -58,14 +59,17 @@ public sealed class PlatformToGame : Behaviour
     public bool HasListener(int notice) => callback.ContainsKey(notice);
 
     /// <summary>Above 0 switches the log on, otherwise off.</summary>
+    [HostMessage]
     public void GameLog(string msg)
     {
         if (!TryParseInt(msg, nameof(GameLog), out int v)) return;
         Log.Enabled = v > 0;
     }
 
+    [HostMessage]
     public void QuitTheGame() => Application.Quit();
 
+    [HostMessage]
     public void SetUseNetWorkTime(string msg)
     {
         if (!TryParseInt(msg, nameof(SetUseNetWorkTime), out int v)) return;
@@ -73,6 +77,7 @@ public sealed class PlatformToGame : Behaviour
     }
 
     /// <summary>The host refreshed its A/B records: the gift-card switch reads its record again.</summary>
+    [HostMessage]
     public void NotifyBaseDataUpdate(string msg)
     {
         if (SceneManager.ActiveSceneName == "Main") return;
@@ -84,15 +89,18 @@ public sealed class PlatformToGame : Behaviour
     }
 
     /// <summary>The host shows its open-app advertisement; only the splash cares.</summary>
+    [HostMessage]
     public void NotifyOpenAdsShow(string msg)
     {
         if (SceneManager.ActiveSceneName == "Splash")
             NoticeCenter.Instance.SentNotification((int)ENotice.OpenAdsShow, Notice.TRUE);
     }
 
+    [HostMessage]
     public void ShowPrivateDialog(string msg) { }
 
     /// <summary>Delivers "id:payload" to the id's listener, which is removed before it runs.</summary>
+    [HostMessage]
     public void Response(string msg)
     {
         msg ??= "";
@@ -120,6 +128,7 @@ public sealed class PlatformToGame : Behaviour
     }
 
     /// <summary>Delivers the answer once a second of unscaled time has passed, also while the game is paused.</summary>
+    [HostMessage]
     public void ResponseAsync(string msg) => StartCoroutine(DelayedResponse(msg));
 
     private IEnumerator DelayedResponse(string msg)

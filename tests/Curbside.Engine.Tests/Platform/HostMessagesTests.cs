@@ -8,10 +8,15 @@ public sealed class HostMessagesTests
     {
         public readonly List<string> Got = new();
         public int Bare;
-        public void Say(string text) => Got.Add(text);
-        public void Ping() => Bare++;
-        public void Boom(string text) => throw new InvalidOperationException("receiver broke on " + text);
+        [HostMessage] public void Say(string text) => Got.Add(text);
+        [HostMessage] public void Ping() => Bare++;
+        [HostMessage] public void Boom(string text) => throw new InvalidOperationException("receiver broke on " + text);
         public void TwoArgs(string a, string b) => Got.Add(a + b);
+        public void NotForTheHost(string text) => Got.Add("unmarked " + text);
+        [HostMessage] public void Twice(string text) => Got.Add("twice " + text);
+        [HostMessage] public void Twice() => Got.Add("twice");
+        [HostMessage] public void Generic<T>(string text) => Got.Add("generic " + text);
+        [HostMessage] public void Pair(string a, string b) => Got.Add(a + b);
     }
 
     private readonly HeadlessHost _host = new();
@@ -59,6 +64,44 @@ public sealed class HostMessagesTests
         _host.Step();
         Assert.True(Log.CapturedContains(line));
         Assert.Empty(_receiver.Got);
+    }
+
+    [Theory]
+    [InlineData("set_Name")]
+    [InlineData("StopAllCoroutines")]
+    [InlineData("ToString")]
+    [InlineData("GetHashCode")]
+    [InlineData("NotForTheHost")]
+    [InlineData("Destroy")]
+    public void OnlyTheMessagesTheReceiverDeclaresCanBeReached(string method)
+    {
+        var routine = _receiver.StartCoroutine(Forever());
+        HostMessages.Send("Receiver", method, "x");
+        HostMessages.Send("Receiver", "Say", "after");
+        _host.Step();
+        Assert.True(Log.CapturedContains($"has no method {method}"));
+        Assert.Equal("Receiver", _receiver.GameObject.Name);
+        Assert.False(routine.IsDone || routine.WasStopped);
+        Assert.Equal(new[] { "after" }, _receiver.Got);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Theory]
+    [InlineData("Twice", "2 methods of that name")]
+    [InlineData("Generic", "a generic method")]
+    [InlineData("Pair", "does not take one text")]
+    public void AmbiguousOrUnfitMessagesAreRefusedWithALogLine(string method, string why)
+    {
+        HostMessages.Send("Receiver", method, "x");
+        HostMessages.Send("Receiver", "Say", "after");
+        _host.Step();
+        Assert.True(Log.CapturedContains($"Receiver.{method} refused: "));
+        Assert.True(Log.CapturedContains(why));
+        Assert.Equal(new[] { "after" }, _receiver.Got);
     }
 
     [Fact]

@@ -166,6 +166,21 @@ public sealed class PlatformToGameTests : IDisposable
     }
 
     [Fact]
+    public void MessagesOutsideTheHostListCannotRenameTheReceiverOrCancelItsPendingAnswers()
+    {
+        var got = new List<string>();
+        Receiver.AddListener(108, got.Add);
+        Receiver.ResponseAsync("108:1");
+        foreach (var method in new[] { "set_Name", "StopAllCoroutines", "AddListener", "HasListener", "set_Enabled", "Destroy" })
+            HostMessages.Send(PlatformToGame.ObjectName, method, "x");
+        _f.Engine.RunFrames(65);
+        Assert.Equal(new[] { "1" }, got);
+        Assert.Same(Receiver.GameObject, GameObject.Find(PlatformToGame.ObjectName));
+        Send("QuitTheGame", "");
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void ResponseAsyncDeliversNoSoonerThanOneUnscaledSecondAlsoWhilePaused()
     {
         Time.TimeScale = 0f;
