@@ -4,12 +4,26 @@ namespace Curbside.Engine;
 
 /// <summary>
 /// The engine log. Game code logs through here only; the host can switch it off at run time
-/// (errors still reach the file so that a silenced build can be diagnosed afterwards).
+/// (errors still reach the file so that a silenced build can be diagnosed afterwards). Whatever a message
+/// carries (a host's payload, a server's answer), the log stays readable text of a bounded size: a line is cut
+/// at <see cref="MaxLineChars"/> with a note of how much was left out, control characters are escaped, and the
+/// file rolls over to one older file ("curbside.log.1") when it reaches <see cref="MaxFileBytes"/>.
 /// </summary>
 public static class Log
 {
+    public const int DefaultMaxLineChars = 4096;
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+
+    /// <summary>Characters of one message kept; the rest is replaced by a note of its length.</summary>
+    public static int MaxLineChars { get; set; } = DefaultMaxLineChars;
+
+    /// <summary>Size at which the file is moved to its ".1" name (replacing the older one) and a new one started.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     /// <summary>When false, debug, info and warning lines are dropped.</summary>
     public static bool Enabled { get; set; } = true;
@@ -36,9 +50,12 @@ public static class Log
         lock (Gate)
         {
             _file?.Dispose();
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = null;
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            _filePath = full;
+            OpenForAppend();
+            if (_fileBytes >= MaxFileBytes) Roll();
         }
     }
 
@@ -48,7 +65,28 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            _filePath = null;
         }
+    }
+
+    /// <summary>The older file the log rolls over to.</summary>
+    public static string RolledName(string path) => path + ".1";
+
+    // Called under the gate.
+    private static void OpenForAppend()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    // Called under the gate: the full file becomes the older one, replacing what was there.
+    private static void Roll()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(_filePath!, RolledName(_filePath!), overwrite: true);
+        OpenForAppend();
     }
 
     public static void StartCapture()
@@ -71,6 +109,7 @@ public static class Log
     {
         if (!Enabled && level != LogLevel.Error)
             return;
+        message = Clean(message ?? "");
         var line = $"[{Tag(level)}] {message}";
         lock (Gate)
         {
@@ -91,11 +130,15 @@ public static class Log
     {
         try
         {
-            _file!.WriteLine($"{DateTime.UtcNow:O} {line}");
+            var stamped = $"{DateTime.UtcNow:O} {line}";
+            long bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
+            if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes) Roll();
+            _file!.WriteLine(stamped);
+            _fileBytes += bytes;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { _file!.Dispose(); }
+            try { _file?.Dispose(); }
             catch (IOException) { }
             _file = null;
             var note = $"[error] Log file write failed ({e.Message}); file logging stopped";
@@ -103,6 +146,40 @@ public static class Log
             if (ConsoleOutput) Console.Error.WriteLine(note);
         }
     }
+
+    /// <summary>
+    /// The message as it is logged: cut at <see cref="MaxLineChars"/> with a note of what was left out, and every
+    /// control character (line breaks and NUL included) written as an escape, so one message is one line of text.
+    /// </summary>
+    public static string Clean(string message)
+    {
+        int max = Math.Max(16, MaxLineChars);
+        int keep = Math.Min(message.Length, max);
+        // A surrogate pair is not split by the cut.
+        if (keep < message.Length && keep > 0 && char.IsHighSurrogate(message[keep - 1])) keep--;
+        bool control = false;
+        for (int i = 0; i < keep && !control; i++) control = IsControl(message[i]);
+        if (!control && keep == message.Length) return message;
+        var sb = new StringBuilder(keep + 64);
+        for (int i = 0; i < keep; i++)
+        {
+            char c = message[i];
+            if (!IsControl(c)) { sb.Append(c); continue; }
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\0' => "\\0",
+                _ => $"\\x{(int)c:x2}",
+            });
+        }
+        if (keep < message.Length)
+            sb.Append(" [… ").Append((message.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" more characters left out]");
+        return sb.ToString();
+    }
+
+    private static bool IsControl(char c) => c < ' ' || (c >= '\x7f' && c <= '\x9f');
 
     private static string Tag(LogLevel level) => level switch
     {

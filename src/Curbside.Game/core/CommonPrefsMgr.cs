@@ -8,8 +8,8 @@ namespace Curbside.Game.Core;
 /// <summary>
 /// The protected preference store: each logical key is stored under the lowercase hex MD5 of its UTF-8 bytes,
 /// each value as Base64 of its UTF-8 bytes enciphered with AES-CBC and zero padding, so any standard AES tool with
-/// the key and IV reads a stored value. Reads are cached for the run. A stored value that cannot be deciphered reads as
-/// the caller's default, logged once, instead of failing the caller.
+/// the key and IV reads a stored value. Reads are cached for the run. A stored value that cannot be deciphered, or that is
+/// not a number where a number is asked for, reads as the caller's default, logged once, instead of failing the caller.
 /// </summary>
 public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
 {
@@ -19,6 +19,7 @@ public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
     private byte[] m_Bytes = Array.Empty<byte>();
     private byte[] m_RgbIV = Array.Empty<byte>();
     private readonly Dictionary<string, string> _prefDict = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _mistypedLogged = new(StringComparer.Ordinal);
 
     public CommonPrefsMgr()
     {
@@ -100,18 +101,31 @@ public sealed class CommonPrefsMgr : Singleton<CommonPrefsMgr>
     public void SetDouble(string key, double value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
     public void SetBool(string key, bool value) => SetString(key, value ? "1" : "0");
 
-    /// <summary>The stored number, the default when nothing is stored, 0 when the stored text is not a number.</summary>
+    /// <summary>The stored number; the default when nothing is stored or the stored text is not a number of that type.</summary>
     public int GetInt(string key, int defaultValue = 0)
-        => int.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        => int.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v : Mistyped(key, defaultValue);
 
     public long GetLong(string key, long defaultValue = 0)
-        => long.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        => long.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v : Mistyped(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => float.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+        => float.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v : Mistyped(key, defaultValue);
 
     public double GetDouble(string key, double defaultValue = 0d)
-        => double.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0d;
+        => double.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v : Mistyped(key, defaultValue);
+
+    // A value written as another type (a text where a number belongs) is not the caller's number: the caller's
+    // default stands in, so a counter never drops to 0 because of a foreign value. Logged once per key and run.
+    private T Mistyped<T>(string key, T defaultValue)
+    {
+        if (_mistypedLogged.Add(key))
+            Log.Error($"CommonPrefsMgr: the stored value of '{key}' is not a {typeof(T).Name}; read as the default");
+        return defaultValue;
+    }
 
     public bool GetBool(string key, bool defaultValue = false) => GetInt(key, defaultValue ? 1 : 0) != 0;
 

@@ -11,7 +11,59 @@ public sealed class LogFileTests : IDisposable
     public void Dispose()
     {
         Log.CloseFile();
+        Log.MaxFileBytes = Log.DefaultMaxFileBytes;
+        Log.MaxLineChars = Log.DefaultMaxLineChars;
         _dir.Dispose();
+    }
+
+    [Fact]
+    public void TheFileRollsOverToOneOlderFileAndStaysBounded()
+    {
+        Log.MaxFileBytes = 4000;
+        var path = _dir.File("engine.log");
+        Log.OpenFile(path);
+        for (int i = 0; i < 300; i++) Log.Info($"line {i:000} " + new string('x', 60));
+        Log.CloseFile();
+
+        Assert.InRange(new FileInfo(path).Length, 1, 4000);
+        Assert.InRange(new FileInfo(Log.RolledName(path)).Length, 3000, 4000);
+        Assert.False(File.Exists(path + ".2"));
+        // The newest line is in the current file, the one before the roll at the end of the older file.
+        Assert.EndsWith("line 299 " + new string('x', 60), File.ReadAllLines(path)[^1]);
+        var older = File.ReadAllLines(Log.RolledName(path));
+        int first = int.Parse(File.ReadAllLines(path)[0].Split("line ")[1][..3]);
+        Assert.EndsWith($"line {first - 1:000} " + new string('x', 60), older[^1]);
+    }
+
+    [Fact]
+    public void AFileAlreadyOverTheBoundRollsWhenOpened()
+    {
+        Log.MaxFileBytes = 1000;
+        var path = _dir.File("engine.log");
+        File.WriteAllText(path, new string('o', 5000));
+        Log.OpenFile(path);
+        Log.Info("fresh");
+        Log.CloseFile();
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(5000, new FileInfo(Log.RolledName(path)).Length);
+    }
+
+    [Fact]
+    public void AHugeLineIsCutWithANoteAndControlCharactersAreEscaped()
+    {
+        Log.OpenFile(_dir.File("engine.log"));
+        Log.Info("payload: " + new string('p', 1_000_000));
+        Log.Info("evil\0host\nfake [error] line\r\u001b[31m");
+        Log.CloseFile();
+
+        var text = File.ReadAllText(_dir.File("engine.log"));
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.InRange(lines[0].Length, Log.DefaultMaxLineChars, Log.DefaultMaxLineChars + 200);
+        Assert.EndsWith($"[… {1_000_009 - Log.DefaultMaxLineChars} more characters left out]", lines[0]);
+        Assert.EndsWith("[info] evil\\0host\\nfake [error] line\\r\\x1b[31m", lines[1]);
+        Assert.DoesNotContain('\0', text);
+        Assert.DoesNotContain('\r', text);
     }
 
     [Fact]

@@ -138,12 +138,27 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
         Assert.Equal("z", CommonPrefsMgr.Instance.GetString("b", "gone"));
     }
 
-    [Fact]
-    public void StoredTextThatIsNotANumberReadsAsZero()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AValueStoredAsAnotherTypeReadsAsTheCallersDefault(bool newRun)
     {
         CommonPrefsMgr.Instance.SetString("n", "twelve");
-        Assert.Equal(0, CommonPrefsMgr.Instance.GetInt("n", 5));
-        Assert.False(CommonPrefsMgr.Instance.GetBool("n", true));
+        CommonPrefsMgr.Instance.SetString("big", "99999999999");
+        // A plain (unprotected) number under the hashed key is not a protected value either.
+        Prefs.SetInt(CommonPrefsMgr.GetHash("plain"), 5);
+        if (newRun) NewRun();
+        var p = CommonPrefsMgr.Instance;
+        Assert.Equal(7, p.GetInt("n", 7));
+        Assert.Equal(8L, p.GetLong("n", 8));
+        Assert.Equal(1.5f, p.GetFloat("n", 1.5f));
+        Assert.Equal(2.5d, p.GetDouble("n", 2.5d));
+        Assert.True(p.GetBool("n", true));
+        Assert.False(p.GetBool("n", false));
+        Assert.Equal(3, p.GetInt("big", 3));
+        Assert.Equal(99999999999L, p.GetLong("big", 3));
+        Assert.Equal(9, p.GetInt("plain", 9));
+        Assert.Equal(1, Log.Captured!.Count(l => l.Contains("stored value of 'n' is not a", StringComparison.Ordinal)));
     }
 
     [Theory]
