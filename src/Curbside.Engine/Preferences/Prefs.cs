@@ -38,6 +38,9 @@ public static class Prefs
         _store = null;
     }
 
+    /// <summary>What keeps changes from the file right now (<see cref="PrefsProblem.None"/> when nothing does).</summary>
+    public static PrefsProblem Problem => _store?.Problem ?? PrefsProblem.None;
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.TryGetInt(key, out var v) ? v : defaultValue;

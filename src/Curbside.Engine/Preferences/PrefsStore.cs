@@ -6,14 +6,24 @@ namespace Curbside.Engine;
 /// <summary>
 /// One key-value store in one SQLite database. Every write is committed at once (WAL, synchronous FULL);
 /// reads come from a copy kept in memory, so a read never touches the disk.
-/// Every statement takes its values as parameters.
+/// Every statement takes its values as parameters. A write the disk refuses (full, read-only) stays in memory,
+/// is named in <see cref="Problem"/> and logged once, and is tried again with every later write, every
+/// <see cref="Save"/> and when the store is closed; what still cannot be written then is logged by key.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
 
     private readonly Dictionary<string, (PrefType Type, string Value)> _values = new(StringComparer.Ordinal);
+    // Keys whose last change has not reached the file: true for a value to write, false for a deletion.
+    private readonly Dictionary<string, bool> _unsaved = new(StringComparer.Ordinal);
+    private readonly List<string> _flushScratch = new();
+    private bool _unsavedDeleteAll;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -25,6 +35,18 @@ public sealed class PrefsStore : IDisposable
 
     /// <summary>The database file, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The file this store should have used when it could not be opened and lives in memory instead.</summary>
+    public string? UnusableFile { get; private set; }
+
+    /// <summary>What keeps the latest changes from the file; <see cref="PrefsProblem.None"/> once they are all written.</summary>
+    public PrefsProblem Problem { get; private set; }
+
+    /// <summary>Changes made this session that are not in the file (yet).</summary>
+    public int UnsavedCount => _unsavedDeleteAll ? _unsaved.Count + 1 : _unsaved.Count;
+
+    /// <summary>Raised when a problem first appears (or changes kind); not again for every failed write.</summary>
+    public event Action<PrefsProblem, string>? ProblemFound;
 
     public int Count => _values.Count;
 
@@ -57,10 +79,7 @@ public sealed class PrefsStore : IDisposable
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
             {
                 store.CloseConnection();
-                store._values.Clear();
-                var aside = MoveAside(full);
-                Log.Error($"Prefs: '{full}' is damaged ({e.Message}); moved to '{aside}' and started afresh");
-                store.Connect(cs);
+                store.StartAfreshFrom(full, cs, e.Message);
             }
             return store;
         }
@@ -69,8 +88,36 @@ public sealed class PrefsStore : IDisposable
             store.Dispose();
             Log.Error($"Prefs: cannot open '{full}' ({e.Message}); preferences are kept in memory this session");
             var memory = InMemory();
+            memory.UnusableFile = full;
+            memory.Problem = PrefsProblem.Unusable;
             return memory;
         }
+    }
+
+    // The rows that can still be read survive the damage: they go into the fresh database, and only then is
+    // the damaged file moved aside (kept for a closer look).
+    private void StartAfreshFrom(string full, string cs, string why)
+    {
+        var salvaged = PrefsSalvage.ReadRows(full);
+        foreach (var (key, row) in _values) salvaged.TryAdd(key, row);
+        _values.Clear();
+        var aside = MoveAside(full);
+        Connect(cs);
+        using (var tx = _connection!.BeginTransaction())
+        {
+            _upsert!.Transaction = tx;
+            foreach (var (key, row) in salvaged)
+            {
+                _values[key] = row;
+                _upsert.Parameters["$k"].Value = key;
+                _upsert.Parameters["$t"].Value = (int)row.Type;
+                _upsert.Parameters["$v"].Value = row.Value;
+                _upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+            _upsert.Transaction = null;
+        }
+        Log.Error($"Prefs: '{full}' is damaged ({why}); {salvaged.Count} readable value(s) carried into a fresh database, the damaged file moved to '{aside}'");
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -119,28 +166,21 @@ public sealed class PrefsStore : IDisposable
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key)) return;
-        Execute(_delete, key, null, null);
+        Change(key, false);
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        if (_connection is null) return;
-        try
-        {
-            using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "DELETE FROM prefs";
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"Prefs: delete all failed: {e.Message}");
-        }
+        _unsaved.Clear();
+        _unsavedDeleteAll = true;
+        Flush();
     }
 
-    /// <summary>Writes are already durable; this folds the write-ahead log into the main file.</summary>
+    /// <summary>Writes what earlier failed, then folds the write-ahead log into the main file.</summary>
     public void Save()
     {
+        Flush();
         if (_connection is null || FilePath is null) return;
         try
         {
@@ -154,30 +194,127 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    public void Dispose() => CloseConnection();
+    /// <summary>Tries the unsaved changes a last time; what still fails is logged by key, never dropped in silence.</summary>
+    public void Dispose()
+    {
+        Flush();
+        if (UnsavedCount > 0)
+        {
+            var keys = string.Join(", ", _unsaved.Keys.Take(20));
+            var where = FilePath ?? UnusableFile;
+            Log.Error($"Prefs: {UnsavedCount} change(s) of this session could not be written to '{where}' and are lost ({Problem}): {keys}");
+        }
+        CloseConnection();
+    }
 
     private void Write(string key, PrefType type, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = (type, value);
-        Execute(_upsert, key, (int)type, value);
+        Change(key, true);
     }
 
-    private void Execute(SqliteCommand? cmd, string key, int? type, string? value)
+    private void Change(string key, bool write)
     {
-        if (cmd is null) return;
+        if (UnusableFile is not null)
+        {
+            _unsaved[key] = write;
+            return;
+        }
+        // The usual case: nothing waits, one statement.
+        if (_unsaved.Count == 0 && !_unsavedDeleteAll && _connection is not null)
+        {
+            if (!TryExecute(key, write)) _unsaved[key] = write;
+            return;
+        }
+        _unsaved[key] = write;
+        Flush();
+    }
+
+    // Writes the waiting changes in turn and stops at the first the disk refuses.
+    private void Flush()
+    {
+        if (UnusableFile is not null) return; // the file could not be opened this session
+        if (_connection is null)
+        {
+            _unsaved.Clear();
+            _unsavedDeleteAll = false;
+            return;
+        }
+        if (_unsavedDeleteAll)
+        {
+            try
+            {
+                using var cmd = _connection.CreateCommand();
+                cmd.CommandText = "DELETE FROM prefs";
+                cmd.ExecuteNonQuery();
+                _unsavedDeleteAll = false;
+            }
+            catch (SqliteException e)
+            {
+                Failed("deleting everything", e);
+                return;
+            }
+        }
+        if (_unsaved.Count > 0)
+        {
+            _flushScratch.Clear();
+            _flushScratch.AddRange(_unsaved.Keys);
+            foreach (var key in _flushScratch)
+            {
+                if (!TryExecute(key, _unsaved[key])) return;
+                _unsaved.Remove(key);
+            }
+        }
+        if (Problem != PrefsProblem.None)
+        {
+            Log.Info($"Prefs: the preferences are written to '{FilePath}' again");
+            Problem = PrefsProblem.None;
+        }
+    }
+
+    private bool TryExecute(string key, bool write)
+    {
+        var cmd = write ? _upsert : _delete;
+        if (cmd is null) return false;
         try
         {
             cmd.Parameters["$k"].Value = key;
-            if (type is not null) cmd.Parameters["$t"].Value = type.Value;
-            if (value is not null) cmd.Parameters["$v"].Value = value;
+            if (write)
+            {
+                var row = _values[key];
+                cmd.Parameters["$t"].Value = (int)row.Type;
+                cmd.Parameters["$v"].Value = row.Value;
+            }
             cmd.ExecuteNonQuery();
+            return true;
         }
         catch (SqliteException e)
         {
-            // The value stays readable for this session; the log says it may not survive a restart.
-            Log.Error($"Prefs: writing '{key}' failed: {e.Message}");
+            // The value stays readable for this session and waits for the next chance to be written.
+            Failed($"writing '{key}'", e);
+            return false;
         }
+    }
+
+    private void Failed(string what, SqliteException e)
+    {
+        var problem = e.SqliteErrorCode switch
+        {
+            SqliteFull => PrefsProblem.DiskFull,
+            SqliteReadOnly => PrefsProblem.ReadOnly,
+            SqliteBusy or SqliteLocked => PrefsProblem.WriteFailed,
+            _ => PrefsProblem.WriteFailed,
+        };
+        Report(problem, $"{what} failed: {e.Message}");
+    }
+
+    private void Report(PrefsProblem problem, string detail)
+    {
+        if (Problem == problem) return;
+        Problem = problem;
+        Log.Error($"Prefs: changes cannot be saved to '{FilePath ?? UnusableFile}' ({detail}); they are kept for this session and written when the disk takes them again");
+        ProblemFound?.Invoke(problem, detail);
     }
 
     private void Unreadable(string key, (PrefType Type, string Value) row, PrefType wanted)
@@ -202,16 +339,7 @@ public sealed class PrefsStore : IDisposable
             cmd.CommandText = "SELECT key, type, value FROM prefs";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
-            {
-                if (reader.IsDBNull(0)) continue;
-                var key = reader.GetString(0);
-                // A row written by something else (an unknown type, a blob) keeps a type no getter accepts.
-                var type = reader.GetFieldType(1) == typeof(long) ? (PrefType)reader.GetInt64(1) : (PrefType)(-1);
-                string value;
-                try { value = reader.IsDBNull(2) ? "" : reader.GetString(2); }
-                catch (Exception) { value = ""; type = (PrefType)(-1); }
-                _values[key] = (type, value);
-            }
+                if (TryReadRow(reader, 0, out var key, out var row)) _values[key] = row;
         }
         _upsert = _connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
@@ -223,6 +351,31 @@ public sealed class PrefsStore : IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>Runs a pragma on the open database (tests use it to make the file full or read-only).</summary>
+    internal void RunPragma(string pragma)
+    {
+        if (_connection is null) return;
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "PRAGMA " + pragma;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>One row (key, type, value from column <paramref name="first"/> on); false for a row without a key.</summary>
+    internal static bool TryReadRow(SqliteDataReader reader, int first, out string key, out (PrefType Type, string Value) row)
+    {
+        key = "";
+        row = default;
+        if (reader.IsDBNull(first)) return false;
+        key = reader.GetString(first);
+        // A row written by something else (an unknown type, a blob) keeps a type no getter accepts.
+        var type = reader.GetFieldType(first + 1) == typeof(long) ? (PrefType)reader.GetInt64(first + 1) : (PrefType)(-1);
+        string value;
+        try { value = reader.IsDBNull(first + 2) ? "" : reader.GetString(first + 2); }
+        catch (Exception) { value = ""; type = (PrefType)(-1); }
+        row = (type, value);
+        return true;
     }
 
     private void CloseConnection()

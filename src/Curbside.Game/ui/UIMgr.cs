@@ -299,5 +299,6 @@ public sealed class UIMgr : Behaviour
         }
         for (int t = (int)EViewType.Ground; t <= (int)EViewType.Toast; t++)
             m_CurrentViewDict[(EViewType)t].Update();
+        SaveProblemToast.Update();
     }
 }
