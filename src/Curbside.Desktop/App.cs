@@ -95,6 +95,7 @@ public static class App
             if (options.Autoplay is { } levels)
             {
                 Autoplayer.Screens.Add(new AdOverlayScreen());
+                Autoplayer.VideosPay = options.Host?.Ads == Curbside.Host.AdsMode.Success;
                 Autoplayer.Begin(levels);
             }
             return;

@@ -56,7 +56,7 @@ public sealed record AppOptions
     /// <summary>Open the developers' cheat panel over the game at start (F3 toggles it).</summary>
     public bool Cheat { get; init; }
 
-    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win", "hud", "cheat", "withdraw", "withdraw-dialog").</summary>
+    /// <summary>For screenshots: the moment the game plays itself to and holds ("start", "play", "exit", "win", "hud", "cheat", "withdraw", "withdraw-dialog", "result").</summary>
     public string? Look { get; init; }
 
     /// <summary>Show the HUD's developer panel.</summary>

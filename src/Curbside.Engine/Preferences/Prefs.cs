@@ -60,4 +60,7 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Save();
+
+    /// <summary>Runs the writes as one transaction (see <see cref="PrefsStore.Atomic"/>).</summary>
+    public static void Atomic(Action writes) => Store.Atomic(writes);
 }

@@ -24,9 +24,12 @@ public sealed class PrefsStore : IDisposable
     private readonly Dictionary<string, bool> _unsaved = new(StringComparer.Ordinal);
     private readonly List<string> _flushScratch = new();
     private bool _unsavedDeleteAll;
+    // Batches under way (Atomic): their changes wait in the unsaved list and reach the file together at the end.
+    private int _batchDepth;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
+    private SqliteTransaction? _transaction;
 
     private PrefsStore(string? path)
     {
@@ -221,6 +224,11 @@ public sealed class PrefsStore : IDisposable
             _unsaved[key] = write;
             return;
         }
+        if (_batchDepth > 0)
+        {
+            _unsaved[key] = write;
+            return;
+        }
         // The usual case: nothing waits, one statement.
         if (_unsaved.Count == 0 && !_unsavedDeleteAll && _connection is not null)
         {
@@ -231,10 +239,83 @@ public sealed class PrefsStore : IDisposable
         Flush();
     }
 
+    /// <summary>True while <see cref="Atomic"/> runs its writes.</summary>
+    public bool InTransaction => _batchDepth > 0;
+
+    /// <summary>
+    /// Runs the writes as one batch: the file takes all of them in one transaction at the end or, should the
+    /// process end before that or the disk refuse one of them, none (a refused batch waits whole for the next
+    /// write, as single changes do). Reads inside see the new values at once; a batch inside a batch joins it.
+    /// A writer that throws keeps what it wrote before, as single writes would.
+    /// </summary>
+    public void Atomic(Action writes)
+    {
+        _batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            if (--_batchDepth == 0) FlushTogether();
+        }
+    }
+
+    private void FlushTogether()
+    {
+        if (UnusableFile is not null || _connection is null || (_unsaved.Count == 0 && !_unsavedDeleteAll))
+        {
+            Flush();
+            return;
+        }
+        var waiting = new List<KeyValuePair<string, bool>>(_unsaved);
+        bool deleteAll = _unsavedDeleteAll;
+        SqliteTransaction tx;
+        try
+        {
+            tx = _connection.BeginTransaction();
+        }
+        catch (SqliteException e)
+        {
+            Failed("beginning a batch", e);
+            return;
+        }
+        using (tx)
+        {
+            SetTransaction(tx);
+            Flush();
+            SetTransaction(null);
+            if (_unsaved.Count == 0 && !_unsavedDeleteAll)
+            {
+                try
+                {
+                    tx.Commit();
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    Failed("committing a batch", e);
+                }
+            }
+            // Part of the batch was refused: none of it stays in the file, all of it waits for the next chance.
+            try { tx.Rollback(); } catch (SqliteException) { }
+            foreach (var (key, write) in waiting) _unsaved[key] = write;
+            _unsavedDeleteAll = deleteAll;
+        }
+    }
+
+    private void SetTransaction(SqliteTransaction? tx)
+    {
+        if (_upsert is not null) _upsert.Transaction = tx;
+        if (_delete is not null) _delete.Transaction = tx;
+        _transaction = tx;
+    }
+
     // Writes the waiting changes in turn and stops at the first the disk refuses.
     private void Flush()
     {
         if (UnusableFile is not null) return; // the file could not be opened this session
+        if (_batchDepth > 0) return; // the batch writes them together when it ends
         if (_connection is null)
         {
             _unsaved.Clear();
@@ -246,6 +327,7 @@ public sealed class PrefsStore : IDisposable
             try
             {
                 using var cmd = _connection.CreateCommand();
+                cmd.Transaction = _transaction;
                 cmd.CommandText = "DELETE FROM prefs";
                 cmd.ExecuteNonQuery();
                 _unsavedDeleteAll = false;

@@ -22,6 +22,7 @@ public static class HudSprites
     public const string Chest = "hud/chest";
     public const string Pointer = "hud/pointer";
     public const string Tools = "hud/tools";
+    public const string Rays = "hud/rays";
 
     public const string ResultAtlas = "Atlas/Result";
     public const string CoinsYellow = "pic_coins_yellow";
@@ -48,6 +49,7 @@ public static class HudSprites
             Sprite.Register(CashPicture());
             Sprite.Register(ChestPicture());
             Sprite.Register(PointerPicture());
+            Sprite.Register(RaysPicture());
             Sprite.Register(CoinPile(ResultAtlas + "/" + CoinsYellow));
             Sprite.Register(BillStack(ResultAtlas + "/" + CoinsGreen));
         }
@@ -173,6 +175,26 @@ public static class HudSprites
         var s = new Sprite(Pointer, 128, 128);
         Layer(s, (x, y) => Triangle(x, y, 0.14f, 0.18f, 0.86f, 0.18f, 0.5f, 0.86f) - 0.06f, Color.FromHex("#3a3a4a"));
         Gradient(s, (x, y) => Triangle(x, y, 0.2f, 0.22f, 0.8f, 0.22f, 0.5f, 0.76f) - 0.04f, Color.FromHex("#ffe37a"), Color.FromHex("#ffb800"), 0.2f, 0.8f);
+        return s;
+    }
+
+    /// <summary>A soft sunburst: twelve rays fading out from the middle, white for the layouts to tint.</summary>
+    private static Sprite RaysPicture()
+    {
+        var s = new Sprite(Rays, 256, 256);
+        const int rays = 12;
+        Layer(s, (x, y) =>
+        {
+            float dx = x - 0.5f, dy = y - 0.5f;
+            float a = MathF.Atan2(dy, dx) / MathF.Tau * rays;
+            float wedge = MathF.Abs(a - MathF.Round(a)) - 0.22f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            return MathF.Max(wedge * r * 0.5f, r - 0.5f);
+        }, (x, y) =>
+        {
+            float r = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 2f;
+            return Color.White.WithAlpha(Math.Clamp(1f - r, 0f, 1f) * Math.Clamp(r * 4f, 0f, 1f));
+        });
         return s;
     }
 

@@ -68,6 +68,8 @@ public static class GameScene
 
         GameUIController.Create();
         new GameObject("LuckyBubbles").AddComponent<LuckyBubbleHost>();
+        // The win's last coin hands over to the result panel.
+        EnvironmentController.WinSequenceEnded = ResultPanel.OpenAfterWin;
 
         var light = new GameObject("Key Light");
         light.AddComponent<Light>();

@@ -4,6 +4,8 @@ using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Obstacles;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
+using Curbside.Game.Hud;
+using Curbside.Game.UI;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Engine.UI;
@@ -17,7 +19,7 @@ namespace Curbside.Game.Startup;
 
 /// <summary>
 /// A developer aid for screenshots: with <see cref="Requested"/> set to one of the moments the command line lists ("start",
-/// "play", "hud", "exit", "win", the prize screens, the cash-out screens and the other screens over play) the game
+/// "play", "hud", "exit", "win", "result", the prize screens, the cash-out screens and the other screens over play) the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -116,6 +118,21 @@ public sealed class GameSceneLook : Behaviour
                 GameController.StartLevel(GameController.ActualLevelId, true);
                 yield return new WaitForSeconds(0.6f);
                 yield return look == "withdraw" ? WithdrawLook.Screen() : WithdrawLook.Dialog();
+                break;
+            case "result":
+                // Two wins claimed free, fast, so that the third result panel asks for a video and shows the link.
+                Time.TimeScale = 6f;
+                for (int won = 0; ; won++)
+                {
+                    yield return new WaitUntil(() => UITouchHandler.Enabled && !GameController.WinStage);
+                    GameController.SkipLevel();
+                    yield return new WaitUntil(() => UIMgr.GetState<ResultPanel>() == EViewState.Open);
+                    if (won == 2) break;
+                    UIMgr.GetView<ResultPanel>().GetButton?.Click();
+                    yield return new WaitUntil(() => UIMgr.GetState<ResultPanel>() != EViewState.Open);
+                }
+                Time.TimeScale = 1f;
+                yield return new WaitForSeconds(ResultPanel.CollectLinkDelay + 0.5f);
                 break;
             case "win":
                 GameController.SkipLevel();

@@ -104,7 +104,8 @@ public sealed class AutoplayTests : DataDirTestBed
         var result = AutoplayRunner.RunHeadless(host, 2);
 
         Assert.True(result.Succeeded, result.Line(0));
-        Assert.Equal(2, blocker.Closed);
+        // One at the start and one after each win: the run ends only once the last is passed too.
+        Assert.Equal(3, blocker.Closed);
         Assert.Equal(0, blocker.PressesOnTheGameWhileShown);
     }
 

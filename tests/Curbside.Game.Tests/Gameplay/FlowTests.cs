@@ -116,6 +116,7 @@ public class FlowTests
         GameController.TurnsAfterRewardVideo = 0;
         GameController.SkipLevel();
         Assert.True(GameController.WinStage);
+        w.ClaimWin();
         w.Until(() => GameController.CurrentLevelId == 1, 8f, "the skipped win never ended");
         Assert.Equal(1, GameController.TurnsAfterRewardVideo);
     }
@@ -141,6 +142,7 @@ public class FlowTests
         GameController.SkipLevel();
         w.Host.RunFrames(5);
         Assert.Equal(1, funnels);
+        w.ClaimWin();
         w.Until(() => GameController.CurrentLevelId == 1, 8f, "the win never ended");
         w.Host.RunSeconds(1f);
         Assert.Equal(1, GameController.CurrentLevelId);

@@ -7,6 +7,9 @@ using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Startup;
+using Curbside.Game.Economy;
+using Curbside.Game.Hud;
+using Curbside.Game.UI;
 
 namespace Curbside.Game.Tests.Gameplay;
 
@@ -62,6 +65,16 @@ public sealed class GameWorld
     public static GameWorld Start(params Level[] levels) => Start(Db(levels));
 
     public MovableController Car(int i) => LevelObjectsSpawner.GetCar(i);
+
+    /// <summary>Waits for the win's result panel and takes its claim, as a player does after a win.</summary>
+    public void ClaimWin(float seconds = 10f)
+    {
+        Until(() => UIMgr.GetState<ResultPanel>() == EViewState.Open, seconds, "the result panel never opened");
+        Host.Step();
+        var panel = UIMgr.GetView<ResultPanel>();
+        if (PlayerPrefsMgr.Instance.GetMoreFreeCount > 0) panel.GetButton!.Click();
+        else panel.collectLink!.onHrefClick.Invoke("collect");
+    }
 
     /// <summary>Runs until the condition holds; fails the test when it does not within the time.</summary>
     public void Until(Func<bool> condition, float seconds, string what)

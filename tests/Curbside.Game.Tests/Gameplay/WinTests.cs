@@ -32,8 +32,10 @@ public class WinTests
         w.Until(() =>
         {
             if (env.collectedAmount != counted) { counted = env.collectedAmount; watch.Add(counted); }
-            return GameController.CurrentLevelId == 1;
-        }, 8f, "the win never handed over to the next level");
+            return env.collectedAmount == 10;
+        }, 8f, "the coins never all arrived");
+        w.ClaimWin();
+        w.Until(() => GameController.CurrentLevelId == 1, 8f, "the win never handed over to the next level");
         // Several coins may arrive in one frame; the count only ever rises, and stops at ten.
         Assert.Equal(10, watch[^1]);
         for (int i = 1; i < watch.Count; i++) Assert.True(watch[i] > watch[i - 1]);

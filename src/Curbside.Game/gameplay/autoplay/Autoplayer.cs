@@ -7,6 +7,8 @@ using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Solver;
+using Curbside.Game.Economy;
+using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Gameplay.Autoplay;
@@ -74,6 +76,7 @@ public sealed class Autoplayer : Behaviour
         Current = null;
         Screens.Clear();
         Detours.Clear();
+        VideosPay = false;
     };
 
     /// <summary>Screens from outside the game to pass first, front-most first; the host adds its own.</summary>
@@ -87,6 +90,12 @@ public sealed class Autoplayer : Behaviour
 
     /// <summary>The run in progress or just ended, if any.</summary>
     public static Autoplayer? Current { get; private set; }
+
+    /// <summary>
+    /// Whether a rewarded video pays when asked for (the host answers with success at once): the result panel is
+    /// then claimed by video once its free claims are used; otherwise its plain collect link is taken.
+    /// </summary>
+    public static bool VideosPay { get; set; }
 
     /// <summary>Lets a view name the button that passes it; null falls back to the usual button names.</summary>
     public static Func<IView, UIButton?>? PassButtonOf { get; set; }
@@ -114,7 +123,8 @@ public sealed class Autoplayer : Behaviour
         if (!_begun) BeginCounting();
         _watch.Observe();
         int counter = GameController.CurrentLevelId;
-        if (counter - _counterFrom >= LevelsWanted)
+        // Done once the levels are won and no advertisement the last win asked for is still up.
+        if (counter - _counterFrom >= LevelsWanted && ShowingScreen(out _) is null)
         {
             End(null);
             return;
@@ -170,6 +180,7 @@ public sealed class Autoplayer : Behaviour
             Wait("the game has not started");
             return;
         }
+        if (PassScreen() || PassView() || PassResultPanel()) return;
         if (GameController.StartStage)
         {
             if (!UITouchHandler.Enabled) { Wait("the start screen does not take a tap yet"); return; }
@@ -421,6 +432,51 @@ public sealed class Autoplayer : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The result panel as a player takes it: a free claim while there are any, a claim by video when videos pay,
+    /// the collect link (once it shows) otherwise; then the strip is watched to its end.
+    /// </summary>
+    private bool PassResultPanel()
+    {
+        if (UIMgr.GetState<ResultPanel>() != EViewState.Open) return false;
+        var panel = UIMgr.GetView<ResultPanel>();
+        if (panel._clickClaimLb)
+        {
+            Wait("the result panel did not close after its claim");
+            return true;
+        }
+        if (PlayerPrefsMgr.Instance.GetMoreFreeCount > 0 || VideosPay)
+        {
+            if (panel.GetButton is { } claim && claim.GameObject.ActiveInHierarchy && claim.GetEnabled() && !IsWaitingForVideo())
+            {
+                TapCentre(claim.Transform);
+                return true;
+            }
+            Wait("the result panel's claim button does not take a tap");
+            return true;
+        }
+        if (panel.collectLink is { } link && link.GameObject.ActiveInHierarchy && !Tween.IsTweening(link.Transform))
+        {
+            TapCentre(link.Transform);
+            return true;
+        }
+        Wait("the result panel's collect link is not shown");
+        return true;
+    }
+
+    private static bool IsWaitingForVideo() => UIMgr.GetState<WaitingView>() == EViewState.Open;
+
+    private void TapCentre(Transform t)
+    {
+        if (t is not RectTransform rt) return;
+        rt.GetWorldCorners(_corners);
+        var c = (_corners[0] + _corners[2]) * 0.5f;
+        // Screen-space canvases: world units are pixels with y up.
+        _gesture.Tap(new Vec2(c.X, Screen.Height - c.Y));
+        _gesture.EmitNext();
+        _cooldown = TapCooldownFrames;
+    }
+
     private static IView? TopView()
     {
         var ui = UIMgr.Instance;
@@ -436,18 +492,13 @@ public sealed class Autoplayer : Behaviour
         if (TopView() is not { } view) return false;
         if (view is Dialog { IsClosing: true }) { Wait("a dialog is closing"); return true; }
         var button = view is IAutoplayView named ? named.PassButton : PassButtonOf?.Invoke(view) ?? PickButton(view);
-        if (button is null || button.Transform is not RectTransform rt)
+        if (button is null || button.Transform is not RectTransform)
         {
             Wait("a view has no button to pass it");
             _detail = view.GetType().Name;
             return true;
         }
-        rt.GetWorldCorners(_corners);
-        var c = (_corners[0] + _corners[2]) * 0.5f;
-        // Screen-space canvases: world units are pixels with y up.
-        _gesture.Tap(new Vec2(c.X, Screen.Height - c.Y));
-        _gesture.EmitNext();
-        _cooldown = TapCooldownFrames;
+        TapCentre(button.Transform);
         return true;
     }
 

@@ -100,6 +100,7 @@ public sealed class GameController : Behaviour
         characterSkinProduct = SkinStore.GetSelected(StoreProduct.CarSkinType) as CarSkinProduct;
         environmentSkinProduct = SkinStore.GetSelected(StoreProduct.EnvironmentSkinType) as EnvironmentSkinProduct;
         LevelController.Init();
+        FinishPaidAdvance();
         StartLevelWithTransition(ActualLevelId);
         StartStage = false;
         WinStage = false;
@@ -171,11 +172,37 @@ public sealed class GameController : Behaviour
 
     public static void CalculateNextLevel(bool withTransition)
     {
-        CurrentLevelId = CurrentLevelId + 1;
-        ActualLevelId = LevelForCounter(CurrentLevelId, ActualLevelId);
+        AdvanceCounter();
         UITouchHandler.CanReplay = false;
         if (withTransition) StartLevelWithTransition(ActualLevelId);
         else StartLevel(ActualLevelId, StartStage);
+    }
+
+    /// <summary>The next counter and the level it plays: the list in order, then random levels, each other than the last.</summary>
+    private static void AdvanceCounter()
+    {
+        CurrentLevelId = CurrentLevelId + 1;
+        ActualLevelId = LevelForCounter(CurrentLevelId, ActualLevelId);
+    }
+
+    /// <summary>The preference that names the counter whose win was last paid out.</summary>
+    public const string WinPaidKey = "Win_Paid_Level";
+
+    /// <summary>
+    /// Notes that the current counter's win has been paid. Written with the payout; when the game is cut off
+    /// before the step to the next level is stored, the next start takes that step instead of replaying the
+    /// paid level.
+    /// </summary>
+    public static void MarkWinPaid() => Prefs.SetInt(WinPaidKey, CurrentLevelId);
+
+    /// <summary>True (logged) when the saved counter was paid for and the game stopped before moving on; the step is taken now.</summary>
+    public static bool FinishPaidAdvance()
+    {
+        if (!Prefs.HasKey(WinPaidKey) || Prefs.GetInt(WinPaidKey, -1) != CurrentLevelId) return false;
+        Log.Warning($"GameController: level counter {CurrentLevelId} was paid but the game stopped before the next level; moving on");
+        AdvanceCounter();
+        UIController.LevelCompleteUpload(CurrentLevelId);
+        return true;
     }
 
     /// <summary>

@@ -217,6 +217,16 @@ public sealed class EnvironmentController : Behaviour
 
     public void CollectCoins() => GameController.CollectCoins(winAmountOfCoins);
 
+    /// <summary>
+    /// The chest choice after a win, when the result panel says one is due. The chests are not in the game yet:
+    /// the win goes on to the next level as it does without a chest, and the log says so.
+    /// </summary>
+    public void ShowBoxPanel()
+    {
+        Log.Info("EnvironmentController: a chest is due, but the chest choice is not in the game yet; on to the next level");
+        GameController.NextLevel(true);
+    }
+
     /// <summary>The way the result panel's closing ends a win when no chest choice follows.</summary>
     public void EndWinWithoutResultPanel()
     {

@@ -1,0 +1,504 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Curbside.Game.Core;
+using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Host;
+using Curbside.Game.UI;
+using Curbside.Game.Widgets;
+
+namespace Curbside.Game.Hud;
+
+/// <summary>
+/// The panel after a won level: the level's cash, a claim that multiplies it through a strip of multiplier tiles
+/// scrolling to a weighted draw (free for the first two claims ever, then for a rewarded video), a plain collect
+/// link, and the chest progress. Its closing pays the win and moves on: to the chest choice when one is due,
+/// otherwise to the next level.
+/// </summary>
+public sealed class ResultPanel : FullView
+{
+    public const string TilePath = "UI/multiple_item";
+    public const string TableName = "RewardTimesCfg";
+    public const float TileWidth = 111f;
+    public const float StripY = 5f;
+    public const float MinSpeed = 1000f;
+    public const float CloseDelay = 1f;
+    public const float CollectLinkDelay = 2f;
+    public const int FlyIcons = 8;
+    public const int FirstOpenFallback = 3, OpenIntervalFallback = 5;
+
+    /// <summary>Tiles shown in the strip's window before a claim: those left of the first tile.</summary>
+    public const int PreviewTiles = 7;
+
+    /// <summary>Multipliers of a claim when the shipped table cannot be read.</summary>
+    private static readonly string[] FallbackTimes = { "2", "3", "5" };
+
+    private static readonly Color TileText = new(73 / 255f, 71 / 255f, 89 / 255f, 1f);
+    private static readonly Color CashGreen = new(97 / 255f, 170 / 255f, 19 / 255f, 1f);
+    private static readonly Color CoinsGold = new(224 / 255f, 148 / 255f, 19 / 255f, 1f);
+
+    public UIButton? GetButton;
+    public NewLinkText? collectLink;
+    public Text? AwardLb;
+    public Image? MoneyIcon;
+    public Slider? ChestSlider;
+    public Text? ProgressTxt;
+    public RectTransform? m_Content;
+    public Text? lb_multiple;
+    public bool _clickClaimLb;
+    public bool isBusying;
+    public bool isTweening;
+    public float pos;
+    public float end;
+    public GameObject? m_get;
+    public int m_multipleIdx;
+    public JsonArray? m_multipleList;
+    public readonly List<GameObject> m_itemCache = new();
+    public GameObject? btn_free;
+    public GameObject? btn_ads;
+    public RectTransform? _animator;
+    public float _CacheValue;
+    public float changeSpeed = 2000f;
+
+    private readonly List<GameObject> _preview = new();
+    private string[] _times = FallbackTimes;
+    private RectTransform? _rays;
+    private Routine? _linkRoutine, _closeRoutine;
+    private Tween _progress;
+    private float _pending;
+    private bool _paid;
+
+    static ResultPanel()
+    {
+        Engine.Engine.Resetting += () => Source = new SystemRandomSource();
+    }
+
+    /// <summary>Where the multiplier draw gets its randomness; tests put a fixed one here.</summary>
+    public static IRandomSource Source { get; set; } = new SystemRandomSource();
+
+    public override string Path => "UI/ResultPanel";
+
+    public override EViewType ViewType => EViewType.Middle;
+
+    public override bool NeedUpdate => true;
+
+    /// <summary>The multipliers of the table in order, as their texts.</summary>
+    public IReadOnlyList<string> Times => _times;
+
+    /// <summary>The amount the claim or the link will pay when the panel closes; 0 before a claim.</summary>
+    public float Pending => _pending;
+
+    /// <summary>Opens the panel for a won level's cash (in dollars).</summary>
+    public void Open(float value)
+    {
+        _CacheValue = value;
+        Open();
+    }
+
+    /// <summary>The win's last coin has arrived: the panel takes over with the level's cash.</summary>
+    public static void OpenAfterWin(Gameplay.Scenery.EnvironmentController env) => UIMgr.GetView<ResultPanel>().Open(env.Cash2Add);
+
+    public override void Init()
+    {
+        HudSprites.Ensure();
+        GetButton = Find<UIButton>("Safe/Panel/GetButton");
+        collectLink = Find<NewLinkText>("Safe/Panel/CollectTxt");
+        AwardLb = Find<Text>("Safe/Panel/AwardLb");
+        MoneyIcon = Find<Image>("Safe/Panel/Reward/Icon");
+        ChestSlider = Find<Slider>("Safe/Panel/BoxProgress");
+        ProgressTxt = Find<Text>("Safe/Panel/BoxProgress/ProgressTxt");
+        m_Content = Find<RectTransform>("Safe/Panel/scv/mask/Content");
+        lb_multiple = Find<Text>("Safe/Panel/scv/Text");
+        btn_free = Find("Safe/Panel/GetButton/Content");
+        btn_ads = Find("Safe/Panel/GetButton/AdsIcon");
+        _animator = Find<RectTransform>("Safe/Panel");
+        _rays = Find<RectTransform>("Safe/Panel/Rays");
+        m_multipleList = LoadTableJsonData(TableName);
+        _times = ReadTimes(m_multipleList);
+        bool gift = GiftCardABTest.Instance.bSwitch;
+        ChestSlider?.GameObject.SetActive(gift);
+        var icon = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.ResultAtlas, gift ? HudSprites.CoinsGreen : HudSprites.CoinsYellow);
+        if (MoneyIcon is not null && icon is not null) MoneyIcon.Sprite = icon;
+        GetButton?.OnClick(_ => OnClaim());
+        collectLink?.onHrefClick.AddListener(_ => OnCollectLink());
+        BuildPreview();
+    }
+
+    public override void OnShow()
+    {
+        AppFace.Instance.Upload("pm_interface_show", "ResultPanel", "", "", "");
+        PlayEntrance();
+        if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(0f, StripY);
+        pos = 0f;
+        isBusying = isTweening = false;
+        _pending = 0f;
+        _paid = false;
+        GetButton?.SetEnabled();
+        lb_multiple?.GameObject.SetActive(false);
+        LightPreview(true);
+        bool free = PlayerPrefsMgr.Instance.GetMoreFreeCount > 0;
+        btn_ads?.SetActive(!free);
+        btn_free?.SetActive(free);
+        collectLink?.GameObject.SetActive(false);
+        StopCoroutine(_linkRoutine);
+        if (!free) _linkRoutine = WaitForSeconds(CollectLinkDelay, ShowCollectLink);
+        bool gift = GiftCardABTest.Instance.bSwitch;
+        if (AwardLb is not null)
+        {
+            AwardLb.Value = CashText.Award(_CacheValue, gift);
+            AwardLb.Color = gift ? CashGreen : CoinsGold;
+        }
+        if (collectLink is not null)
+            collectLink.Value = "<a href=collect>Just collect " + CashText.Award(_CacheValue, gift) + "</a>";
+        if (gift) AdvanceChestProgress();
+    }
+
+    private void ShowCollectLink()
+    {
+        _linkRoutine = null;
+        if (collectLink is null || _clickClaimLb) return;
+        collectLink.GameObject.SetActive(true);
+        collectLink.Transform.LocalScale = new Vec3(0.6f);
+        collectLink.Transform.TweenScale(1f, 0.3f).SetEase(Ease.BackOut);
+    }
+
+    /// <summary>The chest bar: one more panel shown since the last chest, filled over a second.</summary>
+    private void AdvanceChestProgress()
+    {
+        int interval = ChestInterval();
+        var user = UserDataModule.Instance;
+        int p = user.ChestProgressCount;
+        user.ChestProgressCount = p + 1;
+        float from = (float)p / interval, to = MathF.Min(1f, (float)(p + 1) / interval);
+        _progress.Kill();
+        OnValueTween(MathF.Min(1f, from));
+        _progress = Tween.Value(MathF.Min(1f, from), to, 1f, OnValueTween).SetEase(Ease.CircOut);
+    }
+
+    /// <summary>
+    /// Panels between chests: the first interval until a chest was ever shown, the repeat interval after. A record
+    /// that asks for 0 or fewer panels would never fill the bar; the usual 3 and 5 stand in.
+    /// </summary>
+    public static int ChestInterval()
+    {
+        var ab = BoxControlABTest.Instance;
+        bool opened = PlayerPrefsMgr.Instance.HaveOpenChestView;
+        int interval = opened ? ab.OpenInterval : ab.FirstOpen;
+        if (interval > 0) return interval;
+        int fallback = opened ? OpenIntervalFallback : FirstOpenFallback;
+        Log.Error($"ResultPanel: a chest every {interval} panels cannot be; every {fallback} instead");
+        return fallback;
+    }
+
+    public void OnValueTween(float v)
+    {
+        if (ChestSlider is not null) ChestSlider.Value = v;
+        if (ProgressTxt is not null) ProgressTxt.Value = (v * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+    }
+
+    // ---- claims ----
+
+    private void OnClaim()
+    {
+        if (_clickClaimLb) return;
+        if (PlayerPrefsMgr.Instance.GetMoreFreeCount <= 0)
+        {
+            GameUIController.WatchVideo((succeed, _) =>
+            {
+                // The answer can come after the panel moved on (a claim by the link meanwhile): it buys nothing then.
+                if (succeed && !_clickClaimLb && IsOpen) GetMoreHandler();
+            });
+            AppFace.Instance.Upload("pm_video_watch", PlayerPrefsMgr.Instance.VideoPlayedCount.ToString(CultureInfo.InvariantCulture), "2", "", "");
+            return;
+        }
+        GetMoreHandler();
+        PlayerPrefsMgr.Instance.GetMoreFreeCount -= 1;
+        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+    }
+
+    private void OnCollectLink()
+    {
+        if (_clickClaimLb) return;
+        _clickClaimLb = true;
+        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+        if (GameController.WinStage) _pending = _CacheValue;
+        Close();
+    }
+
+    public bool IsOpen => UIMgr.GetState<ResultPanel>() == EViewState.Open;
+
+    /// <summary>Starts the strip towards a weighted multiplier; the claim button stays greyed out.</summary>
+    private void GetMoreHandler()
+    {
+        GetButton?.SetDisabled(null, false, true);
+        _clickClaimLb = true;
+        StopCoroutine(_linkRoutine);
+        _linkRoutine = null;
+        collectLink?.GameObject.SetActive(false);
+        LightPreview(false);
+        int count = _times.Length;
+        m_multipleIdx = Math.Clamp(RandomByWeight(GetCurrentWeight(count)), 0, count - 1);
+        int n = m_multipleIdx + 2 * count;
+        for (int i = 0; i < n; i++)
+        {
+            var tile = ResMgr.Instance.GetObjectFromPool(TilePath, m_Content);
+            if (tile is null) break;
+            m_itemCache.Add(tile);
+            SetTile(tile, i, (i + 4) % count, false);
+        }
+        end = n * TileWidth;
+        m_get = m_itemCache.Count >= 4 ? m_itemCache[n - 4] : null;
+        isBusying = true;
+    }
+
+    private void SetTile(GameObject tile, int slot, int element, bool lit)
+    {
+        if (tile.Transform is RectTransform rt)
+        {
+            rt.AnchoredPosition = new Vec2(slot * TileWidth, 0f);
+            rt.LocalScale = Vec3.One;
+        }
+        if (tile.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text)
+        {
+            text.Value = "<size=28>X</size>" + _times[element];
+            text.Color = lit ? Color.White : TileText;
+        }
+        tile.Transform.Find("select")?.GameObject.SetActive(lit);
+    }
+
+    public override void Update()
+    {
+        // The sunburst turns slowly behind the ribbon.
+        if (_rays is not null) _rays.LocalEulerAngles = new Vec3(0f, 0f, (Time.UnscaledTime * 12f) % 360f);
+        if (!isBusying) return;
+        pos += changeSpeed * Time.UnscaledDeltaTime;
+        changeSpeed = MathF.Max(end - pos, MinSpeed);
+        if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(-pos, StripY);
+        if (pos < end) return;
+        isBusying = false;
+        isTweening = true;
+        if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(-end, StripY);
+        string drawn = _times[m_multipleIdx];
+        if (m_get is not null)
+        {
+            if (m_get.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Color = Color.White;
+            m_get.Transform.Find("select")?.GameObject.SetActive(true);
+            m_get.Transform.TweenScale(1.18f, 0.18f).SetEase(Ease.BackOut);
+        }
+        if (lb_multiple is not null) lb_multiple.Value = string.Format(CultureInfo.InvariantCulture, "<size=90>X</size>{0}", drawn);
+        float e = float.TryParse(drawn, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 1f;
+        _pending = e * _CacheValue;
+        if (AwardLb is not null)
+        {
+            AwardLb.Value = CashText.PaidAward(e, _CacheValue, GiftCardABTest.Instance.bSwitch);
+            AwardLb.Transform.KillTweens(true);
+            AwardLb.Transform.PunchScale(new Vec3(0.25f), 0.5f, 6, 0.6f);
+        }
+        _closeRoutine = WaitForSeconds(CloseDelay, CloseAfterClaim);
+    }
+
+    private void CloseAfterClaim()
+    {
+        _closeRoutine = null;
+        if (IsOpen) Close();
+    }
+
+    // ---- closing ----
+
+    public override void OnClose()
+    {
+        StopCoroutine(_linkRoutine);
+        StopCoroutine(_closeRoutine);
+        _linkRoutine = _closeRoutine = null;
+        _progress.Kill();
+        foreach (var tile in m_itemCache) ResMgr.Instance.RecycleObject(tile);
+        m_itemCache.Clear();
+        m_get = null;
+        isBusying = false;
+        collectLink?.GameObject.SetActive(false);
+        _clickClaimLb = false;
+        var env = Gameplay.Flow.LevelController.Environment;
+        bool chest = false;
+        // The award, the win's coins and the step to the next level are stored together: a game cut off in
+        // between neither replays the level nor pays it twice.
+        Prefs.Atomic(() =>
+        {
+            Pay();
+            env?.CollectCoins();
+            GameController.TurnsAfterRewardVideo += 1;
+            if (GiftCardABTest.Instance.bSwitch && UserDataModule.Instance.ChestProgressCount >= ChestInterval())
+            {
+                UserDataModule.Instance.ChestProgressCount = 0;
+                chest = true;
+            }
+            else
+            {
+                GameController.NextLevel(true);
+            }
+        });
+        if (chest)
+        {
+            env?.WinPanel?.HideWinCanvas();
+            if (env is not null) env.ShowBoxPanel();
+            else GameController.NextLevel(true);
+        }
+        FlyCoins();
+    }
+
+    /// <summary>Credits the claim or the link once; the mark it leaves lets a cut-off advance finish at the next start.</summary>
+    private void Pay()
+    {
+        if (_paid) return;
+        _paid = true;
+        GameController.MarkWinPaid();
+        if (_pending <= 0f) return;
+        var user = UserDataModule.Instance;
+        user.CoinsCount += _pending;
+        if (isTweening) PlayerPrefsMgr.Instance.TotalMoneyValue += _pending;
+        _pending = 0f;
+    }
+
+    private void FlyCoins()
+    {
+        var hud = GameUIController.Instance;
+        if (MoneyIcon is null || hud?.cashAmountTxt is null) return;
+        UIMgr.GetView<FlyToastView>().Open(MoneyIcon.Transform.Position, hud.cashAmountTxt.Transform.Position, FlyIconType.Gem, FlyIcons, null);
+    }
+
+    public override void UpdateData(int code) { }
+
+    public override void OnDestroy() { }
+
+    // ---- the multiplier table and the draw ----
+
+    /// <summary>The current cash stage's weights, one per multiplier (missing ones weigh nothing).</summary>
+    public int[] GetCurrentWeight(int count)
+    {
+        var stage = UserDataModule.Instance.GetCurrentCashStage();
+        var weights = new int[count];
+        var from = stage?.timesWeight ?? Array.Empty<int>();
+        if (from.Length != count) Log.Error($"ResultPanel: the cash stage has {from.Length} weights for {count} multipliers");
+        Array.Copy(from, weights, Math.Min(from.Length, count));
+        return weights;
+    }
+
+    /// <summary>
+    /// A weighted draw over the indices. The end of the range (a draw equal to the total) falls to the last index
+    /// that has any weight, never to one that weighs nothing; with no positive weight at all, the first index.
+    /// </summary>
+    public static int RandomByWeight(int[] weights)
+    {
+        long total = 0;
+        foreach (var w in weights) if (w > 0) total += w;
+        if (total <= 0)
+        {
+            Log.Error("ResultPanel: the multiplier weights add up to nothing; the first multiplier is drawn");
+            return 0;
+        }
+        double r = Source.NextUnit() * (double)total;
+        long sum = 0;
+        int last = 0;
+        for (int i = 0; i < weights.Length; i++)
+        {
+            if (weights[i] <= 0) continue;
+            sum += weights[i];
+            last = i;
+            if (r < sum) return i;
+        }
+        return last;
+    }
+
+    /// <summary>The table "Data/" + name, deciphered and parsed; null (logged) when missing or not a JSON array.</summary>
+    public static JsonArray? LoadTableJsonData(string name)
+    {
+        var packed = ResMgr.Instance.LoadData("Data/" + name);
+        if (string.IsNullOrEmpty(packed))
+        {
+            Log.Error($"ResultPanel: no table '{name}'");
+            return null;
+        }
+        try
+        {
+            return JsonNode.Parse(TextDecrypt(packed, CoreSettings.TableKey)) as JsonArray;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Log.Error($"ResultPanel: table '{name}' is not readable: {e.Message}");
+            return null;
+        }
+    }
+
+    public static string TextDecrypt(string msg, string secretKey) => ConfigMgr.TextDecrypt(msg, secretKey);
+
+    /// <summary>The "times" of each element; a table too short or with a multiplier that is no number is replaced whole.</summary>
+    private static string[] ReadTimes(JsonArray? table)
+    {
+        var list = new List<string>();
+        foreach (var element in table ?? new JsonArray())
+        {
+            var t = element?["times"];
+            string text = t is null ? "" : t.GetValueKind() == System.Text.Json.JsonValueKind.String ? t.GetValue<string>() : t.ToJsonString();
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0f)
+            {
+                Log.Error($"ResultPanel: multiplier '{text}' is no number; the table is not used");
+                return FallbackTimes;
+            }
+            list.Add(text);
+        }
+        if (list.Count >= 2) return list.ToArray();
+        Log.Error($"ResultPanel: the multiplier table has {list.Count} entries; at least 2 are needed");
+        return FallbackTimes;
+    }
+
+    // ---- looks ----
+
+    /// <summary>The window before a claim shows the tiles that come before the strip's first, the middle one lit.</summary>
+    private void BuildPreview()
+    {
+        var template = ResMgr.Instance.LoadUI(TilePath);
+        if (template is null || m_Content is null) return;
+        int count = _times.Length;
+        for (int k = -PreviewTiles; k < 0; k++)
+        {
+            var tile = EngineObject.Instantiate(template, m_Content, false);
+            tile.SetActive(true);
+            SetTile(tile, k, ((k + 4) % count + count) % count, false);
+            _preview.Add(tile);
+        }
+    }
+
+    private void LightPreview(bool lit)
+    {
+        int middle = _preview.Count / 2;
+        for (int i = 0; i < _preview.Count; i++)
+        {
+            int element = ((i - PreviewTiles + 4) % _times.Length + _times.Length) % _times.Length;
+            SetTile(_preview[i], i - PreviewTiles, element, lit && i == middle);
+        }
+    }
+
+    /// <summary>The panel's entrance: the card pops in, the ribbon drops onto it, the award number punches.</summary>
+    private void PlayEntrance()
+    {
+        if (_animator is null) return;
+        _animator.KillTweens();
+        _animator.LocalScale = new Vec3(0.6f);
+        _animator.TweenScale(1f, 0.45f).SetEase(Ease.BackOut).SetUpdate(true);
+        var ribbon = _animator.Find("Ribbon");
+        if (ribbon is not null)
+        {
+            ribbon.KillTweens();
+            ribbon.LocalScale = new Vec3(0.2f);
+            ribbon.TweenScale(1f, 0.5f).SetEase(Ease.BackOut).SetDelay(0.15f).SetUpdate(true);
+        }
+        if (AwardLb is not null)
+        {
+            AwardLb.Transform.KillTweens();
+            AwardLb.Transform.LocalScale = Vec3.Zero;
+            AwardLb.Transform.TweenScale(1f, 0.45f).SetEase(Ease.BackOut).SetDelay(0.3f).SetUpdate(true);
+        }
+    }
+}
