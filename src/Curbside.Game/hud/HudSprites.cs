@@ -23,6 +23,7 @@ public static class HudSprites
     public const string Pointer = "hud/pointer";
     public const string Tools = "hud/tools";
     public const string Rays = "hud/rays";
+    public const string RibbonTail = "hud/ribbon_tail";
 
     public const string ResultAtlas = "Atlas/Result";
     public const string CoinsYellow = "pic_coins_yellow";
@@ -50,6 +51,7 @@ public static class HudSprites
             Sprite.Register(ChestPicture());
             Sprite.Register(PointerPicture());
             Sprite.Register(RaysPicture());
+            Glyph(RibbonTail, RibbonTailShape);
             Sprite.Register(CoinPile(ResultAtlas + "/" + CoinsYellow));
             Sprite.Register(BillStack(ResultAtlas + "/" + CoinsGreen));
         }
@@ -113,6 +115,14 @@ public static class HudSprites
         float lens = Triangle(x, y, 0.72f, 0.5f, 0.93f, 0.3f, 0.93f, 0.7f) - 0.02f;
         float play = Triangle(x, y, 0.36f, 0.37f, 0.36f, 0.63f, 0.56f, 0.5f);
         return Cut(Union(screen, lens), play);
+    }
+
+    /// <summary>A ribbon's loose end: a band whose outer (left) end is cut into a V, the fold darker at the inner end.</summary>
+    private static float RibbonTailShape(float x, float y)
+    {
+        float band = Box(x, y, 0.5f, 0.5f, 0.48f, 0.3f, 0.02f);
+        float notch = Triangle(x, y, 0f, 0.2f, 0f, 0.8f, 0.24f, 0.5f);
+        return Cut(band, notch);
     }
 
     private static float ToolsShape(float x, float y)

@@ -203,7 +203,7 @@ public sealed class ResultPanel : FullView
 
     private void OnClaim()
     {
-        if (_clickClaimLb) return;
+        if (_clickClaimLb || !IsOpen) return;
         if (PlayerPrefsMgr.Instance.GetMoreFreeCount <= 0)
         {
             GameUIController.WatchVideo((succeed, _) =>
@@ -221,7 +221,8 @@ public sealed class ResultPanel : FullView
 
     private void OnCollectLink()
     {
-        if (_clickClaimLb) return;
+        // A second tap landing after the panel closed finds it shut.
+        if (_clickClaimLb || !IsOpen) return;
         _clickClaimLb = true;
         GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
         if (GameController.WinStage) _pending = _CacheValue;
@@ -258,7 +259,8 @@ public sealed class ResultPanel : FullView
     {
         if (tile.Transform is RectTransform rt)
         {
-            rt.AnchoredPosition = new Vec2(slot * TileWidth, 0f);
+            // Tiles sit edge to edge from the strip's start; each scales about its own middle.
+            rt.AnchoredPosition = new Vec2(slot * TileWidth + TileWidth * 0.5f, 0f);
             rt.LocalScale = Vec3.One;
         }
         if (tile.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text)
@@ -434,7 +436,7 @@ public sealed class ResultPanel : FullView
     public static string TextDecrypt(string msg, string secretKey) => ConfigMgr.TextDecrypt(msg, secretKey);
 
     /// <summary>The "times" of each element; a table too short or with a multiplier that is no number is replaced whole.</summary>
-    private static string[] ReadTimes(JsonArray? table)
+    public static string[] ReadTimes(JsonArray? table)
     {
         var list = new List<string>();
         foreach (var element in table ?? new JsonArray())

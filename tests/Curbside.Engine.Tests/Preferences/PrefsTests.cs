@@ -172,4 +172,52 @@ public sealed class PrefsTests : IDisposable
         _ = new HeadlessHost();
         Assert.False(Prefs.HasKey("s"));
     }
+
+    private string? ReadRaw(string key)
+    {
+        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False;Mode=ReadOnly");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    [Fact]
+    public void AnAtomicBatchReachesTheFileWholeOrNotAtAll()
+    {
+        Prefs.Open(_dir.Path);
+        Prefs.SetInt("cash", 1);
+        string? midway = null, nested = null;
+        Prefs.Atomic(() =>
+        {
+            Prefs.SetInt("cash", 2);
+            Prefs.DeleteKey("gone");
+            Prefs.Atomic(() => Prefs.SetInt("level", 5));
+            // Inside: the game reads its own writes; the file (what survives a kill now) has none of them.
+            Assert.Equal(2, Prefs.GetInt("cash"));
+            midway = ReadRaw("cash");
+            nested = ReadRaw("level");
+            Prefs.Save();
+        });
+        Assert.Equal("1", midway);
+        Assert.Null(nested);
+        Assert.Equal("2", ReadRaw("cash"));
+        Assert.Equal("5", ReadRaw("level"));
+        Assert.False(Log.CapturedContains("[error]"));
+    }
+
+    [Fact]
+    public void AWriterThatFailsInsideABatchLosesNothingItWroteBefore()
+    {
+        Prefs.Open(_dir.Path);
+        Assert.Throws<InvalidOperationException>(() => Prefs.Atomic(() =>
+        {
+            Prefs.SetInt("first", 1);
+            throw new InvalidOperationException("a bug in the writer");
+        }));
+        Assert.Equal("1", ReadRaw("first"));
+        Prefs.SetInt("after", 2);
+        Assert.Equal("2", ReadRaw("after"));
+    }
 }
