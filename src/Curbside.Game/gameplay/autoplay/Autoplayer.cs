@@ -124,7 +124,7 @@ public sealed class Autoplayer : Behaviour
         _watch.Observe();
         int counter = GameController.CurrentLevelId;
         // Done once the levels are won and no advertisement the last win asked for is still up.
-        if (counter - _counterFrom >= LevelsWanted && ShowingScreen(out _) is null)
+        if (counter - _counterFrom >= LevelsWanted && ShowingScreen(Screens, out _) is null)
         {
             End(null);
             return;
@@ -174,13 +174,12 @@ public sealed class Autoplayer : Behaviour
     {
         // Screens and dialogs first: the start-up may ask for a retry before the game exists. A side trip under
         // way comes before the dialogs, since its own screen is one of them.
-        if (PassScreen(Screens) || PassScreen(Detours) || PassView()) return;
+        if (PassScreen(Screens) || PassScreen(Detours) || PassResultPanel() || PassView()) return;
         if (GameController.Instance is null)
         {
             Wait("the game has not started");
             return;
         }
-        if (PassScreen() || PassView() || PassResultPanel()) return;
         if (GameController.StartStage)
         {
             if (!UITouchHandler.Enabled) { Wait("the start screen does not take a tap yet"); return; }
@@ -189,7 +188,7 @@ public sealed class Autoplayer : Behaviour
         }
         if (GameController.WinStage)
         {
-            // Without a result panel the win moves on by itself once the coins are in; a tap passes it when touch is on.
+            // The result panel is passed above; what is left of a win (the chest choice) moves on with a tap on the lot.
             if (!UITouchHandler.Enabled) { Wait("the win did not move on to the next level"); return; }
             TapLot();
             return;
