@@ -4,8 +4,6 @@ using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Obstacles;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
-using Curbside.Game.Hud;
-using Curbside.Game.UI;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Engine.UI;

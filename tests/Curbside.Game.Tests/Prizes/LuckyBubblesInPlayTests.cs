@@ -43,6 +43,7 @@ public sealed class LuckyBubblesInPlayTests : IDisposable
         var at = bubble.selfTransform!.LocalPosition;
         _w.Host.RunSeconds(1f);
         Assert.Equal(at, bubble.selfTransform.LocalPosition);
+        _w.World.ClaimWin();
         _w.World.Until(() => !Curbside.Game.Gameplay.Flow.GameController.WinStage && !Starter.Paused, 20f, "play never came back");
         _w.Host.RunSeconds(0.5f);
         Assert.Equal(1f, UIMgr.GetView<LuckyBubbleView>().Alpha);
