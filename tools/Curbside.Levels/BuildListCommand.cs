@@ -36,19 +36,25 @@ public static class BuildListCommand
         {
             var q = requests[i];
             // Ask for fewer boxed-in cars and shorter chains step by step if the lot cannot hold as many.
-            for (int ease = 0; ease < 4 && made[i] == null; ease++)
+            // A puzzle also tries fresh lots on every step, since its locks may have no room to be solved.
+            int steps = q.MinDepth > 0 ? 6 : 4;
+            for (int ease = 0; ease < steps && made[i] == null; ease++)
             {
                 var r = generator.Generate(q with
                 {
+                    Seed = q.MinDepth > 0 ? q.Seed + ease * 100_003 : q.Seed,
                     MinBoxedIn = Math.Max(0, q.MinBoxedIn - ease * 2),
                     MinWaves = Math.Max(1, q.MinWaves - ease),
+                    MinDepth = q.MinDepth > 0 ? Math.Max(1, q.MinDepth - ease) : 0,
+                    MinTrapCost = Math.Max(0, q.MinTrapCost - ease),
                 });
                 if (r == null) continue;
                 made[i] = r.Level;
                 // Numbered as the game counts levels: the two guide levels are 1 and 2.
                 notes[i] = $"{i + 3,4}: {q.Size.x}x{q.Size.y} cars {q.Cars} obstacles {q.Obstacles}+{q.Barriers} -> swipes " +
                            $"{r.Solution.MinimumSwipes}, boxed in {LevelMetrics.BoxedIn(r.Level)}/{q.MinBoxedIn}, " +
-                           $"waves {LevelMetrics.Waves(r.Level)}/{q.MinWaves}" +
+                           (q.MinDepth > 0 ? $"depth {LevelMetrics.Depth(r.Level, r.Solution.Moves)}/{q.MinDepth}, locks {q.Locks}"
+                               : $"waves {LevelMetrics.Waves(r.Level)}/{q.MinWaves}") +
                            (ease > 0 ? $" (eased by {ease * 2})" : "");
             }
             notes[i] ??= $"{i + 3,4}: FAILED {q}";

@@ -21,6 +21,18 @@ public sealed record GeneratorRequest(
     /// <summary>Rounds of departures the lot must need at least (see <see cref="LevelMetrics.Waves"/>).</summary>
     public int MinWaves { get; init; }
 
+    /// <summary>
+    /// Longest chain of swipes waiting on one another along the solution (see <see cref="LevelMetrics.Depth"/>).
+    /// Zero keeps the older measure of rounds of departures, which only suits lots where every car goes once.
+    /// </summary>
+    public int MinDepth { get; init; }
+
+    /// <summary>Locks to plant (see <see cref="LockPlanter"/>); each needs a car moved out of the way first.</summary>
+    public int Locks { get; init; }
+
+    /// <summary>Extra swipes the worst first swipe must cost (a trap): zero asks for none.</summary>
+    public int MinTrapCost { get; init; }
+
     /// <summary>Fresh random lots tried before giving up.</summary>
     public int Restarts { get; init; } = 60;
 

@@ -32,16 +32,16 @@ public sealed class LevelGenerator
         var options = new SolverOptions { MaxStates = request.MaxSolverStates };
         for (int restart = 0; restart < request.Restarts; restart++)
         {
-            var level = RandomLevel(request, rng);
+            var level = request.Locks > 0 ? PuzzleLevel(request, rng) : RandomLevel(request, rng);
             if (level == null) continue;
             var result = LevelSolver.Solve(level, options);
-            int distance = Distance(result, level, request);
+            int distance = Distance(result, level, request, options);
             for (int m = 0; m < request.MutationsPerRestart && distance > 0; m++)
             {
-                var changed = Mutate(level, rng);
+                var changed = Mutate(level, rng, request.Locks * LockPlanter.CarsPerLock);
                 if (changed == null) continue;
                 var r = LevelSolver.Solve(changed, options);
-                int d = Distance(r, changed, request);
+                int d = Distance(r, changed, request, options);
                 if (d <= distance)
                 {
                     level = changed;
@@ -59,17 +59,37 @@ public sealed class LevelGenerator
     /// swipe band, then levels with too short a chain of cars waiting on one another or too few cars boxed
     /// in at the start (the ones a player cannot send off straight away, which is what makes a lot feel hard).
     /// </summary>
-    private static int Distance(SolverResult r, Level level, GeneratorRequest q)
+    private static int Distance(SolverResult r, Level level, GeneratorRequest q, SolverOptions options)
     {
         if (!r.Solved) return 1_000_000;
         if (r.MinimumSwipes < q.MinSwipes) return (q.MinSwipes - r.MinimumSwipes) * 1000;
         if (r.MinimumSwipes > q.MaxSwipes) return (r.MinimumSwipes - q.MaxSwipes) * 1000;
-        return Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level)) + 10 * Math.Max(0, q.MinWaves - LevelMetrics.Waves(level));
+        if (q.MinDepth <= 0)
+            return Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level)) + 10 * Math.Max(0, q.MinWaves - LevelMetrics.Waves(level));
+        int d = Math.Max(0, q.MinBoxedIn - LevelMetrics.BoxedIn(level)) + 10 * Math.Max(0, q.MinDepth - LevelMetrics.Depth(level, r.Moves));
+        // The traps are measured last: it takes a solve per possible first swipe.
+        if (d == 0 && q.MinTrapCost > 0 && LevelMetrics.First(level, r.MinimumSwipes, options).WorstExtra < q.MinTrapCost) d = 1;
+        return d;
     }
 
-    private Level? RandomLevel(GeneratorRequest q, Random rng)
+    /// <summary>Locks first (their walls count among the plain obstacles), then the rest at random.</summary>
+    private Level? PuzzleLevel(GeneratorRequest q, Random rng)
     {
         var occupied = new bool[q.Size.x * q.Size.y];
+        var cars = new List<MovableObjectData>();
+        var walls = new List<ObstacleData>();
+        var wall = _kinds.obstacles[0];
+        for (int i = 0; i < q.Locks; i++)
+            if (!LockPlanter.TryPlant(q.Size, occupied, _kinds.movableObjects[0], wall, rng, cars, walls)) return null;
+        var rest = RandomLevel(q with { Obstacles = Math.Max(0, q.Obstacles - walls.Count), Cars = q.Cars - cars.Count }, rng, occupied);
+        if (rest == null) return null;
+        return new Level { size = q.Size, obstacles = walls.Concat(rest.obstacles).ToArray(), movableObjects = cars.Concat(rest.movableObjects).ToArray() };
+    }
+
+    private Level? RandomLevel(GeneratorRequest q, Random rng) => RandomLevel(q, rng, new bool[q.Size.x * q.Size.y]);
+
+    private Level? RandomLevel(GeneratorRequest q, Random rng, bool[] occupied)
+    {
         var obstacles = new List<ObstacleData>();
         var plain = Enumerable.Range(0, _kinds.ObstaclesCount).Where(i => i != _barrierKind).ToArray();
         for (int i = 0; i < q.Obstacles + q.Barriers; i++)
@@ -123,10 +143,12 @@ public sealed class LevelGenerator
         return false;
     }
 
-    private Level? Mutate(Level level, Random rng)
+    /// <summary>Replaces one car (never one of the first <paramref name="keep"/>, the locks) by a fresh one somewhere free.</summary>
+    private Level? Mutate(Level level, Random rng, int keep)
     {
         var cars = level.movableObjects.ToList();
-        int victim = rng.Next(cars.Count);
+        if (cars.Count <= keep) return null;
+        int victim = keep + rng.Next(cars.Count - keep);
         cars.RemoveAt(victim);
         var occupied = new bool[level.size.x * level.size.y];
         foreach (var o in level.obstacles) Mark(occupied, level.size.x, LotGeometry.Footprint(o));

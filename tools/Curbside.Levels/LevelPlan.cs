@@ -29,8 +29,57 @@ public static class LevelPlan
         new(10, 14, 30, 34, 5, 3, 10),
     ];
 
+    /// <summary>
+    /// The puzzle stages after the first 128 levels: lots with locks (cars that must be moved out of the way
+    /// before others can leave), more of them and longer chains of cars waiting on one another stage by stage,
+    /// and from the third stage first swipes that cost extra moves later. As before, the third level of every four
+    /// is the hardest (another lock while there is room for it, a deeper chain) and the fourth a breather (a shorter chain).
+    /// </summary>
+    private const int MaxLocks = 2;
+
+    private sealed record PuzzleStage(int Width, int Height, int CarsFrom, int CarsTo, int Locks, int Barriers, int Depth, int Trap, int Levels);
+
+    private static readonly PuzzleStage[] PuzzleStages =
+    [
+        new(10, 14, 31, 32, 1, 2, 6, 0, 12),
+        new(10, 14, 31, 33, 1, 2, 7, 0, 12),
+        new(10, 15, 32, 33, 1, 2, 7, 2, 12),
+        new(10, 15, 32, 34, 1, 2, 8, 2, 12),
+        new(10, 15, 33, 34, 2, 3, 8, 2, 12),
+        new(10, 16, 33, 35, 2, 3, 9, 2, 12),
+        new(10, 16, 34, 35, 2, 3, 9, 2, 12),
+        new(11, 16, 34, 36, 2, 3, 10, 2, 12),
+        new(11, 16, 35, 36, 2, 3, 10, 3, 12),
+        new(11, 16, 35, 37, 2, 3, 10, 3, 12),
+        new(11, 16, 36, 37, 2, 3, 11, 3, 12),
+        new(11, 16, 36, 38, 2, 3, 11, 3, 12),
+        new(11, 16, 37, 38, 2, 3, 11, 3, 14),
+        new(11, 16, 37, 38, 2, 3, 12, 3, 14),
+    ];
+
     /// <summary>Requests for every generated level, in list order (the first two levels are made by hand).</summary>
     public static List<GeneratorRequest> Requests(int seed)
+    {
+        var list = OpeningRequests(seed);
+        foreach (var st in PuzzleStages)
+        {
+            for (int j = 0; j < st.Levels; j++)
+            {
+                int cars = st.CarsFrom + (st.CarsTo - st.CarsFrom) * j / (st.Levels - 1);
+                int locks = st.Locks, depth = st.Depth;
+                if (j % 4 == 2) { locks = Math.Min(MaxLocks, locks + 1); depth++; }
+                if (j % 4 == 3) depth -= 2;
+                int index = list.Count + 2;
+                int swipes = cars + locks;
+                list.Add(new GeneratorRequest(new Vec2i(st.Width, st.Height), cars, locks * LockPlanter.WallsPerLock + 1, st.Barriers,
+                    swipes, swipes + 2, seed * 10_000 + index)
+                { Locks = locks, MinDepth = depth, MinTrapCost = st.Trap, MinBoxedIn = cars / 3 });
+            }
+        }
+        return list;
+    }
+
+    private static List<GeneratorRequest> OpeningRequests(int seed)
     {
         var list = new List<GeneratorRequest>();
         for (int s = 0; s < Stages.Length; s++)

@@ -9,8 +9,9 @@ public static class Program
           Curbside.Levels verify [--file PATH]
           Curbside.Levels show LEVEL [--file PATH]
           Curbside.Levels solve LEVEL [--file PATH] [--exhaustive]
-          Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--seed S] [--count N]
+          Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--depth N] [--trap N] [--seed S] [--count N]
           Curbside.Levels build-list [--out PATH] [--seed S]
+          Curbside.Levels curve FILE.svg|FILE.png [--file PATH]
         LEVEL counts as the game does: 1 is the first level, the one --level 1 opens.
         """;
 
@@ -32,6 +33,7 @@ public static class Program
                 "solve" => SolveCommand.Run(opts, Console.Out),
                 "generate" => GenerateCommand.Run(opts, Console.Out),
                 "build-list" => BuildListCommand.Run(opts, Console.Out),
+                "curve" => CurveCommand.Run(opts, Console.Out),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }

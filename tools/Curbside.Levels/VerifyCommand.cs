@@ -6,8 +6,9 @@ using Curbside.Game.Gameplay.Solver;
 namespace Curbside.Levels;
 
 /// <summary>
-/// Checks the level list: one line per level (its number as the game counts them, 1 first; size, cars, obstacles, fewest swipes, cars boxed in at
-/// the start, rounds of departures) and a summary.
+/// Checks the level list: one line per level (its number as the game counts them, 1 first; size, cars, obstacles, fewest swipes,
+/// the swipes beyond one per car, dependency depth, cars boxed in at the start, and the first swipes on some optimal solution
+/// out of those that move a car, with the most a wrong one costs) and a summary.
 /// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
 /// </summary>
 public static class VerifyCommand
@@ -66,8 +67,9 @@ public static class VerifyCommand
                 continue;
             }
             totalSwipes += result.MinimumSwipes;
-            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  boxed in {LevelMetrics.BoxedIn(level),2}  waves {LevelMetrics.Waves(level)}  " +
-                             $"({result.ExploredStates} states, {ms:0.00} ms)");
+            var report = LevelReport.Measure(level, result)!;
+            output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  extra {report.Extra,2}  depth {report.Depth,2}  boxed in {report.BoxedIn,2}  " +
+                             $"first {report.First,-8}  ({result.ExploredStates} states, {ms:0.00} ms)");
         }
 
         int solved = db.LevelsCount - unsolvable - broken;

@@ -76,4 +76,41 @@ public class LevelGeneratorTests
         Assert.True(boxed == LevelMetrics.BoxedIn(level), name);
         Assert.True(waves == LevelMetrics.Waves(level), name);
     }
+
+    /// <summary>
+    /// Four cars in a ring, each shut in by the next and a wall: only the top one has room to back up, so it moves
+    /// out of the way first and leaves last.
+    /// </summary>
+    private static Level Lock() => TestLots.Lot(7, 5).BlockAt(0, 1).BlockAt(3, 4).BlockAt(4, 0).BlockAt(6, 3)
+        .Car(2, 1, 270).Car(3, 2, 0).Car(4, 1, 0).Car(4, 3, 270).Build();
+
+    public static TheoryData<string, Level, int, int, FirstSwipes> Puzzles => new()
+    {
+        { "free", TestLots.Lot(4, 4).Car(0, 0, 0).Car(3, 3, 90).Build(), 2, 1, new FirstSwipes(4, 4, 0) },
+        { "chain", TestLots.Lot(5, 4).BlockAt(1, 0).BlockAt(4, 2).Car(1, 1, 0).Car(2, 2, 270).Build(), 2, 2, new FirstSwipes(1, 1, 0) },
+        { "lock", Lock(), 5, 5, new FirstSwipes(1, 1, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Puzzles))]
+    public void Depth_and_first_swipes_measure_a_solved_lot(string name, Level level, int swipes, int depth, FirstSwipes first)
+    {
+        var solved = LevelSolver.Solve(level);
+        Assert.True(swipes == solved.MinimumSwipes, name);
+        var report = LevelReport.Measure(level)!;
+        Assert.True(depth == report.Depth, $"{name}: depth {report.Depth}");
+        Assert.True(first == report.First, $"{name}: first {report.First}");
+        Assert.Equal(swipes - level.movableObjects.Length, report.Extra);
+    }
+
+    [Fact]
+    public void A_planted_lock_costs_a_swipe_beyond_its_cars()
+    {
+        var request = new GeneratorRequest(new Vec2i(10, 14), 20, 5, 1, 21, 22, 3) { Locks = 1, MinDepth = 5 };
+        var made = new LevelGenerator(ShippedKinds.CreateDatabase(), ShippedKinds.Barrier).Generate(request);
+
+        Assert.NotNull(made);
+        Assert.InRange(made!.Solution.MinimumSwipes, 21, 22);
+        Assert.True(LevelMetrics.Depth(made.Level, made.Solution.Moves) >= 5);
+    }
 }

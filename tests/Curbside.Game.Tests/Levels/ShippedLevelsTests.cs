@@ -57,7 +57,7 @@ public class ShippedLevelsTests
         Assert.True(first.movableObjects.Length >= 6);
 
         var last = db.GetLevel(db.LevelsCount - 1);
-        Assert.Equal((10, 14), (last.size.x, last.size.y));
+        Assert.True(last.size.x >= 10 && last.size.y >= 14, $"{last.size.x}x{last.size.y}");
         Assert.True(last.movableObjects.Length >= 30);
 
         var barrier = db.GetObstacle(ShippedKinds.Barrier);
@@ -92,6 +92,40 @@ public class ShippedLevelsTests
         }
         Assert.True(drops >= 10, $"{drops} breaks");
         Assert.True(swipes[^1] >= 3 * swipes[2], $"{swipes[2]} at the start, {swipes[^1]} at the end");
+    }
+
+    [Fact]
+    public void The_levels_after_the_first_128_are_puzzles_with_cars_to_move_out_of_the_way_and_long_chains()
+    {
+        var db = Shipped.Value;
+        Assert.True(db.LevelsCount >= 300);
+        int deep = 0;
+        for (int i = 128; i < db.LevelsCount; i++)
+        {
+            var r = LevelReport.Measure(db.GetLevel(i))!;
+            Assert.True(r.Extra >= 1, $"level {i + 1}: {r.Swipes} swipes for {r.Cars} cars");
+            if (r.Depth >= 10) deep++;
+        }
+        Assert.True(deep >= 20, $"{deep} levels with a chain of ten or more");
+    }
+
+    [Theory]
+    [InlineData("curve.svg", "<svg")]
+    [InlineData("curve.png", "\u0089PNG")]
+    public void The_curve_is_drawn_as_svg_or_png(string name, string start)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"curbside-{Guid.NewGuid():N}-{name}");
+        var file = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
+        try
+        {
+            Assert.Equal(0, CurveCommand.Run(new ArgReader([path, "--file", file]), TextWriter.Null));
+            var head = File.ReadAllBytes(path).Take(4).Select(b => (char)b).ToArray();
+            Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(start), new string(head));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     public static TheoryData<int, int> GuideLevel => new() { { 0, 6 }, { 1, 5 } };
