@@ -8,12 +8,16 @@ using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Startup;
+using Curbside.Game.Economy;
+using Curbside.Game.Hud;
+using Curbside.Game.UI;
 
 namespace Curbside.Bench;
 
 /// <summary>
 /// The real "Game" scene on the headless host, playing the shipped level with the most cars, and the moves
-/// that put it in the states worth measuring: a car that bounces, a car that drives out, the win's coin rain.
+/// that put it in the states worth measuring: a car that bounces, a car that drives out, the win's coin rain,
+/// the result panel's turning multiplier strip.
 /// </summary>
 public sealed class BusiestLevel
 {
@@ -80,7 +84,13 @@ public sealed class BusiestLevel
     {
         if (GameController.WinStage)
         {
-            if (!Host.RunUntil(() => !GameController.WinStage && IsPlayable(), 20f)) throw new InvalidOperationException("the win never handed back the level");
+            // A result panel still waiting for its claim is passed by its collect link; a turning strip closes it by itself.
+            bool HandedBack()
+            {
+                if (UIMgr.GetState<ResultPanel>() == EViewState.Open && !CoinsFalling()) UIMgr.GetView<ResultPanel>().CollectPlain();
+                return !GameController.WinStage && IsPlayable();
+            }
+            if (!Host.RunUntil(HandedBack, 20f)) throw new InvalidOperationException("the win never handed back the level");
         }
         // A car still on its way out is removed from the lot when it arrives: settle first, then count.
         if (!Host.RunUntil(AllCarsHome, 5f)) throw new InvalidOperationException("the cars never settled");
@@ -125,6 +135,20 @@ public sealed class BusiestLevel
         GameController.SkipLevel();
         if (!Host.RunUntil(CoinsFalling, 2f)) throw new InvalidOperationException("no coins rained");
     }
+
+    /// <summary>Skips the level, waits for its result panel and starts a free claim: the multiplier strip turns.</summary>
+    public void StartResultStrip()
+    {
+        StartCoinRain();
+        if (!Host.RunUntil(() => UIMgr.GetState<ResultPanel>() == EViewState.Open, 10f)) throw new InvalidOperationException("no result panel");
+        Host.RunFrames(30);
+        // Every iteration claims; the harness gives the claim back so each one is free and needs no video.
+        PlayerPrefsMgr.Instance.GetMoreFreeCount = 2;
+        UIMgr.GetView<ResultPanel>().ClaimFree();
+        if (!StripTurning()) throw new InvalidOperationException("the strip did not start");
+    }
+
+    public static bool StripTurning() => UIMgr.GetState<ResultPanel>() == EViewState.Open && UIMgr.GetView<ResultPanel>().isBusying;
 
     public static bool CoinsFalling()
     {

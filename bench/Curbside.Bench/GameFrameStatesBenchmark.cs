@@ -11,9 +11,10 @@ namespace Curbside.Bench;
 /// <summary>
 /// One frame of the busiest shipped level on the real "Game" scene, each frame holding exactly one fixed step
 /// (update, routines, tweens, physics): with the lot at rest, while a blocked car drives into its neighbour and
-/// bounces back, while a car drives out to a road, and during the win's coin rain. Each iteration puts the
-/// level in its state and then measures <see cref="FramesPerIteration"/> frames, all inside that state: a
-/// bounce lasts about 24 frames, a drive-out about 47 and the rain about 210.
+/// bounces back, while a car drives out to a road, during the win's coin rain, and while the result panel's
+/// multiplier strip turns. Each iteration puts the level in its state and then measures
+/// <see cref="FramesPerIteration"/> frames, all inside that state: a bounce lasts about 24 frames, a drive-out
+/// about 47, the rain about 210 and the strip about 70.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StatesConfig))]
@@ -27,6 +28,7 @@ public class GameFrameStatesBenchmark
         CarBounces,
         CarDrivesOut,
         CoinRain,
+        ResultStrip,
     }
 
     private sealed class StatesConfig : ManualConfig
@@ -35,7 +37,7 @@ public class GameFrameStatesBenchmark
             AddJob(Job.ShortRun.WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithWarmupCount(5).WithIterationCount(15));
     }
 
-    [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain)]
+    [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain, State.ResultStrip)]
     public State Scenario { get; set; }
 
     private BusiestLevel _level = null!;
@@ -72,6 +74,7 @@ public class GameFrameStatesBenchmark
             case State.CarBounces: _car = _level.Swipe(_level.Bouncer); break;
             case State.CarDrivesOut: _car = _level.Swipe(_level.Leaver); break;
             case State.CoinRain: _level.StartCoinRain(); break;
+            case State.ResultStrip: _level.StartResultStrip(); break;
         }
         _level.Host.RunFrames(2);
     }
@@ -87,6 +90,7 @@ public class GameFrameStatesBenchmark
             State.Idle => _level.IsPlayable(),
             State.CarBounces => _car is { IsFinishing: false } c && (c.isMoving || c.isCollisionMovement || c.IsTilting || AnyCarTilting()),
             State.CarDrivesOut => _car is { IsFinishing: true } d && d.GameObject.ActiveSelf,
+            State.ResultStrip => BusiestLevel.StripTurning(),
             _ => BusiestLevel.CoinsFalling(),
         };
         if (!held) throw new InvalidOperationException($"{Scenario}: the state ended before the measured frames did");

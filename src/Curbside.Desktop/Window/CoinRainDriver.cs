@@ -4,6 +4,8 @@ using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Hud;
+using Curbside.Game.UI;
 
 namespace Curbside.Desktop.Window;
 
@@ -17,6 +19,8 @@ internal sealed class CoinRainDriver : Behaviour
 
     protected override void Update()
     {
+        // Each rain ends in the result panel: its plain collect moves on to the next rain.
+        if (UIMgr.GetState<ResultPanel>() == EViewState.Open && !CoinsFalling()) UIMgr.GetView<ResultPanel>().CollectPlain();
         if (GameController.WinStage || !IsPlayable()) return;
         int id = LevelId >= 0 ? LevelId : GameController.ActualLevelId;
         // The win counts on from the counter; one below (−1 for the first level) comes back to this level.

@@ -219,14 +219,27 @@ public sealed class ResultPanel : FullView
         GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
     }
 
-    private void OnCollectLink()
+    private void OnCollectLink() => CollectPlain();
+
+    /// <summary>
+    /// What the collect link does: the level's cash as it is, an interstitial, and the panel closes. False when a
+    /// claim has already started or the panel is not open (a second tap landing after the panel closed finds it shut).
+    /// </summary>
+    public bool CollectPlain()
     {
-        // A second tap landing after the panel closed finds it shut.
-        if (_clickClaimLb || !IsOpen) return;
+        if (_clickClaimLb || !IsOpen) return false;
         _clickClaimLb = true;
         GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
         if (GameController.WinStage) _pending = _CacheValue;
         Close();
+        return true;
+    }
+
+    /// <summary>Starts a free claim's strip, as a tap on the claim button does while free claims are left.</summary>
+    public void ClaimFree()
+    {
+        if (_clickClaimLb || !IsOpen || PlayerPrefsMgr.Instance.GetMoreFreeCount <= 0) return;
+        OnClaim();
     }
 
     public bool IsOpen => UIMgr.GetState<ResultPanel>() == EViewState.Open;

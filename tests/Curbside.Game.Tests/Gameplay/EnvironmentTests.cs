@@ -52,12 +52,42 @@ public class EnvironmentTests
     {
         _ = Start(L(5, 6, [C(0, 3, 0)]));
         GameSwitches.GiftCard = () => giftCard;
-        EnvironmentWinPanel.Currency = () => ("€", 2f);
+        // The player's currency, as the start-up picks it from the country.
+        Curbside.Game.Economy.UserDataModule.Instance.Currency = "€";
+        Curbside.Game.Economy.UserDataModule.Instance.CurrencyRate = 2.0;
         var panel = LevelController.Environment!.WinPanel!;
         panel.Cash2Add = cash;
         panel.SetCoinsAmount(coins);
         Assert.Equal(shown, panel.coinsTextValue);
-        EnvironmentWinPanel.Currency = () => ("$", 1f);
+    }
+
+    [Theory]
+    [InlineData(true, Curbside.Game.Hud.GameAtlas.CoinIconGreen)]
+    [InlineData(false, Curbside.Game.Hud.GameAtlas.CoinIcon)]
+    public void The_win_panel_keeps_its_triple_offer_hidden_with_no_tap_box_and_shows_the_atlas_coin(bool giftCard, string coin)
+    {
+        var w = Start(Db(L(5, 6, [C(0, 3, 0)])), prepare: () => GameSwitches.GiftCard = () => giftCard);
+        GameController.SkipLevel();
+        w.Host.RunSeconds(0.6f);
+        var panel = LevelController.Environment!.WinPanel!;
+        Assert.True(panel.IsShown);
+        Assert.Equal(coin, panel.coinImage!.GameObject.GetComponent<Curbside.Engine.UI.Image>()!.Sprite!.Name);
+        Assert.NotNull(panel.getX3Button);
+        Assert.False(panel.getX3Button!.GameObject.ActiveInHierarchy);
+        Assert.False(panel.getX3ButtonText!.GameObject.ActiveInHierarchy);
+        Assert.False(panel.noThanksText!.GameObject.ActiveInHierarchy);
+        Assert.False(panel.buttonCollider!.Enabled);
+        Assert.NotNull(panel.videoImage);
+        // Laid out all the same, in the lot's units (u = 50 for a 5 x 6 lot): the box matches the button.
+        Assert.Equal(new Vec2(250f, 100f), panel.buttonSize);
+        Assert.Equal(new Vec2(0f, 100f), panel.buttonPosition);
+        Assert.Equal(new Vec3(250f, 100f, 20f), panel.buttonCollider.Size);
+        Assert.Equal(40, panel.buttonFontSize);
+        Assert.Equal(39, panel.declineFontSize);
+        // No ray from the camera finds a world-space button where the hidden one lies.
+        var cam = CameraController.MainCamera!;
+        var p = cam.WorldToScreenPoint(panel.getX3Button.Position);
+        Assert.False(Physics.Raycast(cam.ScreenPointToRay(new Vec2(p.X, p.Y)), out _, 500f, 1 << Curbside.Game.Gameplay.Touch.UITouchHandler.WorldButtonLayer));
     }
 
     [Fact]

@@ -40,22 +40,9 @@ public class SteadyPlayAllocationTests
         // Past the bounce-in and a full cycle of the barriers and the props, so that every first use is behind us.
         host.RunSeconds(12f);
 
-        long total = 0;
-        int allocating = 0;
-        var worst = new List<string>();
-        for (int i = 0; i < Frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0) continue;
-            allocating++;
-            total += bytes;
-            if (worst.Count < 24) worst.Add($"frame {i}: {bytes} B");
-        }
+        string seen = FrameAllocations.Measure(host, Frames, out int allocating);
 
         Assert.Equal(cars, LevelObjectsSpawner.MovablesCount);
-        string seen = $"{allocating} of {Frames} frames allocated {total} B ({string.Join(", ", worst)})";
         Assert.True(allocating == 0, seen);
     }
 }

@@ -44,8 +44,41 @@ public static class PanelBuilder
         var counter = Node(winCanvas, "CoinsText", new Vec2(0.5f, 1f), Vec2.Zero);
         Label(counter, "", Color.FromHex("#3a3a4a"), TextAnchor.MiddleLeft);
         win.coinsText = counter;
+        AddTripleBlock(winCanvas, win);
         winCanvas.GameObject.SetActive(false);
     }
+
+    /// <summary>
+    /// The win panel's ×3 offer: a video button with its icon and text, a decline line, and the button's tap box on
+    /// the world-button layer. The game does not offer it; the panel keeps it hidden with the box switched off.
+    /// </summary>
+    private static void AddTripleBlock(RectTransform winCanvas, EnvironmentWinPanel win)
+    {
+        var button = Node(winCanvas, "GetX3Button", new Vec2(0.5f, 1f), Vec2.Zero);
+        Plate(button, 40f, Color.FromHex("#ff8c42"));
+        button.GameObject.Layer = UITouchHandlerLayer;
+        button.GameObject.Tag = RoadTags.WorldSpaceButton;
+        button.GameObject.AddComponent<WorldSpaceButton>();
+        win.buttonCollider = button.GameObject.AddComponent<BoxCollider>();
+        win.buttonCollider.Enabled = false;
+        win.getX3Button = button;
+        var video = Node(button, "VideoImage", new Vec2(0.5f, 0.5f), Vec2.Zero);
+        var icon = video.GameObject.AddComponent<Image>();
+        icon.Sprite = Sprite.Find(Hud.HudSprites.Video);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        win.videoImage = video;
+        var text = Node(button, "Text", new Vec2(0.5f, 0.5f), Vec2.Zero);
+        win.getX3ButtonText = Label(text, "GET ×3", Color.White, TextAnchor.MiddleCenter);
+        var decline = Node(winCanvas, "NoThanksText", new Vec2(0.5f, 0f), Vec2.Zero);
+        Label(decline, "No thanks", Color.FromHex("#ffffffcc"), TextAnchor.MiddleCenter);
+        win.noThanksText = decline;
+        button.GameObject.SetActive(false);
+        decline.GameObject.SetActive(false);
+    }
+
+    // The touch handler casts for world-space buttons on this layer.
+    private const int UITouchHandlerLayer = Touch.UITouchHandler.WorldButtonLayer;
 
     /// <summary>
     /// Sizes a panel's canvas to the lot (<paramref name="rect"/> in canvas units) and centres it over the lot,

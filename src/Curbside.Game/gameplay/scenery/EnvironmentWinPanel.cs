@@ -4,10 +4,15 @@ using Curbside.Game.Gameplay.Levels;
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Economy;
+using Curbside.Game.Hud;
 
 namespace Curbside.Game.Gameplay.Scenery;
 
-/// <summary>The win panel over the lot: the banner, the coin icon the coins fly into, and the cash counter.</summary>
+/// <summary>
+/// The win panel over the lot: the banner, the coin icon the coins fly into, and the cash counter. It also holds a
+/// ×3 video offer (button, icon, text, decline line, the button's tap box) that the game keeps hidden.
+/// </summary>
 public sealed class EnvironmentWinPanel : Behaviour
 {
     public GameObject? winCanvas;
@@ -16,6 +21,11 @@ public sealed class EnvironmentWinPanel : Behaviour
     public Transform? perfectText;
     public Transform? coinImage;
     public Transform? coinsText;
+    public Transform? getX3Button;
+    public Text? getX3ButtonText;
+    public Transform? videoImage;
+    public Transform? noThanksText;
+    public BoxCollider? buttonCollider;
     public string coinsTextValue = "";
     public bool isBouncingCoin;
     public float Cash2Add;
@@ -23,6 +33,8 @@ public sealed class EnvironmentWinPanel : Behaviour
     // Layout of the panel in canvas units (100 per cell).
     public Vec2 bannerSize, bannerPosition, coinSize, coinPosition, counterSize, counterPosition;
     public int bannerFontSize, counterFontSize;
+    public Vec2 buttonSize, buttonPosition, videoSize, videoPosition, buttonTextSize, buttonTextPosition, declineSize, declinePosition;
+    public int buttonFontSize, declineFontSize;
 
     private Tween _fade;
 
@@ -31,8 +43,23 @@ public sealed class EnvironmentWinPanel : Behaviour
     /// <summary>The world point the coins fly to: the coin icon.</summary>
     public Vec3 CoinGatherPoint => coinImage?.Position ?? Transform.Position;
 
-    /// <summary>Currency sign and rate of the cash layer (with the gift-card switch on).</summary>
-    public static Func<(string Sign, float Rate)> Currency { get; set; } = () => ("$", 1f);
+    private static readonly Func<(string Sign, float Rate)> PlayersCurrency =
+        () => (UserDataModule.Instance.Currency, (float)UserDataModule.Instance.CurrencyRate);
+
+    static EnvironmentWinPanel() => Engine.Engine.Resetting += () => Currency = PlayersCurrency;
+
+    /// <summary>Currency sign and rate of the cash layer (with the gift-card switch on): the player's, from start-up.</summary>
+    public static Func<(string Sign, float Rate)> Currency { get; set; } = PlayersCurrency;
+
+    /// <summary>The coin icon takes the atlas coin of the look in force when the panel starts.</summary>
+    protected override void Start()
+    {
+        if (coinImage?.GameObject.GetComponent<Image>() is { } icon && GameAtlas.Coin(GameSwitches.GiftCard()) is { } coin)
+        {
+            icon.Sprite = coin;
+            icon.Color = Color.White;
+        }
+    }
 
     public Transform? counterCard;
 
@@ -54,14 +81,27 @@ public sealed class EnvironmentWinPanel : Behaviour
         counterSize = new Vec2(3 * u, 1.4f * u);
         counterPosition = new Vec2(1.4f * u, -4 * u);
         counterFontSize = (int)(0.625f * 1.4f * u);
+        buttonSize = new Vec2(5 * u, 2 * u);
+        buttonPosition = new Vec2(0f, 2 * u);
+        videoSize = new Vec2(1.6f * u, 1.6f * u);
+        videoPosition = new Vec2(-1.3f * u, 0f);
+        buttonTextSize = new Vec2(3.5f * u, 2.5f * u);
+        buttonTextPosition = new Vec2(1.3f * u, 0f);
+        buttonFontSize = (int)MathF.Round(0.32f * 2.5f * u);
+        declineSize = new Vec2(10 * u, 1.1f * u);
+        declineFontSize = (int)(declineSize.Y / 100f * 72f);
+        declinePosition = new Vec2(0f, declineFontSize * 0.6944444f);
+        // The ×3 offer is not made: hidden, its tap box off, so no ray can find an invisible button.
+        getX3Button?.GameObject.SetActive(false);
+        getX3ButtonText?.GameObject.SetActive(false);
+        noThanksText?.GameObject.SetActive(false);
+        if (buttonCollider is not null) buttonCollider.Enabled = false;
         Apply();
         if (perfectText is not null)
         {
             perfectText.LocalScale = Vec3.Zero;
             perfectText.TweenScale(1f, 1f).SetEase(Ease.BackOut);
         }
-        if (coinImage?.GameObject.GetComponent<Image>() is { } icon)
-            icon.Color = GameSwitches.GiftCard() ? Palette.CoinGreen : Color.White;
         if (coinImage is not null)
         {
             coinImage.LocalScale = Vec3.Zero;
@@ -81,6 +121,14 @@ public sealed class EnvironmentWinPanel : Behaviour
         }
         Place(coinImage, coinSize, coinPosition);
         Place(coinsText, counterSize, counterPosition);
+        Place(getX3Button, buttonSize, buttonPosition);
+        Place(videoImage, videoSize, videoPosition);
+        Place(getX3ButtonText?.Transform, buttonTextSize, buttonTextPosition);
+        Place(noThanksText, declineSize, declinePosition);
+        if (getX3ButtonText is not null) getX3ButtonText.FontSize = Math.Max(1, buttonFontSize);
+        if (noThanksText?.GameObject.GetComponent<Text>() is { } decline) decline.FontSize = Math.Max(1, declineFontSize);
+        // The tap box covers the button's face, a little thick so a ray from the camera cannot slip past it.
+        if (buttonCollider is not null) buttonCollider.Size = new Vec3(buttonSize.X, buttonSize.Y, 20f);
         Place(counterCard, new Vec2(counterSize.X + coinSize.X * 1.9f, coinSize.Y * 1.35f), new Vec2((coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f, coinPosition.Y));
         var text = coinsText?.GameObject.GetComponent<Text>();
         if (coinsText is not null) EnvironmentStartPanel.Lift(coinsText);
@@ -150,6 +198,15 @@ public sealed class EnvironmentWinPanel : Behaviour
         coinSize = refference.coinSize; coinPosition = refference.coinPosition;
         counterSize = refference.counterSize; counterPosition = refference.counterPosition;
         bannerFontSize = refference.bannerFontSize; counterFontSize = refference.counterFontSize;
+        buttonSize = refference.buttonSize; buttonPosition = refference.buttonPosition;
+        videoSize = refference.videoSize; videoPosition = refference.videoPosition;
+        buttonTextSize = refference.buttonTextSize; buttonTextPosition = refference.buttonTextPosition;
+        declineSize = refference.declineSize; declinePosition = refference.declinePosition;
+        buttonFontSize = refference.buttonFontSize; declineFontSize = refference.declineFontSize;
+        getX3Button?.GameObject.SetActive(refference.getX3Button?.GameObject.ActiveSelf ?? false);
+        getX3ButtonText?.GameObject.SetActive(refference.getX3ButtonText?.GameObject.ActiveSelf ?? false);
+        noThanksText?.GameObject.SetActive(refference.noThanksText?.GameObject.ActiveSelf ?? false);
+        if (buttonCollider is not null) buttonCollider.Enabled = refference.buttonCollider?.Enabled ?? false;
         coinsTextValue = refference.coinsTextValue;
         Cash2Add = refference.Cash2Add;
         Apply();
