@@ -39,6 +39,27 @@ public sealed class ClockTests
         Assert.Equal(expected, _calls.Select(c => c.Value));
     }
 
+    [Theory]
+    [InlineData(true, new[] { 0 })]
+    [InlineData(false, new int[0])]
+    public void RealTimeCountdownFromZeroEndsAtOnce(bool invokeStart, int[] expected)
+    {
+        _clocker.StartRealTimeClocker(OnClock, 0, invokeStart, 0f);
+        Assert.False(_clocker.IsClocking);
+        _host.RunSeconds(2.5f);
+        Assert.Equal(expected, _calls.Select(c => c.Value));
+    }
+
+    [Fact]
+    public void RealTimeCountdownThatReachesZeroEndsThere()
+    {
+        _clocker.StartRealTimeClocker(OnClock, 2, false, 0f);
+        _host.RunSeconds(4.5f);
+        Assert.Equal(new[] { 1, 0 }, _calls.Select(c => c.Value));
+        Assert.False(_calls[^1].Clocking);
+        Assert.False(_clocker.IsClocking);
+    }
+
     [Fact]
     public void DelayedCountdownWaitsAndPausesWithGameTime()
     {
@@ -113,6 +134,17 @@ public sealed class ClockTests
 
         TimeMgr.Instance.isUseNetTime = false;
         Assert.Equal(Time.Now, TimeMgr.Instance.NowTime);
+    }
+
+    [Fact]
+    public void NetworkTimeSyncedLateStillAdvancesByTheRealTimeSinceTheSync()
+    {
+        _host.AdvanceRealTime(30); // the answer comes half a minute after start-up
+        var net = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Unspecified);
+        TimeMgr.Instance.SyncTime(net);
+        Assert.Equal(net, TimeMgr.Instance.NowTime);
+        _host.AdvanceRealTime(5);
+        Assert.Equal(net.AddSeconds(5), TimeMgr.Instance.NowTime);
     }
 
     [Theory]
