@@ -70,6 +70,21 @@ public sealed class WithdrawRecordTests : WithdrawTestBed
     }
 
     [Fact]
+    public void ACardHoldingAnUnknownTaskDoesNotStopTheCardsAfterIt()
+    {
+        StartManager();
+        Prefs.GetNewTask(2);
+        EnginePrefs.SetString("withdraw_item_1_data", """{"ItemIndex":1,"TaskId":77,"TaskStartTime":0,"ProcessingValue":0}""");
+
+        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(601));
+        RunChecks(2);
+
+        Assert.Equal(("redeem_task_failed", "1"), Face.Uploads.Single().OpAndEntrance);
+        Assert.Equal(-1, Prefs.GetWithdrawTask(2).TaskId);
+        Assert.Equal(1, ErrorLines()); // the one report of the unknown task, nothing thrown
+    }
+
+    [Fact]
     public void ThePayMethodChosenForACardIsKept()
     {
         Assert.Equal(0, Prefs.GetCachePayType(2));
