@@ -57,6 +57,15 @@ public sealed class PlayerPrefsTests : EconomyTestBed
     }
 
     [Fact]
+    public void TheChestFlagCanBeClearedAgain()
+    {
+        PlayerPrefsMgr.Instance.HaveOpenChestView = true;
+        PlayerPrefsMgr.Instance.HaveOpenChestView = false;
+        Assert.False(PlayerPrefsMgr.Instance.HaveOpenChestView);
+        Assert.Equal(0, Prefs.GetInt("Have_Open_Chest", -1));
+    }
+
+    [Fact]
     public void AChestFlagStoredAsTextReadsFalse()
     {
         Prefs.SetString("Have_Open_Chest", "1");

@@ -71,6 +71,45 @@ public sealed class WithdrawDataTests : WithdrawTestBed
         Assert.Equal(new[] { 3f, 12.5f, 0f, 0f, 0f, 9f, 0f, 0f }, new[] { 1, 2, 3, 4, 5, 6, 0, 7 }.Select(c.GetMoney).ToArray());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void EachBalanceRaisesOnlyItsOwnNotice(int kind)
+    {
+        var raised = new List<int>();
+        WithdrawController.UpdateCoinNotice += () => raised.Add(1);
+        WithdrawController.UpdateGemNotice += () => raised.Add(2);
+        WithdrawController.UpdateSpecMoney1Notice += () => raised.Add(3);
+        WithdrawController.UpdateSpecMoney2Notice += () => raised.Add(4);
+        WithdrawController.UpdateOther1Notice += () => raised.Add(5);
+        WithdrawController.UpdateOther2Notice += () => raised.Add(6);
+        var c = WithdrawController.Instance;
+
+        switch (kind)
+        {
+            case 1: c.Coin = 4.5f; break;
+            case 2: c.Gem = 4.5f; break;
+            case 3: c.SpecMoney1 = 4.5f; break;
+            case 4: c.SpecMoney2 = 4.5f; break;
+            case 5: c.Other1 = 4.5f; break;
+            default: c.Other2 = 4.5f; break;
+        }
+
+        Assert.Equal(new[] { kind }, raised);
+        Assert.Equal(4.5f, c.GetMoney(kind));
+    }
+
+    [Fact]
+    public void ARecordWithoutATaskIdIsACardWithoutATask()
+    {
+        Curbside.Engine.Prefs.SetString("withdraw_item_1_data", """{"ItemIndex":1}""");
+        Assert.Equal(-1, Prefs.GetWithdrawTask(1).TaskId);
+    }
+
     [Fact]
     public void ACardsNeedIsShownInThePlayersCurrency()
     {
