@@ -83,6 +83,24 @@ public class HttpClientTests
     }
 
     [Fact]
+    public void AnAnswerInTimeStopsTheTimeoutClock()
+    {
+        var host = NetTestBed.Boot();
+        var client = new CountingClient();
+        var handler = new CountingHandler();
+        var request = Make("/test/status/200", 1f);
+        request.handler = handler;
+        client.Request(request);
+        Assert.True(host.RunUntil(() => client.Responses == 1));
+
+        host.AdvanceRealTime(5);
+        host.RunFrames(5);
+
+        Assert.Equal((1, 0, 0), (client.Responses, handler.TimeOuts, handler.NetworkErrors));
+        Assert.Equal(RespAction.Received, request.promise!.Value!.action);
+    }
+
+    [Fact]
     public void DefaultHandlerResolvesTimeoutAndNetworkErrorWithTheirCodes()
     {
         var host = NetTestBed.Boot();

@@ -37,6 +37,29 @@ public class RequestHubTests
     }
 
     [Fact]
+    public void TheQueueDrainsToTheLastRequestWithoutFaultAndTheHubKeepsGoing()
+    {
+        var host = NetTestBed.Boot();
+        Log.StartCapture();
+        var api = new TestApi();
+        for (int wave = 0; wave < 2; wave++)
+        {
+            var gates = Enumerable.Range(0, 10).Select(_ => NetTestBed.UniqueGate()).ToArray();
+            var answers = gates.Select((g, i) => api.Send(NetTestBed.Gate(g, i))).ToArray();
+            Assert.Equal(2, api.RequestHub.QueuedCount);
+
+            LoopbackServer.Release(gates[0]);
+            LoopbackServer.Release(gates[1]);
+            Assert.True(host.RunUntil(() => api.RequestHub.QueuedCount == 0), $"wave {wave}: the queue was not drained");
+            Assert.Equal(Enumerable.Range(wave * 10 + 2, 8), api.RequestHub.InFlightIds.Order());
+
+            foreach (var g in gates) LoopbackServer.Release(g);
+            Assert.True(host.RunUntil(() => answers.All(a => a.IsResolved)), $"wave {wave}");
+        }
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
     public void PostWithEmptyOrNoBodySendsNoneAndABodyGoesEncryptedButIsSignedPlain()
     {
         var host = NetTestBed.Boot();
