@@ -42,6 +42,25 @@ public sealed class TablePackerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TablesPackedUnderAKeySetAtRunTimeReadBackUnderIt()
+    {
+        Author("AudioCfg", """[{"key":4,"name":"other key"}]""");
+        Assert.Empty(Pack(new TablePacker("zX9wQ2rT")));
+        Engine.Resources.Root = _dir.Path;
+        CoreSettings.TableKey = "zX9wQ2rT";
+        try
+        {
+            Assert.Equal("other key", ConfigMgr.Instance.GetConfig<AudioCfg>(4)!.Path);
+        }
+        finally
+        {
+            CoreSettings.Reset();
+            Engine.Resources.Root = null!;
+        }
+        Assert.Equal(CoreSettings.DefaultTableKey, CoreSettings.TableKey);
+    }
+
     [Theory]
     [InlineData("MessageCfg", "{\"key\":\"a\"}", "JSON array")]
     [InlineData("Anything", "[1, 2]", "object")]
