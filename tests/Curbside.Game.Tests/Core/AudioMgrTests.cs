@@ -106,6 +106,29 @@ public sealed class AudioMgrTests
     }
 
     [Fact]
+    public void WhileEverySharedSourceIsBusyTheCleanupReachesTheIdleDedicatedOnesAndGoesOn()
+    {
+        ConfigMgr.Instance.InitCoinfig<AudioCfg>("""
+            [{"key":5,"name":"finish","source":3,"skip":true},{"key":8,"name":"horn_long","loop":true},
+             {"key":9,"name":"click","source":5}]
+            """);
+        var busy = Mgr.PlayClipById(8)!;
+        Mgr.PlayClipById(5);
+        Mgr.PlayClipById(9);
+        Assert.Equal(2, Mgr.DedicatedSources.Count);
+        Log.ClearCaptured();
+
+        _host.RunSeconds(10.05f);
+        Assert.Single(Mgr.DedicatedSources);
+        _host.RunSeconds(10f);
+        Assert.Empty(Mgr.DedicatedSources);
+
+        Assert.Equal(new[] { busy }, Mgr.SharedSources);
+        Assert.True(busy.IsPlaying);
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
     public void OnlyTheFirstManagerLivesAndItSurvivesSceneLoads()
     {
         var first = Mgr;
