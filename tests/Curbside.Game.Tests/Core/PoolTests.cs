@@ -40,6 +40,38 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void AWaitingObjectDestroyedFromOutsideIsForgottenNotHandedOut()
+    {
+        var res = ResMgr.Instance;
+        var a = res.GetObjectFromPool("Prefabs/Coin", _parent)!;
+        var b = res.GetObjectFromPool("Prefabs/Coin", _parent)!;
+        res.RecycleObject(a);
+        res.RecycleObject(b);
+        EngineObject.Destroy(a); // for example with the scene it was moved into
+        _host.Step();
+
+        var next = res.GetObjectFromPool("Prefabs/Coin", _parent)!;
+
+        Assert.Same(b, next);
+        Assert.True(next.IsLive && next.ActiveInHierarchy);
+        Assert.Single(next.GetComponent<PoolObject>()!.pool!.Objects);
+    }
+
+    [Fact]
+    public void AnObjectKeepsItsPlaceRelativeToTheParentItIsGivenTo()
+    {
+        var res = ResMgr.Instance;
+        _parent.LocalPosition = new Vec3(5f, 2f, 0f);
+        var a = res.GetObjectFromPool("Prefabs/Coin", _parent)!;
+        Assert.Equal(Vec3.Zero, a.Transform.LocalPosition);
+
+        res.RecycleObject(a);
+        var again = res.GetObjectFromPool("Prefabs/Coin", _parent)!;
+        Assert.Same(a, again);
+        Assert.Equal(Vec3.Zero, again.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void ObjectWithALifeGoesBackByItself()
     {
         var a = ResMgr.Instance.GetObjectFromPool("Prefabs/Coin", _parent, 3f)!;
