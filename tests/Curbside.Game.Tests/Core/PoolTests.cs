@@ -58,6 +58,18 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void RecyclingNothingOrAnObjectAlreadyDestroyedIsIgnored()
+    {
+        var a = ResMgr.Instance.GetObjectFromPool("Prefabs/Coin", _parent)!;
+        EngineObject.Destroy(a);
+        _host.Step();
+        Log.ClearCaptured();
+        ResMgr.Instance.RecycleObject(null);
+        ResMgr.Instance.RecycleObject(a);
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
     public void AnObjectKeepsItsPlaceRelativeToTheParentItIsGivenTo()
     {
         var res = ResMgr.Instance;

@@ -86,6 +86,13 @@ public sealed class RandomMgrTests
     }
 
     [Fact]
+    public void GroupZeroIsAGroupOfItsOwn()
+    {
+        ConfigMgr.Instance.InitCoinfig<RandomCfg>("""[{"key":1,"group":1,"weight":5},{"key":2,"group":0,"weight":1},{"key":3,"group":0,"weight":1}]""");
+        Assert.Equal(new[] { 2, 3 }, With(0f).Range<RandomCfg>(0, 5, false, false));
+    }
+
+    [Fact]
     public void DefaultSourceStaysInsideTheUnitInterval()
     {
         var source = new SystemRandomSource(new Random(1));
