@@ -12,12 +12,27 @@ namespace Curbside.Bench;
 public class SolverBenchmark
 {
     private LevelDatabase _db = null!;
+    private Level _busiest = null!;
+    private LotCar[] _midLevel = [];
 
     [GlobalSetup]
     public void Setup()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets/Resources/Levels/LevelDatabase.json");
         _db = LevelDatabaseJson.ReadFile(path) ?? throw new InvalidOperationException($"cannot load {path}");
+        _busiest = _db.levels.MaxBy(l => l.movableObjects.Length)!;
+        // Part-way through: a few cars gone and a car moved where it shuts another in, as a player leaves a lot.
+        var lot = LotState.FromLevel(_busiest);
+        var plan = LevelSolver.Solve(lot).Moves;
+        for (int i = 0; i < plan.Count / 3; i++) lot = lot.Apply(plan[i], out _);
+        foreach (var car in lot.Cars)
+        {
+            var moved = lot.Apply(new SwipeMove(car.Index, DriveDirection.Backward), out var outcome);
+            if (outcome != MoveOutcome.Moved) continue;
+            lot = moved;
+            break;
+        }
+        _midLevel = lot.Cars.ToArray();
     }
 
     [Benchmark(Description = "solve the shipped list")]
@@ -28,6 +43,9 @@ public class SolverBenchmark
             swipes += LevelSolver.Solve(_db.GetLevel(i)).MinimumSwipes;
         return swipes;
     }
+
+    [Benchmark(Description = "hint part-way through the busiest level")]
+    public SwipeMove? HintOnBusiestLevel() => LevelSolver.NextMove(_busiest, _midLevel, Curbside.Game.Hud.HintView.Options);
 
     [Benchmark(Description = "next swipe on the last level")]
     public SwipeMove? NextMoveOnLastLevel() =>

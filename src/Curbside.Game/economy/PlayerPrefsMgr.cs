@@ -57,6 +57,20 @@ public sealed class PlayerPrefsMgr : Singleton<PlayerPrefsMgr>
         set => Prefs.SetInt("Get_More_Free_Count", value);
     }
 
+    /// <summary>The day (yyyymmdd on the game's clock) the hints in <see cref="HintsUsed"/> were taken on.</summary>
+    public int HintDay
+    {
+        get => Prefs.GetInt("Hint_Day", 0);
+        set => Prefs.SetInt("Hint_Day", value);
+    }
+
+    /// <summary>Hints taken on <see cref="HintDay"/>.</summary>
+    public int HintsUsed
+    {
+        get => Prefs.GetInt("Hint_Used_Count", 0);
+        set => Prefs.SetInt("Hint_Used_Count", value);
+    }
+
     /// <summary>Milliseconds time stamp of the last start-up, on the game's clock.</summary>
     public long LastOpenGameTimestamp
     {

@@ -34,6 +34,7 @@ public sealed class GameUIController : Behaviour
     public const float EntryBounceSeconds = 4f;
     public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 470f;
     public const float HomeInX = 5f, HomeOutX = -200f;
+    public const float HintButtonY = 660f;
 
     /// <summary>Advertisement-count milestones reported as "ad_impress_" + count.</summary>
     public static readonly IReadOnlyList<int> int_rewards = new[] { 1, 3, 5, 7, 10, 15, 20, 30, 50, 100, 200, 500, 1000, 2000, 3000, 5000 };
@@ -42,7 +43,9 @@ public sealed class GameUIController : Behaviour
     public static readonly int[] filter = { 1, 3, 5, 10, 15, 20, 30, 50, 80, 100, 150, 200, 250, 300, 500 };
 
     public RectTransform? safeAreaPanel;
-    public Button? replayButton, skipButton;
+    public Button? replayButton, skipButton, hintButton;
+    public Text? hintCountText;
+    public GameObject? hintVideoBadge;
     public Button? PrizeButton, WithdrawButton;
     public Button? PrizeButton_in, WithdrawButton_in;
     public UIButton? PrivacyLinkTxt;
@@ -164,6 +167,9 @@ public sealed class GameUIController : Behaviour
         safeAreaPanel = Find<RectTransform>("Top");
         replayButton = Find<Button>("ReplayButton");
         skipButton = Find<Button>("SkipButton");
+        hintButton = Find<Button>("HintButton");
+        hintCountText = Find<Text>("HintButton/Badge/Count");
+        hintVideoBadge = Transform.Find("HintButton/Badge/Video")?.GameObject;
         PrizeButton = Find<Button>("PrizeButton");
         WithdrawButton = Find<Button>("WithdrawButton");
         PrizeButton_in = Find<Button>("Top/PrizeButton_in");
@@ -181,6 +187,7 @@ public sealed class GameUIController : Behaviour
         m_Bubble = Transform.Find("Top/Bubble")?.GameObject;
         Listen(replayButton, ReplayButton);
         Listen(skipButton, SkipButton);
+        Listen(hintButton, HintButton);
         Listen(PrizeButton, PrizeButtonClickHandler);
         Listen(PrizeButton_in, PrizeButtonClickHandler);
         Listen(WithdrawButton, WithdrawClickHandler);
@@ -310,13 +317,28 @@ public sealed class GameUIController : Behaviour
         bool first = _skipShown is null;
         _skipShown = shown;
         Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
+        // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
+        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first, HintButtonY);
+        if (shown) UpdateHintBadge();
     }
 
-    private static void Slide(Button? button, float x, bool atOnce)
+    /// <summary>The hint's badge: the free hints left today, or the video mark when none is.</summary>
+    public void UpdateHintBadge()
+    {
+        int free = HintCounter.FreeLeft;
+        if (hintCountText is not null)
+        {
+            hintCountText.GameObject.SetActive(free > 0);
+            hintCountText.Value = free.ToString(CultureInfo.InvariantCulture);
+        }
+        hintVideoBadge?.SetActive(free == 0);
+    }
+
+    private static void Slide(Button? button, float x, bool atOnce, float y = PlayButtonsY)
     {
         if (button?.Transform is not RectTransform rt) return;
         rt.KillTweens();
-        var to = new Vec2(x, PlayButtonsY);
+        var to = new Vec2(x, y);
         if (atOnce) rt.AnchoredPosition = to;
         else rt.TweenAnchorPos(to, ButtonSlideSeconds).SetEase(Ease.QuadOut);
     }
@@ -376,6 +398,34 @@ public sealed class GameUIController : Behaviour
             GameController.SkipLevel();
         });
         AppFace.Instance.Upload("pm_video_watch", PlayerPrefsMgr.Instance.VideoPlayedCount.ToString(CultureInfo.InvariantCulture), "1", "", "");
+    }
+
+    /// <summary>
+    /// A hint for the lot as it stands: free for the first hints of the day, then after a rewarded video.
+    /// Ignored outside play (start screen, win) and while a tutorial leads the way.
+    /// </summary>
+    public void HintButton()
+    {
+        if (GameController.WinStage || GameController.StartStage || TutorialController.Active || LevelController.CurrentLevel is null) return;
+        GameAudioController.PlayButtonAudio();
+        AppFace.Instance.Upload("pm_hint", (GameController.CurrentLevelId + 1).ToString(CultureInfo.InvariantCulture), "", "", "");
+        if (HintCounter.NextIsFree)
+        {
+            TakeHint();
+            return;
+        }
+        WatchVideo((succeed, _) =>
+        {
+            if (!succeed || GameController.WinStage) return;
+            TakeHint();
+        });
+    }
+
+    private void TakeHint()
+    {
+        HintCounter.Count();
+        UpdateHintBadge();
+        HintView.ShowHint();
     }
 
     public void PrizeButtonClickHandler()
@@ -443,6 +493,7 @@ public sealed class GameUIController : Behaviour
         UIController.SetReplayButtonVisibility(false);
         UpdateBubbleView();
         GuideView.CloseIfOpen();
+        HintView.CloseIfOpen();
     }
 
     private static IEnumerator StartStageSoon()

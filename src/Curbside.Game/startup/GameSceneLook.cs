@@ -17,7 +17,7 @@ namespace Curbside.Game.Startup;
 
 /// <summary>
 /// A developer aid for screenshots: with <see cref="Requested"/> set to one of the moments the command line lists ("start",
-/// "play", "hud", "exit", "win", "result", the prize screens, the cash-out screens and the other screens over play) the game
+/// "play", "hud", "hint", "exit", "win", "result", the prize screens, the cash-out screens and the other screens over play) the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -65,6 +65,19 @@ public sealed class GameSceneLook : Behaviour
                     UIController.SetReplayButtonVisibility(true);
                 }
                 yield return new WaitForSeconds(0.7f);
+                break;
+            case "hint":
+                // A puzzle lot reached as the next level, then the hint button pressed: the finger shows the swipe.
+                int puzzle = Math.Min(130, GameController.LevelDatabase.LevelsCount - 1);
+                if (puzzle > 0)
+                {
+                    GameController.CurrentLevelId = GameController.ActualLevelId = puzzle - 1;
+                    GameController.NextLevel(true);
+                }
+                yield return new WaitUntil(() => UITouchHandler.Enabled);
+                yield return new WaitForSeconds(0.3f);
+                GameUIController.Instance?.HintButton();
+                yield return new WaitForSeconds(0.9f);
                 break;
             case "play":
                 // A crowded lot from the middle of the list, one car sent into its neighbours.

@@ -157,7 +157,8 @@ public sealed class GuideView : BaseView
 
     private static void Destroy(GameObject go) => EngineObject.Destroy(go);
 
-    private static void Place(MovableController car, GameObject finger)
+    /// <summary>Points a finger at the car from above, in window pixels.</summary>
+    internal static void Place(MovableController car, GameObject finger)
     {
         var cam = CameraController.MainCamera;
         if (cam is null) return;
@@ -168,7 +169,8 @@ public sealed class GuideView : BaseView
         marker.Scale = UIMgr.Instance?.CanvasScaleFactor ?? 1f;
     }
 
-    private static GameObject MakeFinger(Transform parent)
+    /// <summary>A finger from its template under <paramref name="parent"/> (a bare one when the template is missing).</summary>
+    internal static GameObject MakeFinger(Transform parent)
     {
         if (_fingerTemplate is null)
         {

@@ -28,6 +28,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
         CanReplay = false;
         BoxPanelClosing = null;
         StartTapped = null;
+        Swiped = null;
     };
 
     /// <summary>The chest choice is being left by a tap; the argument tells whether exactly one chest was opened.</summary>
@@ -35,6 +36,9 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
 
     /// <summary>Raised on the tap that starts play from the start screen (the start-up's network-time check listens).</summary>
     public static event Action? StartTapped;
+
+    /// <summary>Raised when a swipe has sent a car on its way (the hint's finger goes away then).</summary>
+    public static event Action? Swiped;
 
     public int Priority => 1000;
 
@@ -93,6 +97,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
             CanReplay = true;
             if (!GameSwitches.H5Ads()) UIController.SetReplayButtonVisibility(true);
             isMouseDown = false;
+            Swiped?.Invoke();
         }
         else if (TutorialController.Approve(delta))
         {

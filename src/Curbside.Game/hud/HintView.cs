@@ -1,0 +1,183 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay.Autoplay;
+using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Solver;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
+using Curbside.Game.UI;
+
+namespace Curbside.Game.Hud;
+
+/// <summary>
+/// The hint: once the lot has come to rest it asks the solver for the next swipe from where the cars stand now
+/// and points the guide's finger at that car, swiping the way it should go, until the player swipes a car.
+/// </summary>
+public sealed class HintView : BaseView
+{
+    /// <summary>Enough for every shipped lot many times over; a lot beyond it gets no hint rather than a long wait.</summary>
+    public static readonly SolverOptions Options = new() { MaxStates = 60_000 };
+
+    private static readonly List<LotCar> _live = new();
+
+    private GameObject? _panel;
+    private GameObject? _finger;
+    private bool _pending;
+
+    public override string Path => "UI/HintView";
+    public override EViewType ViewType => EViewType.InGame;
+    public override bool NeedUpdate => true;
+
+    public static bool IsOpen => UIMgr.GetState<HintView>() == EViewState.Open;
+    public static HintView? Current => IsOpen ? UIMgr.GetView<HintView>() : null;
+
+    /// <summary>The car the finger points at, and the swipe it shows; null until the hint is found.</summary>
+    public MovableController? PointedCar { get; private set; }
+    public SwipeMove? Move { get; private set; }
+    public string PointedDirection { get; private set; } = "";
+
+    /// <summary>Shows a hint for the lot as it stands (again, if one is already showing).</summary>
+    public static HintView ShowHint()
+    {
+        var view = UIMgr.GetView<HintView>();
+        if (view.IsShowing()) view.Restart();
+        else view.Open();
+        return view;
+    }
+
+    public static void CloseIfOpen() => Current?.Close();
+
+    public override void Init() => _panel = Find("Panel") ?? GameObject;
+
+    public override void OnShow()
+    {
+        UITouchHandler.Swiped -= OnSwiped;
+        UITouchHandler.Swiped += OnSwiped;
+        Restart();
+    }
+
+    public override void UpdateData(int code) { }
+
+    private bool IsShowing() => IsOpen && UIMgr.GetView<HintView>() == this;
+
+    private void Restart()
+    {
+        HideFinger();
+        _pending = true;
+        Update();
+    }
+
+    public override void Update()
+    {
+        var level = LevelController.CurrentLevel;
+        if (GameController.WinStage || GameController.StartStage || level is null)
+        {
+            Close();
+            return;
+        }
+        if (_pending)
+        {
+            if (!AtRest()) return;
+            _pending = false;
+            if (!Point(level))
+            {
+                Close();
+                return;
+            }
+        }
+        if (PointedCar is { } car && _finger is not null)
+        {
+            if (!car.GameObject.ActiveInHierarchy || car.IsFinishing)
+            {
+                Close();
+                return;
+            }
+            GuideView.Place(car, _finger);
+        }
+    }
+
+    /// <summary>Solves the lot where it stands and puts the finger on the car of the next swipe.</summary>
+    private bool Point(Level level)
+    {
+        LotWatch.CollectLiveCars(level, _live);
+        var move = LevelSolver.NextMove(level, _live, Options);
+        if (move is not { } m)
+        {
+            Log.Info("HintView: the solver has no next swipe for this lot");
+            return false;
+        }
+        var car = FindCar(m.CarIndex);
+        if (car?.Data is null || CameraController.MainCamera is not { } cam)
+        {
+            Log.Info($"HintView: the hinted car {m.CarIndex} is not on the lot");
+            return false;
+        }
+        Move = m;
+        PointedCar = car;
+        PointedDirection = ScreenLetter(cam, car, m);
+        _finger ??= GuideView.MakeFinger(_panel!.Transform);
+        _finger.SetActive(true);
+        GuideView.Place(car, _finger);
+        _finger.GetComponent<TriggerAnimator>()?.Play(GuideView.StatePrefix + PointedDirection);
+        return true;
+    }
+
+    /// <summary>The finger's letter for the drive as it looks on screen: left, right, up (F) or down (B).</summary>
+    public static string ScreenLetter(Camera cam, MovableController car, SwipeMove move)
+    {
+        var a = cam.WorldToScreenPoint(car.Position);
+        var b = cam.WorldToScreenPoint(car.Position + move.WorldDirection(car.Data!.angle));
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        if (MathF.Abs(dx) > MathF.Abs(dy)) return dx < 0f ? "L" : "R";
+        return dy < 0f ? "F" : "B";
+    }
+
+    private static MovableController? FindCar(int index)
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            var car = LevelObjectsSpawner.GetCar(i);
+            if (car.Car_Index == index && !car.IsFinishing) return car;
+        }
+        return null;
+    }
+
+    /// <summary>No car driving or bouncing: where the cars stand is where they will stay.</summary>
+    private static bool AtRest()
+    {
+        if (!UITouchHandler.Enabled || LevelController.isReplaying) return false;
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            var car = LevelObjectsSpawner.GetCar(i);
+            if (car.IsFinishing) continue;
+            if (car.isMoving || car.isCollisionMovement || Tween.IsTweening(car.Transform)) return false;
+        }
+        return true;
+    }
+
+    private void OnSwiped() => Close();
+
+    private void HideFinger()
+    {
+        _finger?.SetActive(false);
+        PointedCar = null;
+        Move = null;
+        PointedDirection = "";
+    }
+
+    public override void OnClose()
+    {
+        UITouchHandler.Swiped -= OnSwiped;
+        _pending = false;
+        HideFinger();
+    }
+
+    public override void OnDestroy()
+    {
+        OnClose();
+        if (_finger is not null) EngineObject.Destroy(_finger);
+        _finger = null;
+    }
+}

@@ -1,0 +1,96 @@
+using Curbside.Engine;
+using Curbside.Game.Core;
+using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Solver;
+using Curbside.Game.Hud;
+using Curbside.Host;
+using static Curbside.Game.Tests.Gameplay.GameWorld;
+
+namespace Curbside.Game.Tests.Hud;
+
+public sealed class HintTests : IDisposable
+{
+    private HudWorld _w = null!;
+
+    public void Dispose() => _w?.Dispose();
+
+    /// <summary>
+    /// Four cars in a ring, each shut in by the next and a wall. Car 0 (lying across the top, facing left) is the
+    /// only one with room: it must back off to the left first; then car 1 below it can drive up and out.
+    /// </summary>
+    private static Level Lock() => L(7, 5,
+        [C(2, 1, 270), C(3, 2, 0), C(4, 1, 0), C(4, 3, 270)],
+        O(Block, 0, 1), O(Block, 3, 4), O(Block, 4, 0), O(Block, 6, 3));
+
+    private HudWorld Start(AdsMode ads = AdsMode.Success) => _w = HudWorld.Start(true, ads, null, Lock(), Lock(), Lock());
+
+    private HintView Hint()
+    {
+        _w.Tap(HudWorld.Hud.hintButton!);
+        _w.World.Until(() => HintView.Current?.PointedCar is not null, 3f, "the hint never pointed at a car");
+        return HintView.Current!;
+    }
+
+    [Fact]
+    public void The_hint_reads_the_lot_as_it_stands_and_its_finger_goes_when_the_player_swipes()
+    {
+        Start();
+        var first = Hint();
+        // From the start the only useful swipe is car 0 backing off to the left (its front).
+        Assert.Equal(new SwipeMove(0, DriveDirection.Forward), first.Move);
+        Assert.Equal("L", first.PointedDirection);
+
+        _w.World.SwipeCar(_w.World.Car(0), -120f, 0f);
+        _w.World.Until(() => !HintView.IsOpen, 1f, "the finger stayed after the swipe");
+        _w.World.Until(() => !_w.World.Car(0).isMoving && !_w.World.Car(0).isCollisionMovement, 3f, "car 0 never stopped");
+
+        // Mid-level: car 0 has moved aside, so car 1 drives up and out next.
+        var next = Hint();
+        Assert.Equal(new SwipeMove(1, DriveDirection.Forward), next.Move);
+        Assert.Same(_w.World.Car(1), next.PointedCar);
+        Assert.Equal("F", next.PointedDirection);
+        Assert.Equal(new[] { "1", "1" }, _w.Statistics("pm_hint"));
+    }
+
+    [Fact]
+    public void Three_hints_a_day_are_free_the_fourth_needs_a_video_and_a_new_day_starts_again()
+    {
+        Start();
+        var day = new DateTime(2026, 3, 5, 23, 0, 0);
+        TimeMgr.Instance.SyncTime(day);
+        for (int i = 0; i < HintCounter.FreePerDay; i++)
+        {
+            Hint();
+            Assert.Equal(0, _w.CallsTo("WatchVideoBridge"));
+        }
+        Assert.Equal(HintCounter.FreePerDay, PlayerPrefsMgr.Instance.HintsUsed);
+        Assert.True(HudWorld.Hud.hintVideoBadge!.ActiveSelf);
+
+        Hint();
+        Assert.Equal(1, _w.CallsTo("WatchVideoBridge"));
+
+        TimeMgr.Instance.SyncTime(day.AddHours(2));
+        Assert.Equal(0, HintCounter.UsedToday);
+        Hint();
+        Assert.Equal(1, _w.CallsTo("WatchVideoBridge"));
+        Assert.Equal(1, HintCounter.UsedToday);
+    }
+
+    [Fact]
+    public void A_closed_video_gives_no_hint_and_counts_nothing()
+    {
+        Start(AdsMode.Fail);
+        PlayerPrefsMgr.Instance.HintDay = HintCounter.Today;
+        PlayerPrefsMgr.Instance.HintsUsed = HintCounter.FreePerDay;
+
+        _w.Tap(HudWorld.Hud.hintButton!);
+        _w.Host.RunFrames(30);
+
+        Assert.Equal(1, _w.CallsTo("WatchVideoBridge"));
+        Assert.False(HintView.IsOpen);
+        Assert.Equal(HintCounter.FreePerDay, PlayerPrefsMgr.Instance.HintsUsed);
+        Assert.False(GameController.WinStage);
+    }
+}
