@@ -77,6 +77,9 @@ public sealed class GameSceneLook : Behaviour
                 yield return new WaitUntil(() => UITouchHandler.Enabled);
                 yield return new WaitForSeconds(0.3f);
                 GameUIController.Instance?.HintButton();
+                // The finger comes once the last cars have grown in and the lot is at rest.
+                float asked = Time.UnscaledTime;
+                yield return new WaitUntil(() => HintView.Current?.PointedCar is not null || Time.UnscaledTime - asked > 6f);
                 yield return new WaitForSeconds(0.9f);
                 break;
             case "play":
