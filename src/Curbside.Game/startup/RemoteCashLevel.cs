@@ -46,8 +46,9 @@ public static class RemoteCashLevel
             }
             table = member.GetString() ?? "";
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: a text that is not valid UTF-16 (a lone surrogate) cannot even be read as JSON.
             why = "the answer is not JSON: " + e.Message;
             return false;
         }
