@@ -148,6 +148,12 @@ public sealed class GameSceneLook : Behaviour
                 Time.TimeScale = 1f;
                 yield return new WaitForSeconds(ResultPanel.CollectLinkDelay + 0.5f);
                 break;
+            case "quit":
+                // Escape with nothing open, as a player presses it over the lot.
+                yield return new WaitUntil(() => UITouchHandler.Enabled);
+                Input.EnqueueBack();
+                yield return new WaitForSeconds(0.6f);
+                break;
             case "win":
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });

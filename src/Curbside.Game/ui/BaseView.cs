@@ -41,7 +41,31 @@ public abstract class BaseView : IView
 
     public virtual void Update() { }
 
-    public virtual void OnBack() { }
+    /// <summary>
+    /// The back key (Escape). A view with a close button does what that button does; an overlay of play
+    /// (the in-game layer) without one passes the key on as if nothing were open. Views may decide otherwise.
+    /// </summary>
+    public virtual void OnBack()
+    {
+        if (FindCloseButton() is { } close) close.Click();
+        else if (ViewType == EViewType.InGame) UIMgr.BackWithNothingOpen();
+    }
+
+    /// <summary>Names the layouts give a view's close button.</summary>
+    public static readonly string[] CloseButtonNames = { "btn_close", "btn_back", "CloseBtn", "btn_exit" };
+
+    /// <summary>The view's shown, working close button by the layouts' names, or null.</summary>
+    public UIButton? FindCloseButton()
+    {
+        if (GameObject is not { ActiveInHierarchy: true } go) return null;
+        foreach (var b in go.GetComponentsInChildren<UIButton>())
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            foreach (var name in CloseButtonNames)
+                if (string.Equals(b.GameObject.Name, name, StringComparison.OrdinalIgnoreCase)) return b;
+        }
+        return null;
+    }
 
     public abstract void OnClose();
 

@@ -24,6 +24,4 @@ public abstract class FullView : BaseView
         BannerMgr.Instance.ShowBanner(ShowBanner);
         OnShow();
     }
-
-    public override void OnBack() { }
 }

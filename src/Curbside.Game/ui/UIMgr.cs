@@ -285,17 +285,25 @@ public sealed class UIMgr : Behaviour
         ShowHandler?.Invoke(view);
     }
 
+    /// <summary>
+    /// The back key with nothing open to take it: in the game (play or its start screen) it asks whether to
+    /// quit, as desktop games do; elsewhere (the splash, the demos) it does nothing.
+    /// </summary>
+    public static void BackWithNothingOpen() => QuitDialog.AskInGame();
+
     protected override void Update()
     {
         if (Input.BackKeyDown)
         {
-            for (int i = 0; i < BackOrder.Length; i++)
+            bool taken = false;
+            for (int i = 0; i < BackOrder.Length && !taken; i++)
             {
                 var layer = m_CurrentViewDict[BackOrder[i]];
                 if (layer.GetLast() is null) continue;
                 layer.Back();
-                break;
+                taken = true;
             }
+            if (!taken) BackWithNothingOpen();
         }
         for (int t = (int)EViewType.Ground; t <= (int)EViewType.Toast; t++)
             m_CurrentViewDict[(EViewType)t].Update();
