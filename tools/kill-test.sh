@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Durability check: the game plays itself headless on one data directory and is killed with SIGKILL at random
+# moments, again and again. After every kill the preferences database must pass SQLite's integrity check, the
+# level counter must not have gone back (the level in flight is replayed, never one already won), coins and
+# cash must not have gone back, and no win may have been paid twice (every won level pays 10 coins, so coins
+# stay 10 x counter). Prints one line and exits non-zero on any loss:
+#   kill-test: kills K, lost 0, corrupt 0, double-paid 0
+# Usage: tools/kill-test.sh [KILLS]   (default 20; a kill comes 1.5 to 6 seconds after a start)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+KILLS=${1:-20}
+if ! [[ "$KILLS" =~ ^[1-9][0-9]*$ ]]; then
+  echo "usage: tools/kill-test.sh [KILLS]  (KILLS a whole number from 1)" >&2
+  exit 2
+fi
+if ! command -v sqlite3 >/dev/null 2>&1; then
+  echo "kill-test: needs the sqlite3 command-line shell" >&2
+  exit 2
+fi
+
+dotnet build -c Release src/Curbside.Desktop -v quiet -nologo >/dev/null
+GAME=src/Curbside.Desktop/bin/Release/net10.0/Curbside
+DATA=$(mktemp -d)
+SNAP=$(mktemp -d)
+trap 'rm -rf "$DATA" "$SNAP"' EXIT
+
+# One value of the plain preferences of a copy of the database (the game's own start would recover the same
+# write-ahead log); empty when absent.
+value() { sqlite3 "$SNAP/prefs.db" "SELECT value FROM prefs WHERE key = '$1';" 2>/dev/null || true; }
+
+lost=0 corrupt=0 doubled=0
+prev_counter=0 prev_coins=0 prev_cash=0
+for ((k = 1; k <= KILLS; k++)); do
+  "$GAME" --headless --autoplay 100000 --data-dir "$DATA" >/dev/null 2>&1 &
+  pid=$!
+  sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.2f", 1.5 + 4.5 * r / 32767 }')"
+  kill -KILL "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+
+  rm -f "$SNAP"/prefs.db*
+  [ -f "$DATA/prefs.db" ] || continue
+  cp "$DATA"/prefs.db* "$SNAP"/
+  check=$(sqlite3 "$SNAP/prefs.db" "PRAGMA integrity_check;" 2>&1 || true)
+  if [ "$check" != "ok" ]; then
+    corrupt=$((corrupt + 1))
+    echo "kill $k: integrity check says: $check" >&2
+    continue
+  fi
+  counter=$(value settings_CurrentLevelID); counter=${counter:-0}
+  coins=$(value settings_CoinsCountID); coins=${coins:-0}
+  cash=$(value Game_Coins_Count); cash=${cash:-0}
+  if [ "$counter" -lt "$prev_counter" ] || [ "$coins" -lt "$prev_coins" ] \
+     || awk -v a="$cash" -v b="$prev_cash" 'BEGIN { exit !(a + 0 < b + 0) }'; then
+    lost=$((lost + 1))
+    echo "kill $k: went back: counter $prev_counter -> $counter, coins $prev_coins -> $coins, cash $prev_cash -> $cash" >&2
+  fi
+  if [ "$coins" -gt $((10 * counter)) ]; then
+    doubled=$((doubled + 1))
+    echo "kill $k: $coins coins for $counter won levels" >&2
+  fi
+  prev_counter=$counter prev_coins=$coins prev_cash=$cash
+done
+
+echo "kill-test: at the end counter $prev_counter, coins $prev_coins, cash $prev_cash" >&2
+echo "kill-test: kills $KILLS, lost $lost, corrupt $corrupt, double-paid $doubled"
+[ $((lost + corrupt + doubled)) -eq 0 ]
