@@ -33,6 +33,29 @@ public class GuideTests
     }
 
     [Fact]
+    public void The_finger_stays_with_the_lot_while_its_car_drives_out()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        var guide = GuideView.Current!;
+        var car = guide.PointedCar!;
+        // Where the finger is pinned (its own swipe animation plays around that point).
+        var finger = guide.Fingers[car].GetComponent<GuideFinger>()!;
+        w.Host.RunFrames(3);
+        var rest = finger.ScreenPosition;
+        w.SwipeCar(car, -80f, 0f);
+        int moving = 0;
+        for (int i = 0; i < 120 && ReferenceEquals(guide.PointedCar, car); i++)
+        {
+            w.Host.Step();
+            if (!car.isMoving && !car.IsFinishing) continue;
+            moving++;
+            Assert.True(Vec2.Distance(rest, finger.ScreenPosition) < 2f, $"the finger rode along {Vec2.Distance(rest, finger.ScreenPosition)} pixels");
+        }
+        Assert.True(moving > 5, "the car never drove");
+    }
+
+    [Fact]
     public void When_the_next_car_of_the_order_is_gone_too_the_finger_skips_to_the_next_remaining_one()
     {
         var w = Start(SixCars(), SixCars());

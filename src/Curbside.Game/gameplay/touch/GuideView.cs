@@ -36,10 +36,16 @@ public sealed class GuideView : BaseView
     private GameObject? _panel;
     private readonly Dictionary<MovableController, GameObject> _cacheKeyValue = new();
     private readonly List<MovableController> _cacheCarList = new();
+    // Where each car last stood still in the lot: a finger points there while the car drives or bounces.
+    private static readonly Dictionary<MovableController, Vec3> _restPosition = new();
     public int _currentIndex;
     private GameObject? _currentGuide;
 
-    static GuideView() => Engine.Engine.Resetting += () => _fingerTemplate = null;
+    static GuideView() => Engine.Engine.Resetting += () =>
+    {
+        _fingerTemplate = null;
+        _restPosition.Clear();
+    };
 
     public override string Path => "UI/GuideView";
     public override EViewType ViewType => EViewType.InGame;
@@ -147,6 +153,7 @@ public sealed class GuideView : BaseView
         foreach (var f in orderImgList) Destroy(f);
         orderImgList.Clear();
         _cacheKeyValue.Clear();
+        _restPosition.Clear();
         _currentIndex = 0;
         _cacheCarList.Clear();
         _currentGuide = null;
@@ -162,7 +169,10 @@ public sealed class GuideView : BaseView
     {
         var cam = CameraController.MainCamera;
         if (cam is null) return;
-        var p = cam.WorldToScreenPoint(car.Position + new Vec3(0f, 1f, 0f));
+        // The finger belongs to the car's place in the lot, not to the car: it does not ride along on a drive.
+        if (!car.isMoving && !car.IsFinishing) _restPosition[car] = car.Position;
+        var at = _restPosition.TryGetValue(car, out var rest) ? rest : car.Position;
+        var p = cam.WorldToScreenPoint(at + new Vec3(0f, 1f, 0f));
         var marker = finger.GetComponent<GuideFinger>();
         if (marker is null) return;
         marker.ScreenPosition = new Vec2(p.X, p.Y);
