@@ -47,4 +47,39 @@ public class PointerMapperTests
         Frame(true, false, true, 7, 8);
         Assert.Equal(new[] { "Down 7,8", "Up 7,8" }, _events);
     }
+
+    private void Changes(bool down, float x, float y, params (bool Pressed, float X, float Y)[] changes)
+        => _mapper.Frame(changes.Select(c => new MouseButtonEvent(c.Pressed, new Vec2(c.X, c.Y))).ToList(), down, new Vec2(x, y));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PressesAndReleasesBetweenTwoFramesAreEachATapInOrder(int taps)
+    {
+        // A touchpad's tap or a quick click: the button went down and up again before the frame read it.
+        var changes = Enumerable.Range(0, taps).SelectMany(i => new[] { (true, 7f + i, 8f), (false, 7f + i, 8f) }).ToArray();
+        Changes(false, 9, 9, changes);
+        var expected = Enumerable.Range(0, taps).SelectMany(i => new[] { $"Down {7 + i},8", $"Up {7 + i},8" });
+        Assert.Equal(expected, _events);
+    }
+
+    [Fact]
+    public void ButtonChangesStillMakeOneTouchOfAPressDragAndRelease()
+    {
+        Changes(true, 10, 20, (true, 10, 20));
+        Changes(true, 10, 20);
+        Changes(true, 30, 25);
+        Changes(false, 30, 25, (false, 31, 26));
+        Assert.Equal(new[] { "Down 10,20", "Drag 30,25", "Drag 31,26", "Up 31,26" }, _events);
+    }
+
+    [Fact]
+    public void WithButtonChangesALostReleaseStillEndsTheTouchAndAStrayReleaseIsIgnored()
+    {
+        Changes(false, 5, 5, (false, 5, 5));
+        Assert.Empty(_events);
+        Changes(true, 1, 1, (true, 1, 1));
+        Changes(false, 2, 2);
+        Assert.Equal(new[] { "Down 1,1", "Up 2,2" }, _events);
+    }
 }

@@ -60,6 +60,7 @@ internal static class DesktopWindow
     private static int Loop(AppOptions options, SystemClock clock, SceneRenderer renderer, RaylibAudioBackend? audio)
     {
         var pointer = new PointerMapper();
+        GlfwMouseHook.TryInstall();
         var times = options.MeasureFrames is { } n ? new FrameTimes(n) : null;
         double last = clock.RealtimeSinceStartup;
         double start = last;
@@ -96,14 +97,19 @@ internal static class DesktopWindow
         return code;
     }
 
+    private static readonly List<MouseButtonEvent> ButtonChanges = new();
+
     private static void ReadInput(PointerMapper pointer)
     {
         var m = Raylib.GetMousePosition();
-        pointer.Frame(
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            new Vec2(m.X, m.Y));
+        if (GlfwMouseHook.Installed)
+            pointer.Frame(GlfwMouseHook.Take(ButtonChanges), Raylib.IsMouseButtonDown(MouseButton.Left), new Vec2(m.X, m.Y));
+        else
+            pointer.Frame(
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left),
+                new Vec2(m.X, m.Y));
         // A window without the focus is the desktop's application in the background.
         Application.SetPaused(!Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
