@@ -35,6 +35,28 @@ public class FlowTests
     }
 
     [Fact]
+    public void The_next_lot_stays_unseen_until_the_last_wins_panel_has_faded()
+    {
+        var w = Start(Db(L(5, 8, [C(1, 3, 0), C(3, 3, 0)], O(Block, 2, 6)), L(5, 8, [C(1, 2, 0), C(2, 4, 0), C(3, 5, 0)], O(Block, 2, 1))));
+        var panel = LevelController.Environment!.WinPanel!;
+        LevelController.Environment.ShowWinPanel(LevelController.CurrentLevel!, 10);
+        w.Host.RunSeconds(1f);
+        Assert.True(panel.IsShown);
+
+        GameController.NextLevel(true);
+        int frames = 0;
+        for (; panel.IsShown && frames < 120; frames++)
+        {
+            for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+                Assert.Equal(0f, w.Car(i).Transform.LocalScale.X);
+            Assert.All(LevelObjectsSpawner.Obstacles, o => Assert.Equal(0f, o.Transform.LocalScale.X));
+            w.Host.Step();
+        }
+        Assert.InRange(frames, 1, 60);
+        w.Until(() => UITouchHandler.Enabled && w.Car(2).Transform.LocalScale.X == 1f, 3f, "the next lot never came");
+    }
+
+    [Fact]
     public void A_one_level_list_replays_its_level_past_the_end()
     {
         var w = Start(One(2));

@@ -38,6 +38,9 @@ public sealed class EnvironmentWinPanel : Behaviour
 
     private Tween _fade;
 
+    /// <summary>The fade of the panel when the next level comes; the next lot waits for it.</summary>
+    public const float HideSeconds = 0.3f;
+
     public bool IsShown => winCanvas is not null && winCanvas.ActiveSelf;
 
     /// <summary>The world point the coins fly to: the coin icon.</summary>
@@ -184,7 +187,7 @@ public sealed class EnvironmentWinPanel : Behaviour
         isBouncingCoin = false;
         if (!IsShown) return;
         _fade.Kill();
-        _fade = Tween.Value(winCanvasGroup, 0f, 0.5f, a => { winCanvasGroup = a; Apply(); })
+        _fade = Tween.Value(winCanvasGroup, 0f, HideSeconds, a => { winCanvasGroup = a; Apply(); })
             .SetEase(Ease.Linear).SetTarget(this)
             .OnComplete(() => winCanvas?.SetActive(false));
     }

@@ -91,9 +91,21 @@ public sealed class LevelObjectsSpawner : Behaviour
         }
     }
 
+    /// <summary>Longest wait for the last win's panel before the new lot bounces in anyway.</summary>
+    public const float WinPanelWait = 0.6f;
+
+    // The new lot stays unseen (its objects at scale 0) until the last win's panel has faded: the panel lies flat
+    // over the lot, and a car bouncing in would be drawn over it.
+    private static IEnumerable<object?> AfterTheWinPanel()
+    {
+        for (float waited = 0f; waited < WinPanelWait && LevelController.Environment?.WinPanel is { IsShown: true }; waited += Time.DeltaTime)
+            yield return null;
+    }
+
     public static IEnumerator SpawnBounceCars()
     {
         SpawnCars(false);
+        foreach (var wait in AfterTheWinPanel()) yield return wait;
         int n = movables.Count;
         float w = StepDelay(n);
         for (int i = 0; i < n; i++)
@@ -108,6 +120,7 @@ public sealed class LevelObjectsSpawner : Behaviour
     public static IEnumerator SpawnBounceObstacles()
     {
         SpawnObstacles(false);
+        foreach (var wait in AfterTheWinPanel()) yield return wait;
         int n = obstacles.Count;
         float w = StepDelay(n);
         for (int i = 0; i < n; i++)
