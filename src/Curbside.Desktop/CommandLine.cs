@@ -108,7 +108,7 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "loading|disconnect|start|play|hud|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result",
+        HelpName = "loading|disconnect|start|play|hud|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result|chest|chest-open",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")
@@ -130,7 +130,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "hint", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky", "result", "quit");
+        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "hint", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky", "result", "quit", "chest", "chest-open");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);

@@ -1,4 +1,6 @@
 using Curbside.Game.Gameplay.Cars;
+using Curbside.Game.Gameplay.Coins;
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Obstacles;
@@ -157,6 +159,23 @@ public sealed class GameSceneLook : Behaviour
             case "win":
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => LevelController.Environment is { collectedAmount: >= 4 });
+                break;
+            case "chest":
+            case "chest-open":
+                // Straight from the win to the chest choice, as the result panel's closing leads there when one is due.
+                EnvironmentController.WinSequenceEnded = env =>
+                {
+                    env.WinPanel?.HideWinCanvas();
+                    env.ShowBoxPanel();
+                };
+                GameController.SkipLevel();
+                yield return new WaitUntil(() => GameController.BoxStage);
+                yield return new WaitForSeconds(1.2f);
+                if (look == "chest-open" && LevelController.Environment?.Chests is { Count: > 0 } chests)
+                {
+                    chests[1].GetComponent<ChestBehaviour>()?.ClickOpenHandler();
+                    yield return new WaitForSeconds(ChestBehaviour.OpenSeconds + 0.6f);
+                }
                 break;
             case "lucky":
                 PrizesLook.ReleaseBubble();

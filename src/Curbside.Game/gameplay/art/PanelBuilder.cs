@@ -46,6 +46,19 @@ public static class PanelBuilder
         win.coinsText = counter;
         AddTripleBlock(winCanvas, win);
         winCanvas.GameObject.SetActive(false);
+
+        // The chest choice's line over the lot, shown once a chest is open.
+        var box = root.AddComponent<EnvironmentBoxPanel>();
+        var boxCanvas = Canvas(root.Transform, "BoxCanvas");
+        env.BoxCanvas = boxCanvas.GameObject;
+        var line = Node(boxCanvas, "TapToContinue", new Vec2(0.5f, 0.5f), Vec2.Zero);
+        line.SizeDelta = new Vec2(560f, 110f);
+        Plate(line, 55f, new Color(0.1f, 0.12f, 0.18f, 0.72f));
+        var lineText = Node(line, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
+        Label(lineText, "TAP TO CONTINUE", Color.White, TextAnchor.MiddleCenter).FontSize = 52f;
+        EnvironmentStartPanel.Lift(lineText);
+        box.tapText = line;
+        boxCanvas.GameObject.SetActive(false);
     }
 
     /// <summary>

@@ -188,7 +188,14 @@ public sealed class Autoplayer : Behaviour
         }
         if (GameController.WinStage)
         {
-            // The result panel is passed above; what is left of a win (the chest choice) moves on with a tap on the lot.
+            // The chest choice: open the free chest first (its claim is a dialog, passed above), then tap on.
+            if (GameController.BoxStage && EnvironmentController.BoxCloseCount > 3)
+            {
+                if (!EnvironmentController.BoxCanOpen) { Wait("a chest is opening"); return; }
+                if (!TapChest()) Wait("no chest can be tapped");
+                return;
+            }
+            // The result panel is passed above; the chest choice, once a chest is open, moves on with a tap on the lot.
             if (!UITouchHandler.Enabled) { Wait("the win did not move on to the next level"); return; }
             TapLot();
             return;
@@ -406,6 +413,25 @@ public sealed class Autoplayer : Behaviour
         _gesture.Tap(at);
         _gesture.EmitNext();
         _cooldown = TapCooldownFrames;
+    }
+
+    /// <summary>Taps the open button of the first chest still closed; false when none is on the screen.</summary>
+    private bool TapChest()
+    {
+        var cam = CameraController.MainCamera;
+        if (cam is null || LevelController.Environment is not { } env) return false;
+        foreach (var chest in env.Chests)
+        {
+            var button = chest.GetComponentInChildren<WorldSpaceButton>();
+            if (button is null || !button.GameObject.ActiveInHierarchy || button.GetComponent<BoxCollider>() is not { } col) continue;
+            var p = cam.WorldToScreenPoint(col.Transform.Position + col.Center);
+            if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X >= Screen.Width || p.Y >= Screen.Height) continue;
+            _gesture.Tap(new Vec2(p.X, p.Y));
+            _gesture.EmitNext();
+            _cooldown = TapCooldownFrames;
+            return true;
+        }
+        return false;
     }
 
     private static IAutoplayScreen? ShowingScreen(List<IAutoplayScreen> screens, out Vec2? tapAt)

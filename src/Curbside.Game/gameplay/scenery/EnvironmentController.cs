@@ -32,6 +32,8 @@ public sealed class EnvironmentController : Behaviour
     public float Cash2Add;
 
     private Routine? _blend;
+    private readonly List<GameObject> _cacheBoxs = new();
+    private bool _coinsCredited;
 
     public static EnvironmentController? Instance { get; private set; }
     public static bool BoxCanOpen = true;
@@ -56,6 +58,9 @@ public sealed class EnvironmentController : Behaviour
     /// win ends the way the panel's closing ends it.
     /// </summary>
     public static Action<EnvironmentController>? WinSequenceEnded { get; set; }
+
+    /// <summary>The chests of the running chest choice (none outside it).</summary>
+    public IReadOnlyList<GameObject> Chests => _cacheBoxs;
 
     public EnvironmentWinPanel? WinPanel { get; private set; }
     public EnvironmentStartPanel? StartPanel { get; private set; }
@@ -192,6 +197,7 @@ public sealed class EnvironmentController : Behaviour
     public void ShowWinPanel(Level level, int amountOfCoins)
     {
         UITouchHandler.Enabled = false;
+        _coinsCredited = false;
         collectedAmount = 0;
         additionalCoinsAnimation = false;
         winAmountOfCoins = amountOfCoins;
@@ -215,16 +221,106 @@ public sealed class EnvironmentController : Behaviour
         }
     }
 
-    public void CollectCoins() => GameController.CollectCoins(winAmountOfCoins);
+    /// <summary>Credits the win's coins, once per win whichever way out of it asks first.</summary>
+    public void CollectCoins()
+    {
+        if (_coinsCredited) return;
+        _coinsCredited = true;
+        GameController.CollectCoins(winAmountOfCoins);
+    }
 
     /// <summary>
-    /// The chest choice after a win, when the result panel says one is due. The chests are not in the game yet:
-    /// the win goes on to the next level as it does without a chest, and the log says so.
+    /// The chest choice: four chests around the lot, the first free, the others by video; the touch handler lets
+    /// the player tap on once one is open.
     /// </summary>
     public void ShowBoxPanel()
     {
-        Log.Info("EnvironmentController: a chest is due, but the chest choice is not in the game yet; on to the next level");
-        GameController.NextLevel(true);
+        UITouchHandler.Enabled = true;
+        GameController.BoxStage = true;
+        UIController.SetInGameBtnShown(false);
+        Curbside.Game.Economy.PlayerPrefsMgr.Instance.HaveOpenChestView = true;
+        BoxCloseCount = 4;
+        // A choice that ended mid-opening must not leave the next one unable to open anything.
+        BoxCanOpen = true;
+        ClearChests();
+        var level = LevelController.CurrentLevel;
+        var template = ChestModelBuilder.Chest();
+        if (level is null) return;
+        var o = new Vec3(level.size.x * 0.5f, 0.1f, level.size.y * 0.5f);
+        for (int i = 0; i < 4; i++)
+        {
+            var chest = Instantiate(template);
+            chest.Transform.Position = o + ChestOffset(i, level.size.x);
+            chest.Transform.LocalScale = Vec3.Zero;
+            chest.Transform.TweenScale(1f, 0.45f).SetEase(Ease.BackOut).SetDelay(0.08f * i);
+            _cacheBoxs.Add(chest);
+        }
+        UpdateBoxsButton();
+    }
+
+    /// <summary>
+    /// Where chest i stands from the lot's centre: 5.5 cells beyond it, towards +z, −z, −x and +x. The camera frames
+    /// the lot's width plus 2.5 cells a side, so on a narrow lot the side chests come in until they are whole on screen.
+    /// </summary>
+    public static Vec3 ChestOffset(int i, int width)
+    {
+        float side = MathF.Min(5.5f, width * 0.5f + ChestSideMargin);
+        return i switch
+        {
+            0 => new Vec3(0f, 0f, 5.5f),
+            1 => new Vec3(0f, 0f, -5.5f),
+            2 => new Vec3(-side, 0f, 0f),
+            _ => new Vec3(side, 0f, 0f),
+        };
+    }
+
+    private const float ChestSideMargin = 1.05f;
+
+    /// <summary>Every chest's label, and the "tap to continue" line once a chest is open.</summary>
+    public void UpdateBoxsButton()
+    {
+        foreach (var chest in _cacheBoxs)
+            if (!chest.IsDestroyed) chest.GetComponent<ChestBehaviour>()?.UpdateButton();
+        if (BoxCanvas is null || LevelController.CurrentLevel is not { } level) return;
+        if (BoxCloseCount < 4 && !BoxCanvas.ActiveSelf)
+        {
+            BoxCanvas.SetActive(true);
+            PanelBuilder.LayCanvas(BoxCanvas, new Vec2(level.size.x * 100, level.size.y * 100), 0.1f, 1f);
+            GetComponent<EnvironmentBoxPanel>()?.Show();
+        }
+        else if (BoxCloseCount >= 4) BoxCanvas.SetActive(false);
+    }
+
+    public void HideBoxPanel()
+    {
+        GameController.BoxStage = false;
+        UIController.SetInGameBtnShown(true);
+        BoxCanvas?.SetActive(false);
+        ClearChests();
+        BoxCanOpen = true;
+    }
+
+    private void ClearChests()
+    {
+        foreach (var chest in _cacheBoxs)
+            if (!chest.IsDestroyed) Destroy(chest);
+        _cacheBoxs.Clear();
+    }
+
+    /// <summary>Fireworks over the lot for five seconds.</summary>
+    public void showFireworks()
+    {
+        if (LevelController.CurrentLevel is not { } level) return;
+        var fx = Instantiate(ChestModelBuilder.Fireworks());
+        fx.Transform.Position = new Vec3(level.size.x * 0.5f, 0f, level.size.y * 0.5f);
+        foreach (var p in fx.GetComponentsInChildren<ParticleEffect>(true)) p.Play();
+        StartCoroutine(DestroyLater(fx, 5f));
+    }
+
+    private static IEnumerator DestroyLater(GameObject go, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (!go.IsDestroyed) Destroy(go);
     }
 
     /// <summary>The way the result panel's closing ends a win when no chest choice follows.</summary>

@@ -31,7 +31,10 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
         Swiped = null;
     };
 
-    /// <summary>The chest choice is being left by a tap; the argument tells whether exactly one chest was opened.</summary>
+    /// <summary>
+    /// Replaces how the chest choice is left by a tap (the chests go, an interstitial after exactly one chest); the
+    /// argument tells whether exactly one chest was opened.
+    /// </summary>
     public static Action<bool>? BoxPanelClosing { get; set; }
 
     /// <summary>Raised on the tap that starts play from the start screen (the start-up's network-time check listens).</summary>
@@ -64,7 +67,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
                 return true;
             }
             if (EnvironmentController.BoxCloseCount > 3 || !EnvironmentController.BoxCanOpen) return true;
-            if (GameController.BoxStage) BoxPanelClosing?.Invoke(EnvironmentController.BoxCloseCount > 2);
+            if (GameController.BoxStage) (BoxPanelClosing ?? LeaveChestChoice)(EnvironmentController.BoxCloseCount > 2);
             LevelController.Environment?.CollectCoins();
             GameController.TurnsAfterRewardVideo += 1;
             GameController.NextLevel(true);
@@ -113,6 +116,13 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
         dragData = default;
         if (Cast(position, 200f, 1 << PropLayer, out var prop))
             prop.GetComponentInParent<EnvironmentProp>()?.Tap();
+    }
+
+    /// <summary>The chests go; when exactly one was opened, an interstitial plays as the game moves on.</summary>
+    private static void LeaveChestChoice(bool exactlyOne)
+    {
+        LevelController.Environment?.HideBoxPanel();
+        if (exactlyOne) Hud.GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
     }
 
     /// <summary>Swipe deltas are measured with y growing up the screen, as the game's direction rules are written.</summary>

@@ -23,6 +23,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
     private Text? name;
     private Image? progress;
     private Image? icon;
+    private Text? amount;
     private Transform? rays;
     private UIButton? btn_claim;
     private UIButton? btn_claim_ad;
@@ -80,6 +81,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         progress = Find<Image>("Panel/progress/Image");
         icon = Find<Image>("Panel/icon");
         rays = Find(GameObject, "Panel/rays", true)?.Transform;
+        amount = Find<Text>(GameObject, "Panel/amount/Text", true);
         btn_claim = Find<UIButton>("Panel/btn_claim")?.SetKey(ClaimKey).OnClick(OnClaim);
         btn_claim_ad = Find<UIButton>("Panel/btn_claim_ad")?.SetKey(ClaimAdKey).OnClick(OnClaim);
         btn_thanks = Find<UIButton>("Panel/btn_thanks")?.OnClick(_ => Decline());
@@ -102,6 +104,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         if (name is not null) name.Value = model.GetGoodsNameByGoodsId(id, true);
         if (icon is not null) icon.Sprite = PuzzleAtlas.Get(model.GetGoodsIconByGoodsId(id, true));
         PrizeProgress.Draw(progress, lb_rate, model.GetGoodsNumByGoodsId(id), Target(id));
+        if (amount is not null) amount.Value = "+" + (puzzleInfo?.GoodsNum ?? 0).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
         // Without the decline line the card ends just below its button.
         if (m_Frame is RectTransform frame) frame.SizeDelta = new Vec2(frame.SizeDelta.X, needADs ? 1060f : 960f);
         btn_claim?.GameObject.SetActive(!needADs);
