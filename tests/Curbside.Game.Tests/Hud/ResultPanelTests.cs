@@ -135,7 +135,9 @@ public sealed class ResultPanelTests : IDisposable
         Assert.False(third.collectLink.GameObject.ActiveSelf);
         Assert.Equal(before, _w.CallsTo("PlayAdsBridge"));
         UntilClosed();
-        Assert.Equal(3, GameController.CurrentLevelId);
+        // A chest is due after three panels: the choice holds the level until the player goes on.
+        Assert.True(GameController.BoxStage);
+        Assert.Equal(2, GameController.CurrentLevelId);
     }
 
     [Fact]
@@ -218,7 +220,7 @@ public sealed class ResultPanelTests : IDisposable
         }
         Assert.Equal(0, UserDataModule.Instance.ChestProgressCount);
         Assert.Equal(3, GameController.CurrentLevelId);
-        Assert.False(Log.CapturedContains("a chest is due"));
+        Assert.False(GameController.BoxStage);
     }
 
     [Fact]
@@ -233,13 +235,15 @@ public sealed class ResultPanelTests : IDisposable
             _w.Host.RunSeconds(1f);
             Assert.Equal(shown[i], panel.ProgressTxt!.Value);
             Assert.Equal(i + 1, UserDataModule.Instance.ChestProgressCount);
-            Assert.False(Log.CapturedContains("a chest is due"));
+            Assert.False(GameController.BoxStage);
             Claim();
             UntilClosed();
         }
-        Assert.True(Log.CapturedContains("a chest is due"));
+        // The chest choice holds the third win's level until a chest is open and the lot tapped.
+        Assert.True(GameController.BoxStage);
+        Assert.Equal(4, LevelController.Environment!.Chests.Count);
         Assert.Equal(0, UserDataModule.Instance.ChestProgressCount);
-        Assert.Equal(3, GameController.CurrentLevelId);
+        Assert.Equal(2, GameController.CurrentLevelId);
     }
 
     [Fact]
@@ -256,7 +260,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal("100%", panel.ProgressTxt!.Value);
         Claim();
         UntilClosed();
-        Assert.True(Log.CapturedContains("a chest is due"));
+        Assert.True(GameController.BoxStage);
         Assert.Equal(0, UserDataModule.Instance.ChestProgressCount);
     }
 
