@@ -192,6 +192,8 @@ public sealed class GameUIController : Behaviour
         Listen(PrizeButton_in, PrizeButtonClickHandler);
         Listen(WithdrawButton, WithdrawClickHandler);
         Listen(WithdrawButton_in, WithdrawClickHandler);
+        // The bubble names the cash-out it counts towards: a tap on it opens the withdraw screen too.
+        Listen(m_Bubble?.GetComponent<Button>(), WithdrawClickHandler);
         Listen(HomeButton, HomeButtonClick);
         Listen(ShopButtonUI, ShopButton);
         Listen(Find<Button>("DevPanel/btn_first"), FirstLevelButton);

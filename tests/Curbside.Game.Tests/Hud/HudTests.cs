@@ -297,6 +297,19 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_bubble_opens_the_withdraw_screen()
+    {
+        Start();
+        _w.Host.RunSeconds(1.5f);
+        WithdrawPrefs.Instance.GetNewTask(1);
+        Hud.UpdateBubbleView();
+        _w.Host.RunSeconds(0.5f);
+        _w.Tap(Hud.m_Bubble!.Transform);
+        Assert.Equal(new[] { "cashout" }, _w.Statistics("pm_home_click"));
+        Assert.Equal(Curbside.Game.UI.EViewState.Open, Curbside.Game.UI.UIMgr.GetState<WithdrawComponentView>());
+    }
+
+    [Fact]
     public void The_privacy_link_is_shown_by_the_host_without_a_browser()
     {
         Start();
