@@ -1,0 +1,82 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay.Levels;
+
+namespace Curbside.Game.Gameplay.Solver;
+
+/// <summary>How a solved level feels beyond its swipe count: how deep its chain of waiting cars runs, and its traps.</summary>
+public static class SolutionMetrics
+{
+    /// <summary>
+    /// The longest chain of swipes that wait on one another along a solution: a swipe waits on an earlier one when
+    /// its car drives through a cell the earlier swipe's car has left (and nothing has filled since). A lot where
+    /// every car can go at once has depth 1; a clear lot 0; −1 when the swipes do not play.
+    /// </summary>
+    public static int Depth(Level level, IReadOnlyList<SwipeMove> moves)
+    {
+        var lot = LotState.FromLevel(level);
+        int w = level.size.x, h = level.size.y;
+        var vacatedBy = new int[w * h];
+        Array.Fill(vacatedBy, -1);
+        var depth = new int[moves.Count];
+        int deepest = 0;
+        for (int i = 0; i < moves.Count; i++)
+        {
+            if (lot.FindCar(moves[i].CarIndex) is not { } car) return -1;
+            var before = car.Footprint;
+            var next = lot.Apply(moves[i], out var outcome);
+            if (outcome == MoveOutcome.Blocked) return -1;
+            CellRect? after = outcome == MoveOutcome.Left ? null : next.FindCar(car.Index)!.Value.Footprint;
+            var swept = after is { } a ? Union(before, a) : ToEdge(before, moves[i].Step(car.Angle), w, h);
+            int d = 1;
+            for (int y = swept.MinY; y <= swept.MaxY; y++)
+            for (int x = swept.MinX; x <= swept.MaxX; x++)
+            {
+                int by = vacatedBy[y * w + x];
+                if (by >= 0 && !Inside(before, x, y)) d = Math.Max(d, depth[by] + 1);
+            }
+            depth[i] = d;
+            deepest = Math.Max(deepest, d);
+            Mark(vacatedBy, w, before, i);
+            if (after is { } placed) Mark(vacatedBy, w, placed, -1);
+            lot = next;
+        }
+        return deepest;
+    }
+
+    /// <summary>
+    /// The first swipes that move a car but lie on no optimal solution: after one of them the lot needs more
+    /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. A car that can leave
+    /// is never a trap: it pays the one swipe it needs anyway and only makes room.
+    /// </summary>
+    public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null)
+    {
+        var lot = LotState.FromLevel(level);
+        int traps = 0;
+        foreach (var car in lot.Cars)
+        {
+            for (int d = 0; d < 2; d++)
+            {
+                var next = lot.Apply(new SwipeMove(car.Index, d == 0 ? DriveDirection.Forward : DriveDirection.Backward), out var outcome);
+                if (outcome != MoveOutcome.Moved) continue;
+                var r = LevelSolver.Solve(next, options);
+                if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
+            }
+        }
+        return traps;
+    }
+
+    private static void Mark(int[] cells, int w, CellRect r, int value)
+    {
+        for (int y = r.MinY; y <= r.MaxY; y++)
+        for (int x = r.MinX; x <= r.MaxX; x++)
+            cells[y * w + x] = value;
+    }
+
+    private static CellRect Union(CellRect a, CellRect b) =>
+        new(Math.Min(a.MinX, b.MinX), Math.Min(a.MinY, b.MinY), Math.Max(a.MaxX, b.MaxX), Math.Max(a.MaxY, b.MaxY));
+
+    private static CellRect ToEdge(CellRect r, Vec2i step, int w, int h) => new(
+        step.x < 0 ? 0 : r.MinX, step.y < 0 ? 0 : r.MinY, step.x > 0 ? w - 1 : r.MaxX, step.y > 0 ? h - 1 : r.MaxY);
+
+    private static bool Inside(CellRect r, int x, int y) => x >= r.MinX && x <= r.MaxX && y >= r.MinY && y <= r.MaxY;
+}

@@ -1,0 +1,94 @@
+using Curbside.Engine;
+using Curbside.Game.Editor;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Solver;
+using static Curbside.Game.Tests.Levels.TestLots;
+
+namespace Curbside.Game.Tests.Editor;
+
+public class LevelEditorTests
+{
+    // Kinds: car 0 is 1x2, car 1 is 1x3; obstacle 0 a single block.
+    private static LevelEditor Editor(int w = 5, int h = 6) => new(DatabaseOf(), LotDraft.Empty(new Vec2i(w, h)));
+
+    private static EditorPiece Car(int x, int y, int angle = 0, int kind = 0) => new(true, kind, new Vec2i(x, y), angle);
+    private static EditorPiece Block(int x, int y) => new(false, 0, new Vec2i(x, y), 0);
+
+    [Fact]
+    public void Every_edit_is_judged_and_undo_and_redo_walk_the_history()
+    {
+        var e = Editor();
+        int changes = 0;
+        e.Changed += () => changes++;
+        Assert.Null(e.Place(Car(1, 1)));           // column 1, rows 1-2: it can leave at once
+        Assert.Equal(1, e.Verdict.MinimumSwipes);
+        Assert.Null(e.Place(Block(1, 0)));         // shuts its front
+        Assert.Null(e.Place(Block(1, 5)));         // and its back
+        Assert.Equal(SolverStatus.Unsolvable, e.Verdict.Status);
+        Assert.Null(e.Move(0, new Vec2i(2, 1)));   // out of the walled lane
+        Assert.True(e.Verdict.Solvable);
+        Assert.Null(e.Turn(0));
+        Assert.Equal(90, e.Draft.Pieces[0].Angle);
+        Assert.Null(e.Delete(1));
+        Assert.Equal(6, changes);
+
+        var states = new List<string>();
+        while (e.CanUndo) { e.Undo(); states.Add(Describe(e)); }
+        Assert.Empty(e.Draft.Pieces);
+        Assert.Equal(SolverStatus.Invalid, e.Verdict.Status);
+        while (e.CanRedo) e.Redo();
+        Assert.Equal(2, e.Draft.Pieces.Count);
+        Assert.Equal(90, e.Draft.Pieces[0].Angle);
+
+        // A new edit after an undo drops what could have been redone.
+        e.Undo();
+        Assert.True(e.CanRedo);
+        Assert.Null(e.Place(Car(4, 2)));
+        Assert.False(e.CanRedo);
+        Assert.Equal(6, states.Distinct().Count());
+    }
+
+    public static TheoryData<string, Func<LevelEditor, string?>, string> Refused => new()
+    {
+        { "left of the lot", e => e.Place(Car(-1, 0)), "outside the lot" },
+        { "past the near edge", e => e.Place(Car(0, 5)), "outside the lot" },
+        { "a long car across a narrow lot", e => e.Place(Car(1, 0, 90, kind: 1)), "outside the lot" },
+        { "on a car", e => e.Place(Car(2, 3)), "on another car" },
+        { "on a block", e => e.Place(Car(4, 0)), "on an obstacle" },
+        { "moved onto the block", e => e.Move(0, new Vec2i(4, 0)), "on an obstacle" },
+        { "moved off the lot", e => e.Move(0, new Vec2i(2, 5)), "outside the lot" },
+        { "turned into the block", e => e.Turn(0), "on an obstacle" },
+        { "shrunk under a car", e => e.Resize(5, 4), "a piece would fall off the lot" },
+        { "too small a lot", e => e.Resize(2, 6), "lots are 3 to 10 cells wide and up to 14 deep" },
+        { "no such kind", e => e.Place(Car(0, 0, kind: 7)), "no such kind" },
+        { "no such piece", e => e.Turn(9), "no such piece" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Invalid_edits_are_refused_and_change_nothing(string name, Func<LevelEditor, string?> edit, string why)
+    {
+        var e = Editor();
+        e.Place(Car(2, 3));       // column 2, rows 3-4
+        e.Place(Block(3, 3));     // right beside it: a quarter turn would swing the car onto it
+        e.Place(Block(4, 0));
+        var before = Describe(e);
+        Assert.True(why == edit(e), name);
+        Assert.Equal(before, Describe(e));
+        e.Undo();
+        Assert.Equal(2, e.Draft.Pieces.Count);
+    }
+
+    [Fact]
+    public void The_problem_of_a_placement_shows_before_it_is_made()
+    {
+        var e = Editor();
+        e.Place(Car(0, 0));
+        Assert.Equal("on another car", PlacementCheck.Problem(e.Kinds, e.Draft, Car(0, 1)));
+        // The piece being moved does not stand in its own way.
+        Assert.Null(PlacementCheck.Problem(e.Kinds, e.Draft, Car(0, 1), ignore: 0));
+    }
+
+    private static string Describe(LevelEditor e) =>
+        $"{e.Draft.Size}: " + string.Join(" ", e.Draft.Pieces.Select(p => $"{(p.IsCar ? "c" : "o")}{p.Kind}@{p.Cell.x},{p.Cell.y}/{p.Angle}"));
+}

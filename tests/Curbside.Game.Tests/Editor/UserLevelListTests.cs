@@ -1,0 +1,72 @@
+using Curbside.Engine;
+using Curbside.Game.Editor;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Levels;
+
+namespace Curbside.Game.Tests.Editor;
+
+public sealed class UserLevelListTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("curbside-user-levels").FullName;
+    private readonly LevelDatabase _kinds = LevelDatabaseJson.Load()!;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string FilePath => Path.Combine(_dir, UserLevelList.FileName);
+
+    private LotDraft Draft(int x) => new(new Vec2i(6, 8),
+    [
+        new EditorPiece(true, 0, new Vec2i(x, 2), 0),
+        new EditorPiece(true, 1, new Vec2i(3, 6), 270),
+        new EditorPiece(false, 2, new Vec2i(x, 0), 0),
+        new EditorPiece(false, 1, new Vec2i(0, 7), 0),
+    ]);
+
+    [Fact]
+    public void Saved_levels_load_back_as_built_and_the_level_tool_verifies_the_file()
+    {
+        var list = new UserLevelList(FilePath, _kinds);
+        list.Add(Draft(2).ToLevel(_kinds));
+        list.Add(Draft(3).ToLevel(_kinds));
+        Assert.Equal(2, list.Copy(1));
+        list.Delete(1);
+
+        var again = new UserLevelList(FilePath, _kinds);
+        Assert.Equal("", string.Join("\n", again.Load()));
+        Assert.Equal(2, again.Levels.Count);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(Draft(i + 2).Pieces, LotDraft.FromLevel(_kinds, again.Levels[i]).Pieces.OrderBy(p => !p.IsCar));
+
+        var output = new StringWriter();
+        Assert.True(VerifyCommand.Run(FilePath, output) == 0, output.ToString());
+    }
+
+    [Fact]
+    public void A_damaged_file_is_logged_and_skipped_level_by_level()
+    {
+        var list = new UserLevelList(FilePath, _kinds);
+        list.Add(Draft(1).ToLevel(_kinds));
+        var text = File.ReadAllText(FilePath);
+        // A level with no size, one with a car off the lot, one naming a kind the game lacks, then a sound one.
+        var damaged = text.Replace("\"levels\": [", """
+            "levels": [
+              {"obstacles": []},
+              {"size": {"x": 4, "y": 4}, "obstacles": [], "movableObjects": [{"element": 0, "position": {"x": 9, "y": 9}, "angle": 0}]},
+              {"size": {"x": 4, "y": 4}, "obstacles": [], "movableObjects": [{"element": 5, "position": {"x": 0, "y": 0}, "angle": 0}]},
+              "not a level",
+            """);
+        File.WriteAllText(FilePath, damaged);
+
+        var again = new UserLevelList(FilePath, _kinds);
+        QuietHost.Boot();
+        var problems = again.Load();
+        Assert.Single(again.Levels);
+        // Each bad level is named (the one with a missing kind twice: its car, then the level left without cars).
+        Assert.Equal(5, problems.Count);
+        Assert.Equal(1, Lines("outside the 4x4 lot"));
+
+        File.WriteAllText(FilePath, "{ this is not json");
+        Assert.Single(again.Load());
+        Assert.Empty(again.Levels);
+    }
+}
