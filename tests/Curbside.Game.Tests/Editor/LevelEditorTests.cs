@@ -59,7 +59,7 @@ public class LevelEditorTests
         { "moved off the lot", e => e.Move(0, new Vec2i(2, 5)), "outside the lot" },
         { "turned into the block", e => e.Turn(0), "on an obstacle" },
         { "shrunk under a car", e => e.Resize(5, 4), "a piece would fall off the lot" },
-        { "too small a lot", e => e.Resize(2, 6), "lots are 3 to 10 cells wide and up to 14 deep" },
+        { "too small a lot", e => e.Resize(2, 6), "lots are 3 to 12 cells wide and up to 18 deep" },
         { "no such kind", e => e.Place(Car(0, 0, kind: 7)), "no such kind" },
         { "no such piece", e => e.Turn(9), "no such piece" },
     };
