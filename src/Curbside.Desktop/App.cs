@@ -86,6 +86,7 @@ public static class App
         GameSceneLook.Requested = startupLook ? null : options.Look;
         StartupLook.Requested = startupLook ? options.Look : null;
         Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
+        Curbside.Game.Editor.EditorSession.Requested = options.Editor;
         if (game)
         {
             MeasureRun.BeforeGameScene(options);

@@ -61,4 +61,7 @@ public sealed record AppOptions
 
     /// <summary>Show the HUD's developer panel.</summary>
     public bool DevPanel { get; init; }
+
+    /// <summary>Open the level editor.</summary>
+    public bool Editor { get; init; }
 }

@@ -108,7 +108,7 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "loading|disconnect|start|play|hud|hint|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result|quit|chest|chest-open",
+        HelpName = "loading|disconnect|start|play|hud|hint|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result|quit|chest|chest-open|editor",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")
@@ -116,7 +116,12 @@ public static class CommandLine
         Description = "Show the developer panel on the HUD (first, previous and next level)",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, .. HostWiring.Options];
+    public static readonly Option<bool> Editor = new("--editor")
+    {
+        Description = "Open the level editor once the game has put up its first lot",
+    };
+
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, Editor, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -130,7 +135,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "hint", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky", "result", "quit", "chest", "chest-open");
+        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "hint", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky", "result", "quit", "chest", "chest-open", "editor");
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);
@@ -197,6 +202,7 @@ public static class CommandLine
         Cheat = p.GetValue(Cheat),
         Look = p.GetValue(Look),
         DevPanel = p.GetValue(DevPanel),
+        Editor = p.GetValue(Editor),
     };
 
     /// <summary>$XDG_DATA_HOME/curbside, falling back to ~/.local/share/curbside.</summary>

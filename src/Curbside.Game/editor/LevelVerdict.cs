@@ -28,13 +28,24 @@ public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int De
         return new LevelVerdict(SolverStatus.Solved, result.MinimumSwipes, depth, traps, cars, clock.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>The verdict line the editor shows.</summary>
-    public string Summary => Status switch
+    /// <summary>The verdict's headline.</summary>
+    public string Title => Status switch
+    {
+        SolverStatus.Solved => "SOLVABLE",
+        SolverStatus.Unsolvable => "NOT SOLVABLE",
+        SolverStatus.GaveUp => "TOO HARD TO JUDGE",
+        _ => Cars == 0 ? "EMPTY LOT" : "NOT A PLAYABLE LOT",
+    };
+
+    /// <summary>The numbers under the headline.</summary>
+    public string Figures => Status switch
     {
         SolverStatus.Solved => string.Format(CultureInfo.InvariantCulture,
-            "SOLVABLE  ·  {0} swipes  ·  depth {1}  ·  {2} {3}", MinimumSwipes, Depth, Traps, Traps == 1 ? "trap" : "traps"),
-        SolverStatus.Unsolvable => "NOT SOLVABLE: no swipes clear this lot",
-        SolverStatus.GaveUp => "TOO HARD TO JUDGE: the solver gave up",
-        _ => Cars == 0 ? "Place a car to start" : "NOT A LOT THE GAME CAN PLAY",
+            "{0} swipes  ·  depth {1}  ·  {2} {3}", MinimumSwipes, Depth, Traps, Traps == 1 ? "trap" : "traps"),
+        SolverStatus.Unsolvable => "no swipes clear this lot",
+        SolverStatus.GaveUp => "the solver gave up: too many ways to try",
+        _ => Cars == 0 ? "place a car to start" : "the game cannot play this lot",
     };
+
+    public string Summary => $"{Title}: {Figures}";
 }

@@ -65,6 +65,7 @@ public static class GameScene
         game.AddComponent<GameController>();
         game.AddComponent<Hud.HomeTips>();
         GameSceneLook.AddIfAsked(game);
+        Editor.EditorLauncher.AddIfAsked(game);
 
         GameUIController.Create();
         new GameObject("LuckyBubbles").AddComponent<LuckyBubbleHost>();

@@ -177,6 +177,11 @@ public sealed class GameSceneLook : Behaviour
                     yield return new WaitForSeconds(ChestBehaviour.OpenSeconds + 0.6f);
                 }
                 break;
+            case "editor":
+                yield return new WaitUntil(() => UITouchHandler.Enabled);
+                Editor.EditorLook.Hold();
+                yield return new WaitForSeconds(0.8f);
+                break;
             case "lucky":
                 PrizesLook.ReleaseBubble();
                 yield return new WaitForSeconds(3.2f);

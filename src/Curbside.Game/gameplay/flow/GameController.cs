@@ -90,6 +90,12 @@ public sealed class GameController : Behaviour
     public static EnvironmentSkinProduct? EnvironmentSkinProduct => environmentSkinProduct;
 
     public static bool StartStage { get; set; }
+
+    /// <summary>The lot in play comes from the level editor: no guide, and its win pays nothing and goes back to the editor.</summary>
+    public static bool PlayTest { get; set; }
+
+    /// <summary>Raised instead of the win when the last car of a play-tested lot has left.</summary>
+    public static event Action? PlayTestWon;
     public static bool WinStage { get; set; }
     public static int TurnsAfterRewardVideo { get; set; }
 
@@ -277,6 +283,13 @@ public sealed class GameController : Behaviour
     public static void WinLevel()
     {
         if (WinStage) return;
+        if (PlayTest)
+        {
+            PlayTest = false;
+            UITouchHandler.Enabled = false;
+            PlayTestWon?.Invoke();
+            return;
+        }
         FinishLevel();
         LevelController.FinishLevel();
     }
@@ -364,7 +377,8 @@ public sealed class GameController : Behaviour
         characterSkinProduct = null;
         environmentSkinProduct = null;
         BoxStage = false;
-        StartStage = WinStage = false;
+        StartStage = WinStage = PlayTest = false;
+        PlayTestWon = null;
         TurnsAfterRewardVideo = 0;
         TaskProgressChanged = null;
         CloseViewsOnWin = null;

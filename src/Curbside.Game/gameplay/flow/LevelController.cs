@@ -61,6 +61,13 @@ public sealed class LevelController : Behaviour
         GameStats.Upload("pm_interface_show", "Game");
     }
 
+    /// <summary>The level editor's lot: the scenery sized to the level, nothing spawned and nothing started.</summary>
+    public static void ShowStill(Level level)
+    {
+        CurrentLevel = level;
+        Environment?.Init(level, false);
+    }
+
     public static void InitLevelWithLogo(Level level)
     {
         CurrentLevel = level;

@@ -207,7 +207,7 @@ public sealed class LevelObjectsSpawner : Behaviour
     public IEnumerator DelayToShowGuide()
     {
         yield return new WaitForSeconds(1f);
-        if (GameController.CurrentLevelId + 1 <= 2) GuideView.OpenGuide();
+        if (GameController.CurrentLevelId + 1 <= 2 && !GameController.PlayTest) GuideView.OpenGuide();
     }
 
     private static void BounceIn(Transform t)
