@@ -49,7 +49,7 @@ public sealed class GameUIController : Behaviour
     public Button? PrizeButton, WithdrawButton;
     public Button? PrizeButton_in, WithdrawButton_in;
     public UIButton? PrivacyLinkTxt;
-    public Button? HomeButton, ShopButtonUI;
+    public Button? HomeButton, ShopButtonUI, EditorButton;
     public Text? levelText, coinsAmountText, cashAmountTxt;
     public Image? cashIcon;
     public Image? coinsIcon;
@@ -177,6 +177,7 @@ public sealed class GameUIController : Behaviour
         PrivacyLinkTxt = Find<UIButton>("PrivacyLink");
         HomeButton = Find<Button>("Top/HomeButton");
         ShopButtonUI = Find<Button>("Top/ShopButton");
+        EditorButton = Find<Button>("Top/EditorButton");
         levelText = Find<Text>("Top/lb_level");
         coinsAmountText = Find<Text>("Top/CoinPill/lb_coins");
         cashAmountTxt = Find<Text>("Top/CashPill/lb_cash");
@@ -196,6 +197,7 @@ public sealed class GameUIController : Behaviour
         Listen(m_Bubble?.GetComponent<Button>(), WithdrawClickHandler);
         Listen(HomeButton, HomeButtonClick);
         Listen(ShopButtonUI, ShopButton);
+        Listen(EditorButton, EditorButtonClick);
         Listen(Find<Button>("DevPanel/btn_first"), FirstLevelButton);
         Listen(Find<Button>("DevPanel/btn_prev"), PreviousLevel);
         Listen(Find<Button>("DevPanel/btn_next"), NextLevelButton);
@@ -303,6 +305,8 @@ public sealed class GameUIController : Behaviour
     {
         UIController.ShopButtonShown = shown;
         ShopButtonUI?.GameObject.SetActive(shown);
+        // The level editor is reached from the home screen, beside the shop.
+        EditorButton?.GameObject.SetActive(shown);
     }
 
     public void SetReplayButtonVisibility(bool shown)
@@ -457,6 +461,13 @@ public sealed class GameUIController : Behaviour
         BackToHome();
         UIController.HomeButtonOut(false);
         ShowShopButton(true);
+    }
+
+    public void EditorButtonClick()
+    {
+        GameAudioController.PlayButtonAudio();
+        GameController.StartStage = false;
+        Editor.EditorSession.Open();
     }
 
     public void ShopButton()
