@@ -296,9 +296,14 @@ public sealed class PrefsStore : IDisposable
                 {
                     Failed("committing a batch", e);
                 }
+                catch (InvalidOperationException)
+                {
+                    // Ended by SQLite already: nothing of the batch is in the file.
+                }
             }
             // Part of the batch was refused: none of it stays in the file, all of it waits for the next chance.
-            try { tx.Rollback(); } catch (SqliteException) { }
+            // SQLite may have ended the transaction itself on the refusal (a full disk rolls it back).
+            try { tx.Rollback(); } catch (Exception e) when (e is SqliteException or InvalidOperationException) { }
             foreach (var (key, write) in waiting) _unsaved[key] = write;
             _unsavedDeleteAll = deleteAll;
         }

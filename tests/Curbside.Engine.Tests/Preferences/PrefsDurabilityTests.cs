@@ -47,6 +47,39 @@ public sealed class PrefsDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void ABatchTheDiskPartlyRefusesLeavesNoneOfItInTheFileAndWaitsWhole()
+    {
+        Prefs.Open(_dir.Path);
+        Prefs.SetInt("cash", 1);
+        Prefs.Store.RunPragma("max_page_count = 1");
+        Prefs.Atomic(() =>
+        {
+            Prefs.SetInt("cash", 2);
+            Prefs.SetString("big", new string('f', 6000));
+        });
+        Assert.Equal(PrefsProblem.DiskFull, Prefs.Problem);
+        Assert.Equal(2, Prefs.GetInt("cash"));
+        Assert.Equal(2, Prefs.Store.UnsavedCount);
+        Assert.Equal("1", Stored("cash"));
+
+        Prefs.Store.RunPragma("max_page_count = 1000000");
+        Prefs.Save();
+        Assert.Equal(0, Prefs.Store.UnsavedCount);
+        Assert.Equal("2", Stored("cash"));
+        Assert.Equal(6000, Stored("big")?.Length);
+    }
+
+    private string? Stored(string key)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False;Mode=ReadOnly");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    [Fact]
     public void WhatStillCannotBeWrittenAtTheEndIsLoggedByKey()
     {
         Prefs.Open(_dir.Path);
