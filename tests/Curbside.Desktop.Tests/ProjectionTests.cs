@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Desktop.Audio;
 using Curbside.Desktop.Rendering;
 using Curbside.Engine;
 
@@ -68,12 +67,5 @@ public class ProjectionTests
         float fl = MathF.Floor(m.M44 / 256f);
         Assert.Equal(flash, fl / 255f, 0.003f);
         Assert.Equal(grey, (m.M44 - fl * 256f) / 255f, 0.003f);
-    }
-
-    [Fact]
-    public void PcmConversionClampsAndSilencesBadSamples()
-    {
-        var pcm = AudioPcm.ToInt16(new[] { 0f, 1f, -1f, 2f, -3f, float.NaN, float.PositiveInfinity, 0.5f });
-        Assert.Equal(new short[] { 0, 32767, -32767, 32767, -32767, 0, 0, 16384 }, pcm);
     }
 }

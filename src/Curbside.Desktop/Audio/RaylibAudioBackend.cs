@@ -1,32 +1,48 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Curbside.Engine;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Audio;
 
 /// <summary>
-/// The engine's audio seam on raylib's audio device. Each clip is uploaded once; each play is an alias of
-/// it, so the same clip can sound several times at once with its own volume and pitch.
+/// The engine's audio seam on raylib's audio device. The game's <see cref="AudioMixer"/> makes the whole mix; the
+/// device pulls it through one audio stream whose callback runs on the device's own thread, so the mixer is
+/// shared under a lock that each side holds only for a moment (a voice started, or one buffer mixed).
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<long, Voice> _voices = new();
-    private readonly List<long> _finished = new();
-    private long _next;
+    /// <summary>Frames the device asks for at a time: about 12 ms, so a sound starts soon after its cue.</summary>
+    public const int BufferFrames = 512;
 
-    private sealed record Voice(Sound Sound, bool Loop);
+    private static RaylibAudioBackend? _active;
+    private readonly AudioMixer _mixer;
+    private readonly Lock _lock = new();
+    private AudioStream _stream;
 
-    private sealed class Uploaded(Sound sound)
-    {
-        public Sound Sound { get; } = sound;
-    }
+    private RaylibAudioBackend(AudioMixer mixer) => _mixer = mixer;
 
     /// <summary>Opens the device; null (and one log line) when there is none, and the game runs silent.</summary>
-    public static RaylibAudioBackend? TryOpen()
+    public static unsafe RaylibAudioBackend? TryOpen()
     {
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                var backend = new RaylibAudioBackend(new AudioMixer());
+                Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+                backend._stream = Raylib.LoadAudioStream((uint)backend._mixer.OutputRate, 32, 1);
+                if (Raylib.IsAudioStreamValid(backend._stream))
+                {
+                    _active = backend;
+                    Raylib.SetAudioStreamCallback(backend._stream, &Fill);
+                    Raylib.PlayAudioStream(backend._stream);
+                    Log.Info($"Audio: playing through the sound device at {backend._mixer.OutputRate} Hz");
+                    return backend;
+                }
+                Raylib.CloseAudioDevice();
+            }
         }
         catch (Exception e)
         {
@@ -38,66 +54,50 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public long Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        var sound = Raylib.LoadSoundAlias(Upload(clip));
-        Raylib.SetSoundVolume(sound, volume);
-        Raylib.SetSoundPitch(sound, pitch);
-        Raylib.PlaySound(sound);
-        long id = ++_next;
-        _voices[id] = new Voice(sound, loop);
-        return id;
+        lock (_lock) return _mixer.Play(clip, volume, pitch, loop);
     }
 
     public void Stop(long voice)
     {
-        if (!_voices.Remove(voice, out var v)) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        lock (_lock) _mixer.Stop(voice);
     }
 
     public void SetVoice(long voice, float volume, float pitch)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        Raylib.SetSoundVolume(v.Sound, volume);
-        Raylib.SetSoundPitch(v.Sound, pitch);
-    }
-
-    public void Update()
-    {
-        foreach (var (id, v) in _voices)
-        {
-            if (Raylib.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop) Raylib.PlaySound(v.Sound);
-            else _finished.Add(id);
-        }
-        foreach (var id in _finished) Stop(id);
-        _finished.Clear();
+        lock (_lock) _mixer.SetVoice(voice, volume, pitch);
     }
 
     public void Close()
     {
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
-        _voices.Clear();
+        Raylib.StopAudioStream(_stream);
+        lock (_lock)
+        {
+            _active = null;
+            _mixer.Clear();
+        }
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    private static unsafe Sound Upload(AudioClip clip)
+    /// <summary>The device's request for the next frames, on its thread: the mix, or silence when closed.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (clip.BackendData is Uploaded u) return u.Sound;
-        var pcm = AudioPcm.ToInt16(clip.Samples);
-        Sound sound;
-        fixed (short* p = pcm)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            var wave = new Wave
+            var backend = _active;
+            if (backend is null)
             {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+                output.Clear();
+                return;
+            }
+            lock (backend._lock) backend._mixer.Render(output);
         }
-        clip.BackendData = new Uploaded(sound);
-        return sound;
+        catch
+        {
+            // Nothing may escape into the device's thread; a broken buffer is a moment of silence.
+            output.Clear();
+        }
     }
 }

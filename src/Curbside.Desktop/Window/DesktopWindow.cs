@@ -80,7 +80,6 @@ internal static class DesktopWindow
             Screen.Height = Raylib.GetScreenHeight();
             ReadInput(pointer);
             Engine.Engine.Tick(dt);
-            audio?.Update();
             double tickMs = frameWatch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();

@@ -25,6 +25,29 @@ public static class AudioSynth
     public static float Pitch(float pitch) => float.IsFinite(pitch) && pitch > 0f ? pitch : 1f;
 
     /// <summary>
+    /// Adds a struck note to <paramref name="s"/>: starting at <paramref name="start"/> seconds, a quick attack and
+    /// an exponential decay, its first <paramref name="harmonics"/> partials at falling strength (1/k), none above
+    /// the clip's frequency limit.
+    /// </summary>
+    public static void Note(float[] s, float start, float frequency, float decay, float amplitude = 1f, int harmonics = 1)
+    {
+        int first = Math.Max(0, (int)(start * DefaultSampleRate));
+        for (int i = first; i < s.Length; i++)
+        {
+            float t = (i - first) / (float)DefaultSampleRate;
+            float env = amplitude * Attack(t, 0.003f) * MathF.Exp(-t * decay);
+            if (env < 1e-4f && t > 0.01f) break;
+            float v = 0f;
+            for (int k = 1; k <= harmonics; k++)
+            {
+                if (k * frequency > DefaultSampleRate * 0.4f) break;
+                v += MathF.Sin(Tau * frequency * k * t) / k;
+            }
+            s[i] += env * v;
+        }
+    }
+
+    /// <summary>
     /// Makes the clip: scales the samples so the loudest sits at <paramref name="peak"/> and fades the last few
     /// milliseconds to silence so that no clip ends in a click.
     /// </summary>

@@ -13,7 +13,4 @@ public interface IAudioBackend
 
     /// <summary>Changes a playing voice's volume and pitch (a finished or unknown voice is ignored).</summary>
     void SetVoice(long voice, float volume, float pitch);
-
-    /// <summary>Called once a frame by the window so that the backend can recycle finished voices.</summary>
-    void Update() { }
 }

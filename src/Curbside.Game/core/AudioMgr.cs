@@ -21,7 +21,27 @@ public sealed class AudioMgr : Behaviour
 
     static AudioMgr()
     {
-        Engine.Engine.Resetting += () => Instance = null;
+        Engine.Engine.Resetting += () =>
+        {
+            Instance = null;
+            MutedForRun = false;
+            SoundSwitched = null;
+        };
+    }
+
+    /// <summary>
+    /// Silences this run without touching the stored switch (the command line's mute). Switching sound on from
+    /// the home screen ends it.
+    /// </summary>
+    public static bool MutedForRun { get; set; }
+
+    /// <summary>Raised with the new state when the player switches sound on or off.</summary>
+    public static event Action<bool>? SoundSwitched;
+
+    /// <summary>Plays the audio table's sound <paramref name="id"/> when the audio manager exists (a no-op before).</summary>
+    public static void Play(int id)
+    {
+        if (EngineObject.IsAlive(Instance)) Instance!.PlayClipById(id);
     }
 
     public static AudioMgr? Instance { get; private set; }
@@ -36,6 +56,23 @@ public sealed class AudioMgr : Behaviour
     {
         get => CommonPrefsMgr.Instance.GetBool(SoundKey, true);
         set => CommonPrefsMgr.Instance.SetBool(SoundKey, value);
+    }
+
+    /// <summary>Sound is heard: the stored switch is on and the run is not muted.</summary>
+    public bool SoundEnabled => SoundOn && !MutedForRun;
+
+    /// <summary>The home screen's switch: stores the choice (on also ends a run's mute) and stops what still sounds when off.</summary>
+    public void SetSoundEnabled(bool on)
+    {
+        if (on) MutedForRun = false;
+        SoundOn = on;
+        if (!on)
+        {
+            foreach (var s in m_SourceList) if (EngineObject.IsAlive(s)) s.Stop();
+            foreach (var s in m_SourceGroup.Values) if (EngineObject.IsAlive(s)) s.Stop();
+        }
+        Log.Info(on ? "Audio: sound switched on" : "Audio: sound switched off");
+        SoundSwitched?.Invoke(on);
     }
 
     public bool VibrationOn
@@ -86,7 +123,7 @@ public sealed class AudioMgr : Behaviour
     /// <summary>Plays the sound of the audio table's id (0 plays 1); the source used, or null when nothing plays.</summary>
     public AudioSource? PlayClipById(int id)
     {
-        if (id < 0 || !SoundOn) return null;
+        if (id < 0 || !SoundEnabled) return null;
         if (id == 0) id = 1;
         var cfg = ConfigMgr.Instance.GetConfig<AudioCfg>(id);
         if (cfg is null)

@@ -23,6 +23,18 @@ public static class SoundLibrary
         ("horn_short", GameSounds.ShortHorn),
         ("horn_long", GameSounds.LongHorn),
         ("coin", () => GameSounds.Coin(1f)),
+        ("tap", GameSounds.Tap),
+        ("swipe", GameSounds.Swipe),
+        ("car_bounce", GameSounds.CarBounce),
+        ("win", GameSounds.WinFanfare),
+        ("strip_tick", UiSounds.StripTick),
+        ("strip_stop", UiSounds.StripStop),
+        ("claim", UiSounds.Claim),
+        ("chest_open", UiSounds.ChestOpen),
+        ("prize_reveal", UiSounds.PrizeReveal),
+        ("dialog_open", UiSounds.DialogOpen),
+        ("dialog_close", UiSounds.DialogClose),
+        ("toast", UiSounds.Toast),
     };
 
     public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Build();

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.UI;
 
@@ -34,6 +35,7 @@ public abstract class Dialog : BaseView
             return;
         }
         Activate();
+        AudioMgr.Play(AudioIds.DialogOpen);
         var prev = UIMgr.Ensure().ShowView(this);
         if (m_Frame is null || m_Blank is null)
         {
@@ -73,6 +75,7 @@ public abstract class Dialog : BaseView
             return;
         }
         _tween.Kill();
+        AudioMgr.Play(AudioIds.DialogClose);
         m_Blank.LocalScale = Vec3.One;
         _tween = Tween.Sequence()
             .Append(m_Frame.TweenScale(1.1f, 0.05f))

@@ -58,6 +58,7 @@ public sealed class Toast : BaseView
     public override void OnShow()
     {
         AppFace.Instance.Upload("all_toast_show", m_message, "", "", "");
+        AudioMgr.Play(AudioIds.Toast);
         if (lb_message is not null) lb_message.Value = m_message;
         if (Content is null) return;
         if (lb_message is not null) Content.SetSizeWithCurrentAnchors(1, lb_message.PreferredHeight);

@@ -27,7 +27,7 @@ public static class GameAudioController
     /// <summary>Sound volume: the audio manager's sound switch (on is full volume); 0 silences every cue.</summary>
     public static float Volume
     {
-        get => _volume ?? (AudioMgr.Instance is { } mgr && !mgr.SoundOn ? 0f : 1f);
+        get => _volume ?? (AudioMgr.Instance is { } mgr && !mgr.SoundEnabled ? 0f : 1f);
         set => _volume = value;
     }
 
@@ -75,6 +75,18 @@ public static class GameAudioController
     public static void PlayHornShortAudio() => Play(GameCue.HornShort, 1f);
 
     public static void PlayHornLongAudio() => Play(GameCue.HornLong, 1f);
+
+    /// <summary>The finger has come down on a car.</summary>
+    public static void PlayTapAudio() => Play(GameCue.Tap, 1f);
+
+    /// <summary>A swipe has set a car going.</summary>
+    public static void PlaySwipeAudio() => Play(GameCue.Swipe, 1f);
+
+    /// <summary>A car has run into another and bounces back.</summary>
+    public static void PlayCarBounceAudio() => Play(GameCue.CarBounce, 1f);
+
+    /// <summary>The level is won.</summary>
+    public static void PlayWinAudio() => Play(GameCue.Win, 1f);
 
     private static bool Allow(ref float last)
     {

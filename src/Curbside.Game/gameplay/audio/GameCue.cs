@@ -1,6 +1,6 @@
 namespace Curbside.Game.Gameplay.Audio;
 
-/// <summary>The gameplay's sound cues, one clip each in the sound library.</summary>
+/// <summary>The gameplay's sound cues, one row of the audio table each (<see cref="GameSoundPlayer.TableId"/>).</summary>
 public enum GameCue
 {
     Button,
@@ -12,4 +12,8 @@ public enum GameCue
     DrivingAway,
     HornShort,
     HornLong,
+    Tap,
+    Swipe,
+    CarBounce,
+    Win,
 }

@@ -125,6 +125,7 @@ public sealed class MovableController : Behaviour
         speed = 0f;
         if (_flash is not null) StopCoroutine(_flash);
         _flash = StartCoroutine(Shine());
+        GameAudioController.PlaySwipeAudio();
         GameAudioController.VibrateShort();
     }
 
@@ -213,6 +214,7 @@ public sealed class MovableController : Behaviour
                 hitParticle.Transform.LocalPosition = new Vec3(lp.X, lp.Y, isMovingBackwards ? -z : z);
                 hitParticle.Play();
             }
+            GameAudioController.PlayCarBounceAudio();
             GameAudioController.PlayHornShortAudio();
         }
         if (rb is not null) rb.Velocity = Vec3.Zero;

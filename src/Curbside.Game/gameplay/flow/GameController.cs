@@ -298,6 +298,7 @@ public sealed class GameController : Behaviour
     public static void FinishLevel()
     {
         WinStage = true;
+        GameAudioController.PlayWinAudio();
         GameAudioController.VibrateLevelFinish();
         UIController.HomeButtonOut(true);
         GameStats.Upload("pm_level_funnel", CurrentLevelId.ToString(CultureInfo.InvariantCulture));

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Scenery;
@@ -74,6 +75,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
         }
         if (GameController.StartStage)
         {
+            GameAudioController.PlayTapAudio();
             GameController.StartGame();
             StartTapped?.Invoke();
         }
@@ -84,6 +86,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
             {
                 isMouseDown = true;
                 dragData = new DragData { Movable = car, PressPosition = EventPosition(position) };
+                GameAudioController.PlayTapAudio();
             }
         }
         return true;
