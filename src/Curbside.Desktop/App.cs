@@ -87,6 +87,7 @@ public static class App
         StartupLook.Requested = startupLook ? options.Look : null;
         Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
         Curbside.Game.Editor.EditorSession.Requested = options.Editor;
+        AudioMgr.MutedForRun = options.Mute;
         if (game)
         {
             MeasureRun.BeforeGameScene(options);

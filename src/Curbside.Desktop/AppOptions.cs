@@ -26,6 +26,9 @@ public sealed record AppOptions
     /// <summary>Run this many frames uncapped, print frame-time figures and draw calls, then quit.</summary>
     public int? MeasureFrames { get; init; }
 
+    /// <summary>Silence this run (the stored sound switch stays as it is).</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Draw without 4x multisampling (a software GL spends most of a frame on it).</summary>
     public bool NoMsaa { get; init; }
 

@@ -58,6 +58,11 @@ public static class CommandLine
         Description = "Draw without 4x multisampling: edges get jagged, frames get much cheaper on software GL",
     };
 
+    public static readonly Option<bool> Mute = new("--mute")
+    {
+        Description = "Play without sound this run; the home screen's sound switch turns it back on",
+    };
+
     public static readonly Option<int?> MeasureFrames = new("--measure-frames")
     {
         Description = "Draw this many frames without the frame cap, print frame times and draw calls, then quit",
@@ -121,7 +126,7 @@ public static class CommandLine
         Description = "Open the level editor once the game has put up its first lot",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, Editor, .. HostWiring.Options];
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Mute, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, Editor, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -193,6 +198,7 @@ public static class CommandLine
         Demo = p.GetValue(Demo),
         MeasureFrames = p.GetValue(MeasureFrames),
         NoMsaa = p.GetValue(NoMsaa),
+        Mute = p.GetValue(Mute),
         Server = p.GetValue(Server),
         Offline = p.GetValue(Offline),
         Autoplay = p.GetValue(Autoplay),

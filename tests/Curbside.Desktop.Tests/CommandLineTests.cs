@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "curbside-cli");
         var (code, o, _, err) = Run("--data-dir", dir, "--window", "1080x1920", "--quit-after", "2.5",
-            "--screenshot", "shot.png", "--demo", "3d", "--measure-frames", "600", "--no-msaa", "--look", "win");
+            "--screenshot", "shot.png", "--demo", "3d", "--measure-frames", "600", "--no-msaa", "--look", "win", "--mute");
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.NotNull(o);
@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal("3d", o.Demo);
         Assert.Equal(600, o.MeasureFrames);
         Assert.True(o.NoMsaa);
+        Assert.True(o.Mute);
         Assert.Equal("win", o.Look);
         Assert.False(o.Headless);
     }

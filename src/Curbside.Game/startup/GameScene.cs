@@ -64,6 +64,7 @@ public static class GameScene
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
         game.AddComponent<Hud.HomeTips>();
+        game.AddComponent<Hud.HomeSoundSwitch>();
         GameSceneLook.AddIfAsked(game);
         Editor.EditorLauncher.AddIfAsked(game);
 
