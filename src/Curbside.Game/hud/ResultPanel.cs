@@ -52,6 +52,7 @@ public sealed class ResultPanel : FullView
     public bool isBusying;
     public bool isTweening;
     public float pos;
+    private int _tickedTile;
     public float end;
     public GameObject? m_get;
     public int m_multipleIdx;
@@ -264,6 +265,7 @@ public sealed class ResultPanel : FullView
             SetTile(tile, i, (i + 4) % count, false);
         }
         end = n * TileWidth;
+        _tickedTile = (int)(pos / TileWidth);
         m_get = m_itemCache.Count >= 4 ? m_itemCache[n - 4] : null;
         isBusying = true;
     }
@@ -292,7 +294,14 @@ public sealed class ResultPanel : FullView
         pos += changeSpeed * Time.UnscaledDeltaTime;
         changeSpeed = MathF.Max(end - pos, MinSpeed);
         if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(-pos, StripY);
+        // A tick for every tile the pointer passes, a bell where the strip stops.
+        if ((int)(pos / TileWidth) != _tickedTile && pos < end)
+        {
+            _tickedTile = (int)(pos / TileWidth);
+            AudioMgr.Play(AudioIds.StripTick);
+        }
         if (pos < end) return;
+        AudioMgr.Play(AudioIds.StripStop);
         isBusying = false;
         isTweening = true;
         if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(-end, StripY);
@@ -370,6 +379,7 @@ public sealed class ResultPanel : FullView
         _paid = true;
         GameController.MarkWinPaid();
         if (_pending <= 0f) return;
+        AudioMgr.Play(AudioIds.Claim);
         var user = UserDataModule.Instance;
         user.CoinsCount += _pending;
         if (isTweening) PlayerPrefsMgr.Instance.TotalMoneyValue += _pending;

@@ -96,6 +96,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
 
     public override void OnShow()
     {
+        AudioMgr.Play(AudioIds.PrizeReveal);
         _reported = false;
         _videoPending = false;
         _fill.Kill();
