@@ -61,6 +61,9 @@ public sealed class ActionSoundsTests : IDisposable
         Assert.Contains("claim", _log.Played);
         Assert.True(_log.Played.IndexOf("strip_stop") > _log.Played.LastIndexOf("strip_tick"));
 
+        // The next level's cars bounce in; then the lot is quiet again.
+        w.World.Until(() => !GameController.WinStage && Curbside.Game.Gameplay.Touch.UITouchHandler.Enabled, 10f, "the next level never came");
+        w.Host.RunSeconds(2f);
         _log.Played.Clear();
         UIMgr.GetView<Toast>().OpenMsg("Saved");
         UIMgr.GetView<WithdrawInstructionDialog>().Open();
