@@ -188,6 +188,17 @@ public sealed class PrizesBagTests : PrizesFixture
     }
 
     [Fact]
+    public void RemovingAPrizeTheBagDoesNotHoldChangesNothing()
+    {
+        Model.AddGoods2BagList(1, 4f);
+        var view = new RecordingView();
+        Model.RegisterDataUpdate(view);
+        Model.RemoveGoodsByBagList(3, 1);
+        Assert.Equal((1, 4.0), (Assert.Single(Model.bagGoodsInfos).GoodsId, Model.bagGoodsInfos[0].GoodsNum));
+        Assert.Empty(view.Codes);
+    }
+
+    [Fact]
     public void BagListsByTypeSkipEntriesWithoutAnId()
     {
         Model.AddGoods2BagList(1, 1f);
