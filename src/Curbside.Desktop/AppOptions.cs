@@ -29,8 +29,8 @@ public sealed record AppOptions
     /// <summary>Silence this run (the stored sound switch stays as it is).</summary>
     public bool Mute { get; init; }
 
-    /// <summary>Draw without 4x multisampling (a software GL spends most of a frame on it).</summary>
-    public bool NoMsaa { get; init; }
+    /// <summary>4x multisampling: on, off, or chosen by the GL driver (a software GL spends most of a frame on it).</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
     /// <summary>Network-time and configuration server to use instead of the embedded one.</summary>
     public string? Server { get; init; }

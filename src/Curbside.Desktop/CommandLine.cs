@@ -53,9 +53,15 @@ public static class CommandLine
         HelpName = "NAME",
     };
 
+    public static readonly Option<string?> Msaa = new("--msaa")
+    {
+        Description = "4x multisampling: auto (on with a hardware GL; on a software rasteriser off, with smoothed edges) [default: auto]",
+        HelpName = "auto|on|off",
+    };
+
     public static readonly Option<bool> NoMsaa = new("--no-msaa")
     {
-        Description = "Draw without 4x multisampling: edges get jagged, frames get much cheaper on software GL",
+        Description = "The same as --msaa off: edges get jagged, frames get much cheaper on software GL",
     };
 
     public static readonly Option<bool> Mute = new("--mute")
@@ -126,7 +132,7 @@ public static class CommandLine
         Description = "Open the level editor once the game has put up its first lot",
     };
 
-    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, NoMsaa, Mute, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, Editor, .. HostWiring.Options];
+    private static Option[] All => [DataDir, Window, Headless, QuitAfter, Screenshot, Demo, MeasureFrames, Msaa, NoMsaa, Mute, Server, Offline, Autoplay, Level, CoinRain, MeasureStartup, Cheat, Look, DevPanel, Editor, .. HostWiring.Options];
 
     public static RootCommand Build()
     {
@@ -135,6 +141,7 @@ public static class CommandLine
         DataDir.Validators.Add(r => CheckPath(r, "--data-dir", "a directory"));
         Screenshot.Validators.Add(r => CheckPath(r, "--screenshot", "a file name"));
         HostWiring.Prepare();
+        Msaa.AcceptOnlyFromAmong("auto", "on", "off");
         Demo.Validators.Add(r =>
         {
             var name = FirstToken(r);
@@ -155,6 +162,8 @@ public static class CommandLine
                 r.AddError("--autoplay plays the game; it cannot be combined with --demo.");
             if ((r.GetResult(Level) is not null || r.GetValue(CoinRain)) && r.GetResult(Demo) is not null)
                 r.AddError("--level and --coin-rain play the game; they cannot be combined with --demo.");
+            if (r.GetValue(NoMsaa) && r.GetValue(Msaa) is "auto" or "on")
+                r.AddError($"--no-msaa is --msaa off; it cannot be combined with --msaa {r.GetValue(Msaa)}.");
             if (r.GetValue(Cheat) && r.GetResult(Demo) is not null)
                 r.AddError("--cheat opens its panel over the game; it cannot be combined with --demo.");
         });
@@ -197,7 +206,7 @@ public static class CommandLine
         Screenshot = p.GetValue(Screenshot) is { } s ? Path.GetFullPath(s) : null,
         Demo = p.GetValue(Demo),
         MeasureFrames = p.GetValue(MeasureFrames),
-        NoMsaa = p.GetValue(NoMsaa),
+        Msaa = p.GetValue(NoMsaa) ? MsaaMode.Off : p.GetValue(Msaa) switch { "on" => MsaaMode.On, "off" => MsaaMode.Off, _ => MsaaMode.Auto },
         Mute = p.GetValue(Mute),
         Server = p.GetValue(Server),
         Offline = p.GetValue(Offline),

@@ -28,7 +28,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
         Assert.Equal("3d", o.Demo);
         Assert.Equal(600, o.MeasureFrames);
-        Assert.True(o.NoMsaa);
+        Assert.Equal(MsaaMode.Off, o.Msaa);
         Assert.True(o.Mute);
         Assert.Equal("win", o.Look);
         Assert.False(o.Headless);

@@ -39,6 +39,44 @@ public class MeasureOptionsTests
         Assert.Contains(message, err);
     }
 
+    [Theory]
+    [InlineData(MsaaMode.Auto)]
+    [InlineData(MsaaMode.Auto, "--msaa", "auto")]
+    [InlineData(MsaaMode.On, "--msaa", "on")]
+    [InlineData(MsaaMode.Off, "--msaa", "off")]
+    [InlineData(MsaaMode.Off, "--no-msaa")]
+    [InlineData(MsaaMode.Off, "--no-msaa", "--msaa", "off")]
+    public void Multisampling_is_chosen_by_the_driver_unless_asked_for(MsaaMode expected, params string[] args)
+    {
+        var (code, o, err) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(expected, o!.Msaa);
+    }
+
+    [Theory]
+    [InlineData("'4x'", "--msaa", "4x")]
+    [InlineData("--no-msaa is --msaa off", "--no-msaa", "--msaa", "on")]
+    [InlineData("--no-msaa is --msaa off", "--msaa", "auto", "--no-msaa")]
+    public void A_contradictory_or_unknown_multisampling_choice_is_a_usage_error(string message, params string[] args)
+    {
+        var (code, o, err) = Run(args);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Null(o);
+        Assert.Contains(message, err);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa DRI Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7)", false)]
+    [InlineData("", false)]
+    public void A_software_rasteriser_is_told_by_its_renderer_string(string renderer, bool software)
+        => Assert.Equal(software, Window.GlRenderer.IsSoftware(renderer));
+
     [Fact]
     public void Start_up_measurement_is_a_switch()
     {

@@ -18,14 +18,11 @@ internal static class DesktopWindow
     {
         bool measuring = options.MeasureFrames is not null;
         var flags = ConfigFlags.ResizableWindow;
-        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         // An autoplay's standard output is its summary line alone.
         Raylib.SetTraceLogLevel(options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Window.x, options.Window.y, "Curbside");
-        if (!Raylib.IsWindowReady())
+        if (WindowOpener.Open(options, flags) is not { } opened)
         {
             Log.Error("Desktop: the window could not be opened (no display?); try --headless");
             return 1;
@@ -45,6 +42,7 @@ internal static class DesktopWindow
         var renderer = new SceneRenderer();
         renderer.Init();
         UiRenderer.Init();
+        _drawing = opened.Msaa ? "with 4x MSAA" : "without MSAA";
         App.StartScene(options);
 
         int code = Loop(options, clock, renderer, audio);
@@ -56,6 +54,9 @@ internal static class DesktopWindow
         Raylib.CloseWindow();
         return code;
     }
+
+    /// <summary>How the window draws, for the frame measurement's line.</summary>
+    private static string _drawing = "";
 
     private static int Loop(AppOptions options, SystemClock clock, SceneRenderer renderer, RaylibAudioBackend? audio)
     {
@@ -157,7 +158,7 @@ internal static class DesktopWindow
     {
         var (median, p99, max, mean) = times.Summary();
         Console.WriteLine(
-            $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(options.NoMsaa ? " without MSAA" : " with 4x MSAA")}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
+            $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(" " + _drawing)}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
             $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +

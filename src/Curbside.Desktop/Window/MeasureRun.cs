@@ -12,7 +12,8 @@ namespace Curbside.Desktop.Window;
 /// What the measuring options add to a game run: --level picks the level the game opens on (a number as the
 /// game shows it, or "busiest" for the shipped level with the most cars); --coin-rain skips that level as soon
 /// as it can be played, so the win rains its coins, and brings the game back to it after every win, so that
-/// --measure-frames only counts frames while coins fall; --measure-startup prints how long after the process
+/// --measure-frames only counts frames while coins fall; with --look it counts the frames from the moment the
+/// look reaches, which then keeps its time running instead of holding still; --measure-startup prints how long after the process
 /// started the first frame was drawn and the first level could be played, then quits.
 /// </summary>
 internal static class MeasureRun
@@ -20,6 +21,7 @@ internal static class MeasureRun
     private static int _levelId = -1;
     private static bool _rain;
     private static bool _startup;
+    private static bool _look;
     private static double _firstDrawnMs = -1;
 
     /// <summary>Before the game scene loads: choose its level.</summary>
@@ -27,6 +29,9 @@ internal static class MeasureRun
     {
         _rain = options.CoinRain;
         _startup = options.MeasureStartup;
+        // --look with --measure-frames: the frames from the moment the look reaches on, its time kept running.
+        _look = options.MeasureFrames is not null && !string.IsNullOrWhiteSpace(GameSceneLook.Requested);
+        GameSceneLook.KeepsTime = _look;
         _firstDrawnMs = -1;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
@@ -55,7 +60,7 @@ internal static class MeasureRun
     }
 
     /// <summary>Whether --measure-frames should count the frame just drawn.</summary>
-    public static bool CountsFrame => !_rain || CoinRainDriver.CoinsFalling();
+    public static bool CountsFrame => (!_rain || CoinRainDriver.CoinsFalling()) && (!_look || GameSceneLook.Reached);
 
     /// <summary>Called after each drawn frame; true when the start-up measurement is complete.</summary>
     public static bool AfterFrameDrawn()

@@ -27,7 +27,21 @@ public sealed class GameSceneLook : Behaviour
     /// <summary>The moment the next game scene plays to, set by the app before the scene builds; null plays normally.</summary>
     public static string? Requested { get; set; }
 
-    static GameSceneLook() => Engine.Engine.Resetting += () => Requested = null;
+    /// <summary>
+    /// Measuring rather than photographing: once the moment is reached the game keeps its time running, so the
+    /// screen's own animations (bobbing, countdowns, spins, particles) go on and their frames can be measured.
+    /// </summary>
+    public static bool KeepsTime { get; set; }
+
+    /// <summary>The moment has been reached and holds (still, or running with <see cref="KeepsTime"/>).</summary>
+    public static bool Reached { get; private set; }
+
+    static GameSceneLook() => Engine.Engine.Resetting += () =>
+    {
+        Requested = null;
+        KeepsTime = false;
+        Reached = false;
+    };
 
     public string look = "";
 
@@ -37,7 +51,11 @@ public sealed class GameSceneLook : Behaviour
         host.AddComponent<GameSceneLook>().look = Requested.Trim().ToLowerInvariant();
     }
 
-    protected override void Start() => StartCoroutine(Run());
+    protected override void Start()
+    {
+        Reached = false;
+        StartCoroutine(Run());
+    }
 
     private IEnumerator Run()
     {
@@ -197,7 +215,26 @@ public sealed class GameSceneLook : Behaviour
                 yield return new WaitForSeconds(0.8f);
                 break;
         }
-        Time.TimeScale = 0f;
+        Reached = true;
+        if (!KeepsTime)
+        {
+            Time.TimeScale = 0f;
+            yield break;
+        }
+        Time.TimeScale = 1f;
+        if (look == "prizes") yield return KeepSpinning();
+    }
+
+    /// <summary>The prize screen measured busy: its wheel turns again whenever it stops, its claims taken.</summary>
+    private static IEnumerator KeepSpinning()
+    {
+        while (true)
+        {
+            UIMgr.GetView<PuzzlePrizesView>().SpinAsWatched();
+            yield return new WaitForSeconds(PuzzlePrizesView.SpinSeconds + 0.4f);
+            yield return Tap(UIMgr.GetView<Curbside.Game.Prizes.Dialogs.CongratulationDialog>().PassButton);
+            yield return new WaitForSeconds(1.5f);
+        }
     }
 
     /// <summary>A press and release on a button's middle, as the player's finger gives them.</summary>

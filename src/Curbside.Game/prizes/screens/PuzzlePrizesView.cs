@@ -255,6 +255,13 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
         }, SpinTab, "");
     }
 
+    /// <summary>The wheel turns as it does after a watched video, when it can (a look measuring the busy screen).</summary>
+    public void SpinAsWatched()
+    {
+        if (isTurning || _videoPending || spinRemainIds is not { Count: > 0 }) return;
+        StartSpin();
+    }
+
     private void StartSpin()
     {
         isTurning = true;
