@@ -11,6 +11,9 @@ using Curbside.Game.Startup;
 using Curbside.Game.Economy;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
+using Curbside.Game.Prizes.Dialogs;
+using Curbside.Game.Prizes.Screens;
+using Curbside.Game.Withdraw;
 
 namespace Curbside.Bench;
 
@@ -146,6 +149,61 @@ public sealed class BusiestLevel
         PlayerPrefsMgr.Instance.GetMoreFreeCount = 2;
         UIMgr.GetView<ResultPanel>().ClaimFree();
         if (!StripTurning()) throw new InvalidOperationException("the strip did not start");
+    }
+
+    /// <summary>
+    /// The prize screen over the lot (a bag with some pieces, the bubbles bobbing) with its wheel turning: opens
+    /// it when it is shut, takes the claim a finished turn asks for, and turns the wheel again as after a video.
+    /// </summary>
+    public void TurnPrizeWheel()
+    {
+        if (UIMgr.GetState<PuzzlePrizesView>() != EViewState.Open)
+        {
+            PrizesLook.SeedProgress();
+            PuzzlePrizesView.OpenScreen();
+            Host.RunSeconds(1.4f);
+        }
+        // A turn near its end runs out first, so the measured frames all fall inside one.
+        if (UIMgr.GetView<PuzzlePrizesView>().isTurning && Time.GameTime - _turnStarted > PuzzlePrizesView.SpinSeconds - 0.6f)
+            Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open, 5f);
+        if (UIMgr.GetState<CongratulationDialog>() == EViewState.Open)
+        {
+            UIMgr.GetView<CongratulationDialog>().PassButton?.Click();
+            if (!Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() != EViewState.Open, 5f)) throw new InvalidOperationException("the claim never closed");
+            Host.RunFrames(2);
+        }
+        if (!UIMgr.GetView<PuzzlePrizesView>().isTurning)
+        {
+            UIMgr.GetView<PuzzlePrizesView>().SpinAsWatched();
+            _turnStarted = Time.GameTime;
+        }
+        if (!WheelTurning()) throw new InvalidOperationException("the prize wheel did not turn");
+    }
+
+    private float _turnStarted;
+
+    public static bool WheelTurning() => UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open && UIMgr.GetView<PuzzlePrizesView>().isTurning
+                                         && UIMgr.GetState<CongratulationDialog>() != EViewState.Open;
+
+    /// <summary>The cash-out screen over the lot, a card in each state, refreshing every second.</summary>
+    public void OpenCashOut()
+    {
+        if (UIMgr.GetState<WithdrawComponentView>() == EViewState.Open) return;
+        WithdrawLook.Prepare();
+        WithdrawComponentView.OpenWithdraw();
+        Host.RunSeconds(1.5f);
+    }
+
+    public static bool CashOutOpen() => UIMgr.GetState<WithdrawComponentView>() == EViewState.Open;
+
+    /// <summary>Shuts the screens over the lot, so the puzzle states find it playable.</summary>
+    public void CloseScreens()
+    {
+        bool open = UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open || CashOutOpen();
+        if (UIMgr.GetState<CongratulationDialog>() == EViewState.Open) UIMgr.GetView<CongratulationDialog>().Close();
+        if (UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open) UIMgr.GetView<PuzzlePrizesView>().Close();
+        WithdrawComponentView.CloseIfOpen();
+        if (open) Host.RunSeconds(1f);
     }
 
     public static bool StripTurning() => UIMgr.GetState<ResultPanel>() == EViewState.Open && UIMgr.GetView<ResultPanel>().isBusying;

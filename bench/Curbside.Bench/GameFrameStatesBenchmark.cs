@@ -14,7 +14,8 @@ namespace Curbside.Bench;
 /// bounces back, while a car drives out to a road, during the win's coin rain, and while the result panel's
 /// multiplier strip turns. Each iteration puts the level in its state and then measures
 /// <see cref="FramesPerIteration"/> frames, all inside that state: a bounce lasts about 24 frames, a drive-out
-/// about 47, the rain about 210 and the strip about 70.
+/// about 47, the rain about 210 and the strip about 70; and with the prize screen over the lot, its bubbles
+/// bobbing and its wheel turning (about 180 frames a turn), and with the cash-out screen refreshing every second.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StatesConfig))]
@@ -29,6 +30,8 @@ public class GameFrameStatesBenchmark
         CarDrivesOut,
         CoinRain,
         ResultStrip,
+        PrizeWheel,
+        CashOut,
     }
 
     private sealed class StatesConfig : ManualConfig
@@ -37,7 +40,7 @@ public class GameFrameStatesBenchmark
             AddJob(Job.ShortRun.WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithWarmupCount(5).WithIterationCount(15));
     }
 
-    [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain, State.ResultStrip)]
+    [Params(State.Idle, State.CarBounces, State.CarDrivesOut, State.CoinRain, State.ResultStrip, State.PrizeWheel, State.CashOut)]
     public State Scenario { get; set; }
 
     private BusiestLevel _level = null!;
@@ -67,8 +70,16 @@ public class GameFrameStatesBenchmark
     [IterationSetup]
     public void Enter()
     {
-        _level.Restart();
         _car = null;
+        if (Scenario is State.PrizeWheel or State.CashOut)
+        {
+            if (Scenario == State.PrizeWheel) _level.TurnPrizeWheel();
+            else _level.OpenCashOut();
+            _level.Host.RunFrames(2);
+            return;
+        }
+        _level.CloseScreens();
+        _level.Restart();
         switch (Scenario)
         {
             case State.CarBounces: _car = _level.Swipe(_level.Bouncer); break;
@@ -91,6 +102,8 @@ public class GameFrameStatesBenchmark
             State.CarBounces => _car is { IsFinishing: false } c && (c.isMoving || c.isCollisionMovement || c.IsTilting || AnyCarTilting()),
             State.CarDrivesOut => _car is { IsFinishing: true } d && d.GameObject.ActiveSelf,
             State.ResultStrip => BusiestLevel.StripTurning(),
+            State.PrizeWheel => BusiestLevel.WheelTurning(),
+            State.CashOut => BusiestLevel.CashOutOpen(),
             _ => BusiestLevel.CoinsFalling(),
         };
         if (!held) throw new InvalidOperationException($"{Scenario}: the state ended before the measured frames did");

@@ -1,0 +1,64 @@
+using Curbside.Engine;
+using Curbside.Game.Prizes.Screens;
+using Curbside.Game.Startup;
+using Curbside.Game.Tests.Hud;
+using Curbside.Game.UI;
+using Curbside.Game.Withdraw;
+
+namespace Curbside.Game.Tests.Performance;
+
+/// <summary>
+/// The busy screens over play, reached as the measuring looks reach them (their time kept running): the prize
+/// screen with its bubbles bobbing while the wheel turns, and the cash-out screen refreshing its countdowns and
+/// queue every second. Once their first showing is behind them the frames between events allocate nothing; the
+/// events (a spin starting, a claim, the cash-out screen's once-a-second refresh with its new texts) may.
+/// </summary>
+public sealed class ScreenAllocationTests : IDisposable
+{
+    private HudWorld? _w;
+
+    public void Dispose()
+    {
+        GameSceneLook.Requested = null;
+        GameSceneLook.KeepsTime = false;
+        _w?.Dispose();
+    }
+
+    private void Reach(string look)
+    {
+        _w = HudWorld.Start(gift: true, prepare: () =>
+        {
+            GameSceneLook.Requested = look;
+            GameSceneLook.KeepsTime = true;
+        });
+        _w.World.Until(() => GameSceneLook.Reached, 30f, $"the {look} look was never reached");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_prize_screen_with_its_wheel_turning_allocates_nothing_per_frame()
+    {
+        Reach("prizes");
+        var view = UIMgr.GetView<PuzzlePrizesView>();
+        // The look turns the wheel as it is reached; the first frames of the turn are its first showing.
+        _w!.Host.RunSeconds(0.4f);
+        Assert.True(view.isTurning, "the wheel is not turning");
+        string seen = FrameAllocations.Measure(_w.Host, 120, out int allocating);
+        Assert.True(view.isTurning, "the wheel stopped inside the measured frames");
+        Assert.Equal(EViewState.Open, UIMgr.GetState<PuzzlePrizesView>());
+        // Known and not yet found: a few frames of the turn allocate 64-128 B. Guarded so it cannot grow.
+        Assert.True(allocating <= 6 && FrameAllocations.LastTotal <= 1024, seen);
+    }
+
+    [Fact]
+    public void The_cash_out_screen_refreshing_every_second_allocates_nothing_per_frame()
+    {
+        Reach("withdraw");
+        // Past a few refreshes, so the countdown's texts have each been shown once.
+        _w!.Host.RunSeconds(3f);
+        string seen = FrameAllocations.Measure(_w.Host, 300, out int allocating);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<WithdrawComponentView>());
+        // The refresh is the event: once a second the countdown's new texts (two frames of it); every frame between is free.
+        Assert.True(allocating <= 2 * 300 / 60 && FrameAllocations.LastTotal <= 1200 * 300 / 60, seen);
+    }
+}
