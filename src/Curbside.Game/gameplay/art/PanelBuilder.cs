@@ -59,6 +59,18 @@ public static class PanelBuilder
         EnvironmentStartPanel.Lift(lineText);
         box.tapText = line;
         boxCanvas.GameObject.SetActive(false);
+
+        // Before any chest is open the same place invites the player to pick one.
+        var pickCanvas = Canvas(root.Transform, "PickCanvas");
+        box.pickCanvas = pickCanvas.GameObject;
+        var pick = Node(pickCanvas, "PickAChest", new Vec2(0.5f, 0.5f), Vec2.Zero);
+        pick.SizeDelta = new Vec2(600f, 130f);
+        Plate(pick, 65f, Color.FromHex("#ffc93c"));
+        var pickText = Node(pick, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
+        Label(pickText, "PICK A CHEST!", Color.White, TextAnchor.MiddleCenter).FontSize = 60f;
+        EnvironmentStartPanel.Lift(pickText);
+        box.pickText = pick;
+        pickCanvas.GameObject.SetActive(false);
     }
 
     /// <summary>

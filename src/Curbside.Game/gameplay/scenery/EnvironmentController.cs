@@ -281,7 +281,9 @@ public sealed class EnvironmentController : Behaviour
     {
         foreach (var chest in _cacheBoxs)
             if (!chest.IsDestroyed) chest.GetComponent<ChestBehaviour>()?.UpdateButton();
-        if (BoxCanvas is null || LevelController.CurrentLevel is not { } level) return;
+        if (LevelController.CurrentLevel is not { } level) return;
+        GetComponent<EnvironmentBoxPanel>()?.ShowPick(GameController.BoxStage && BoxCloseCount >= 4, new Vec2(level.size.x * 100, level.size.y * 100));
+        if (BoxCanvas is null) return;
         if (BoxCloseCount < 4 && !BoxCanvas.ActiveSelf)
         {
             BoxCanvas.SetActive(true);
@@ -296,6 +298,7 @@ public sealed class EnvironmentController : Behaviour
         GameController.BoxStage = false;
         UIController.SetInGameBtnShown(true);
         BoxCanvas?.SetActive(false);
+        GetComponent<EnvironmentBoxPanel>()?.ShowPick(false, Vec2.Zero);
         ClearChests();
         BoxCanOpen = true;
     }

@@ -15,6 +15,7 @@ public sealed class PuzzleItem
     public readonly Image? progress;
     public readonly Text? name;
     public readonly Text? rate;
+    private readonly Image? iconBg;
     public bool inited;
     public int goodsId;
     public double goodsNum;
@@ -27,6 +28,7 @@ public sealed class PuzzleItem
         progress = PuzzleUtils.Find<Image>(root, "progress/Image");
         name = PuzzleUtils.Find<Text>(root, "name");
         rate = PuzzleUtils.Find<Text>(root, "progress/Text");
+        iconBg = root.Transform.Find("IconBg")?.GameObject.GetComponent<Image>();
         icon?.GetComponent<UIButton>()?.OnClick(_ =>
         {
             if (goodsId != 0) UIMgr.GetView<PrizesListDialog>().Open(goodsId);
@@ -50,5 +52,7 @@ public sealed class PuzzleItem
         if (name is not null) name.Value = PuzzleUtils.GetMessage(cfg.name);
         PrizeProgress.Draw(progress, rate, goodsNum, cfg.param1);
         if (icon is not null) icon.Sprite = PuzzleAtlas.Get(cfg.icon);
+        // Each card's picture sits on a soft wash of its prize's colour.
+        if (iconBg is not null && PuzzleAtlas.KindOf(cfg.icon ?? "") is { } kind) iconBg.Color = Color.Lerp(PrizeIcons.Hue(kind), Color.White, 0.82f);
     }
 }
