@@ -21,6 +21,9 @@ public static class BuildListCommand
         if (db == null) return 1;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, LevelDatabaseJson.Write(db));
+        var tutorials = TutorialPlan.Make(db);
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(path)!, TutorialPlan.FileName), TutorialPlan.Write(tutorials));
+        foreach (var t in tutorials) output.WriteLine($"build-list: tutorial on level {t.LevelNumber} ({t.What}), {t.Moves.Count} steps");
         output.WriteLine($"build-list: {db.LevelsCount} levels written to {path} in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }

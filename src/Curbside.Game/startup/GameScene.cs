@@ -60,7 +60,7 @@ public static class GameScene
         game.AddComponent<LevelController>();
         game.AddComponent<LevelObjectsSpawner>();
         game.AddComponent<UITouchHandler>();
-        game.AddComponent<TutorialController>();
+        game.AddComponent<TutorialController>().database = TutorialDatabaseJson.Load(GameController.LevelDatabase);
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
         game.AddComponent<Hud.HomeTips>();

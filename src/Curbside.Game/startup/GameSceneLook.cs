@@ -19,7 +19,7 @@ namespace Curbside.Game.Startup;
 
 /// <summary>
 /// A developer aid for screenshots: with <see cref="Requested"/> set to one of the moments the command line lists ("start",
-/// "play", "hud", "hint", "exit", "win", "result", the prize screens, the cash-out screens and the other screens over play) the game
+/// "play", "hud", "hint", "tutorial", "exit", "win", "result", the prize screens, the cash-out screens and the other screens over play) the game
 /// plays itself to that moment and holds still there (time scale 0), so a window screenshot taken at quit shows it.
 /// </summary>
 public sealed class GameSceneLook : Behaviour
@@ -100,6 +100,19 @@ public sealed class GameSceneLook : Behaviour
                 // The finger comes once the last cars have grown in and the lot is at rest.
                 float asked = Time.UnscaledTime;
                 yield return new WaitUntil(() => HintView.Current?.PointedCar is not null || Time.UnscaledTime - asked > 6f);
+                yield return new WaitForSeconds(0.9f);
+                break;
+            case "tutorial":
+                // The first lot with an obstacle, reached as the next level: its tutorial's hand shows the swipe.
+                var tutorials = TutorialController.Instance?.database.tutorials;
+                var first = tutorials is { Count: > 0 } ? Array.IndexOf(GameController.LevelDatabase.levels, tutorials[0].level) : -1;
+                if (first > 0)
+                {
+                    GameController.CurrentLevelId = GameController.ActualLevelId = first - 1;
+                    GameController.NextLevel(true);
+                }
+                float began = Time.UnscaledTime;
+                yield return new WaitUntil(() => TutorialController.Active && TutorialController.Instance!.pointerAlpha > 0.9f || Time.UnscaledTime - began > 8f);
                 yield return new WaitForSeconds(0.9f);
                 break;
             case "play":

@@ -62,7 +62,8 @@ public sealed class TutorialController : Behaviour
         Active = tutorial is not null;
         steps.Clear();
         CurrentStepId = -1;
-        instance?.tutorialCanvas?.SetActive(Active);
+        if (Active && instance is not null) instance.tutorialCanvas = TutorialView.OpenView().GameObject;
+        else TutorialView.CloseIfOpen();
         if (tutorial is not null)
         {
             foreach (var s in tutorial.steps)
@@ -109,7 +110,7 @@ public sealed class TutorialController : Behaviour
             Active = false;
             FadePointer(() =>
             {
-                instance?.tutorialCanvas?.SetActive(false);
+                TutorialView.CloseIfOpen();
                 LevelObjectsSpawner.ResetInteractables();
             });
         }

@@ -1,7 +1,7 @@
 using Curbside.Game.Gameplay.Levels;
 namespace Curbside.Game.Gameplay.Touch;
 
-/// <summary>The levels that come with a tutorial. The shipped game has none; the mechanism stays ready.</summary>
+/// <summary>The levels that come with a tutorial: where something new first appears (see Levels/TutorialDatabase).</summary>
 public sealed class TutorialDatabase
 {
     public List<TutorialInfo> tutorials = new();

@@ -1,0 +1,76 @@
+using Curbside.Engine;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
+using Curbside.Levels;
+
+namespace Curbside.Game.Tests.Gameplay;
+
+public sealed class TutorialTests : IDisposable
+{
+    private static readonly Lazy<LevelDatabase> Shipped = new(() =>
+        LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile))!);
+
+    public void Dispose() => _ = new HeadlessHost();
+
+    private static Vec2 Drag(SwipeDirection d) => d switch
+    {
+        SwipeDirection.Left => new Vec2(-120f, 0f),
+        SwipeDirection.Right => new Vec2(120f, 0f),
+        SwipeDirection.Top => new Vec2(0f, -120f),
+        _ => new Vec2(0f, 120f),
+    };
+
+    private static SwipeDirection Opposite(SwipeDirection d) => (SwipeDirection)(((int)d + 2) % 4);
+
+    [Fact]
+    public void The_shipped_tutorials_sit_where_obstacles_barriers_and_locks_first_appear()
+    {
+        var db = TutorialDatabaseJson.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Resources/Levels/TutorialDatabase.json")), Shipped.Value);
+        var levels = db.tutorials.Select(t => Array.IndexOf(Shipped.Value.levels, t.level) + 1).ToArray();
+        var expected = TutorialPlan.Make(Shipped.Value).Select(t => t.LevelNumber).ToArray();
+        Assert.Equal(3, levels.Length);
+        Assert.Equal(expected, levels);
+        Assert.DoesNotContain(Shipped.Value.levels.Take(levels[0] - 1), l => l.ObstaclesCount > 0);
+    }
+
+    [Theory]
+    [InlineData(29)]
+    [InlineData(129)]
+    public void A_tutorial_level_is_played_through_its_steps_one_car_at_a_time_only_the_shown_way(int number)
+    {
+        var world = GameWorld.Start(Shipped.Value, counter: number - 1);
+        Assert.True(TutorialController.Active, "no tutorial on this level");
+        Assert.True(TutorialView.IsOpen);
+        var steps = TutorialController.Steps;
+        Assert.NotEmpty(steps);
+
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var car = steps[i].movable!;
+            Assert.Equal(i, TutorialController.CurrentStepId);
+            world.Until(() => TutorialView.Current?.PointerAlpha > 0.5f, 3f, "the pointer never showed");
+            for (int c = 0; c < LevelObjectsSpawner.MovablesCount; c++)
+                Assert.Equal(LevelObjectsSpawner.GetCar(c) == car, LevelObjectsSpawner.GetCar(c).IsInteractable);
+
+            // The other way is refused: the car stays and the step waits.
+            var before = car.Position;
+            var wrong = Drag(Opposite(steps[i].direction));
+            world.SwipeCar(car, wrong.X, wrong.Y);
+            world.Host.RunFrames(10);
+            Assert.Equal(before, car.Position);
+            Assert.Equal(i, TutorialController.CurrentStepId);
+
+            var right = Drag(steps[i].direction);
+            world.SwipeCar(car, right.X, right.Y);
+            world.Until(() => TutorialController.CurrentStepId != i, 1f, $"step {i} was not taken");
+            world.Until(() => !car.isMoving && !car.isCollisionMovement, 4f, "the car never stopped");
+            Assert.NotEqual(before, car.Position);
+        }
+
+        Assert.False(TutorialController.Active);
+        world.Until(() => !TutorialView.IsOpen, 2f, "the tutorial canvas stayed");
+        for (int c = 0; c < LevelObjectsSpawner.MovablesCount; c++)
+            if (!LevelObjectsSpawner.GetCar(c).IsFinishing) Assert.True(LevelObjectsSpawner.GetCar(c).IsInteractable);
+    }
+}
