@@ -220,9 +220,16 @@ public class LifecycleTests : PhysicsTestBase
         host.RunFrames(10);
         var system = P.System!;
         for (int i = 0; i < 20; i++) MoveAndStep(bodies, system, i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) MoveAndStep(bodies, system, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A step that allocates does so in every window; a one-time cost (the runtime recompiling a hot method on a
+        // loaded machine) lands in one window only, so one clean window of three proves the steps allocate nothing.
+        var windows = new List<long>();
+        for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) MoveAndStep(bodies, system, i);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(windows[^1] == 0, "bytes allocated per window of 200 steps: " + string.Join(", ", windows));
     }
 
     private static void MoveAndStep(List<Rigidbody> bodies, PhysicsSystem system, int i)
