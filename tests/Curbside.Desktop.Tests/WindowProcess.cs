@@ -24,7 +24,10 @@ internal static class WindowProcess
     }
 
     /// <summary>Starts the game's executable with its output redirected; the caller reads (or drains) both streams.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>As <see cref="Start(string[])"/>, with changes to the child's environment.</summary>
+    public static Process Start(Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         var dll = typeof(App).Assembly.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -38,6 +41,7 @@ internal static class WindowProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
         return Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
     }
 }

@@ -11,6 +11,7 @@ public static class DemoScenes
         ["widgets"] = ("the mesh effects: circles and rings, rounded rectangles, outlined and spaced texts, own materials, a blank", () => Curbside.Game.Widgets.Demo.WidgetsDemo.Build(holdAt: 2.2f)),
         ["links"] = ("link and picture texts: underlined links that name themselves when tapped, wrapped links, inline coins and stars", () => Curbside.Game.Widgets.Demo.LinksDemo.Build()),
         ["banners"] = ("swipe banners: a picture banner and a strip of tips, moving every 5 seconds and following a swipe", () => Curbside.Game.Widgets.Demo.WidgetsDemo.BuildBanners()),
+        [SoundCheckDemo.Name] = ("a scripted run to listen to and record: a car bounced off another, then the level won, quiet between", SoundCheckDemo.Build),
         ["ui"] = ("the UI gallery: every control, rich text, fills and a 50-row list", static () => Ui.UiGallery.Build()),
     };
 

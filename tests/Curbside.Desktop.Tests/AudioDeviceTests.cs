@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Curbside.Desktop.Tests;
+
+/// <summary>
+/// The game's sound through the real device: the window plays the scripted sound check into a private sound
+/// server's null sink while the sink is recorded, and the recording is measured against the moments the game names.
+/// </summary>
+public sealed class AudioDeviceTests
+{
+    private const float SilenceDb = -60f;
+    private const float OnsetDb = -50f;
+    private const float CeilingDb = -1f;
+    private readonly ITestOutputHelper _out;
+
+    public AudioDeviceTests(ITestOutputHelper output) => _out = output;
+
+    private static double Db(double level) => 20 * Math.Log10(Math.Max(level, 1e-9));
+
+    private static float Peak(float[] s, int from, int to)
+    {
+        float p = 0f;
+        for (int i = Math.Max(0, from); i < Math.Min(to, s.Length); i++) p = MathF.Max(p, MathF.Abs(s[i]));
+        return p;
+    }
+
+    [SoundServerFact]
+    public void Sound_starts_within_100_ms_of_a_bounce_and_of_a_win_the_waiting_lot_is_silent_and_nothing_clips()
+    {
+        using var server = PrivateSoundServer.TryStart(out var reason) ?? throw new InvalidOperationException(reason);
+        using var recording = new SinkRecording(server);
+        var wait = Stopwatch.StartNew();
+        while (recording.Count == 0 && wait.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(20);
+        Assert.True(recording.Count > 0, "the sink's recording never started");
+
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-sound-" + Guid.NewGuid().ToString("N"));
+        var moments = new ConcurrentDictionary<string, long>();
+        var output = new ConcurrentQueue<string>();
+        try
+        {
+            using var game = WindowProcess.Start(server.Apply, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
+            game.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line) return;
+                output.Enqueue(line);
+                var parts = line.Split(' ');
+                if (parts.Length >= 3 && parts[0] == "sound-check:" && long.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out long ticks))
+                    moments.TryAdd(string.Join(' ', parts[1..^1]), ticks);
+            };
+            game.ErrorDataReceived += static (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            bool ended = game.WaitForExit(TimeSpan.FromSeconds(90));
+            if (!ended) game.Kill(entireProcessTree: true);
+            Assert.True(ended, "the sound check did not end");
+            game.WaitForExit();
+            Thread.Sleep(300);
+            Assert.True(game.ExitCode == 0, string.Join('\n', output));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+
+        var s = recording.Samples();
+        int At(string moment)
+        {
+            Assert.True(moments.TryGetValue(moment, out long ticks), $"the game never said '{moment}':\n{string.Join('\n', output)}");
+            return (int)recording.IndexAt(ticks);
+        }
+
+        int quiet = At("quiet"), quietEnd = At("quiet-end");
+        double silence = Db(Peak(s, quiet, quietEnd));
+        _out.WriteLine($"recorded {s.Length / (double)SinkRecording.Rate:0.0} s; waiting lot {silence:0.0} dBFS over {(quietEnd - quiet) / (double)SinkRecording.Rate:0.00} s");
+        Assert.True(quietEnd - quiet > SinkRecording.Rate / 2, "the quiet stretch is too short to say anything");
+        Assert.True(silence < SilenceDb, $"the waiting lot sounds at {silence:0.0} dBFS");
+
+        foreach (var cue in new[] { "cue CarBounce", "cue Win" })
+        {
+            int c = At(cue);
+            double before = Db(Peak(s, c - SinkRecording.Rate / 20, c));
+            int onset = -1;
+            float threshold = MathF.Pow(10f, OnsetDb / 20f);
+            for (int i = Math.Max(0, c); i < Math.Min(s.Length, c + SinkRecording.Rate / 2); i++)
+                if (MathF.Abs(s[i]) > threshold) { onset = i; break; }
+            double latency = (onset - c) * 1000.0 / SinkRecording.Rate;
+            _out.WriteLine($"{cue}: {before:0.0} dBFS in the 50 ms before, sound {(onset < 0 ? "never" : $"{latency:0} ms")} after");
+            Assert.True(before < SilenceDb, $"{cue}: something already sounded just before ({before:0.0} dBFS)");
+            Assert.True(onset >= 0, $"{cue}: no sound within half a second");
+            Assert.True(latency < 100, $"{cue}: the sound started {latency:0} ms late");
+        }
+
+        double peak = Db(Peak(s, 0, s.Length));
+        _out.WriteLine($"peak {peak:0.00} dBFS");
+        Assert.True(peak <= CeilingDb, $"the recording peaks at {peak:0.00} dBFS");
+        Assert.True(peak > -30, $"the recording is almost silent ({peak:0.0} dBFS)");
+    }
+
+    [WindowFact]
+    public void Without_any_sound_device_the_game_plays_on_silent_and_says_so_once_in_the_log()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-silent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var noAlsa = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(noAlsa, "");
+        var output = new ConcurrentQueue<string>();
+        try
+        {
+            // No sound server to reach and a sound library that knows no device.
+            using var game = WindowProcess.Start(env =>
+            {
+                env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-server");
+                env["XDG_RUNTIME_DIR"] = dir;
+                env["ALSA_CONFIG_PATH"] = noAlsa;
+            }, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
+            game.OutputDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue(e.Data); };
+            game.ErrorDataReceived += static (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            bool ended = game.WaitForExit(TimeSpan.FromSeconds(90));
+            if (!ended) game.Kill(entireProcessTree: true);
+            Assert.True(ended, "the silent sound check did not end");
+            game.WaitForExit();
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains(output, l => l.StartsWith("sound-check: cue Win", StringComparison.Ordinal));
+            Assert.Contains("sound-check: done", output);
+            var log = File.ReadAllText(Path.Combine(dir, "curbside.log"));
+            int said = log.Split('\n').Count(l => l.Contains("Audio: no audio device could be opened; the game runs silent", StringComparison.Ordinal));
+            Assert.Equal(1, said);
+            Assert.DoesNotContain("Audio: playing through the sound device", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
