@@ -88,6 +88,7 @@ public sealed class ChestBehaviour : Behaviour
         EnvironmentController.BoxCanOpen = false;
         _opening = true;
         _animator?.SetTrigger(ChestModelBuilder.OpenClip);
+        Curbside.Game.Core.AudioMgr.Play(Curbside.Game.Core.AudioIds.ChestOpen);
         var model = PrizesModel.Instance;
         _goods = model.RandomOncePuzzle(0, 0, false);
         LevelController.Environment?.showFireworks();
