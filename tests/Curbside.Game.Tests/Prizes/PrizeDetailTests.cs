@@ -126,6 +126,21 @@ public sealed class PrizeDetailTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void TheUnlockNoteShowsItsTextAndProgressAndClosesOnItsButton()
+    {
+        var note = UIMgr.GetView<UnlockDialog>();
+        note.Open(2.5f, 10f, "Win 10 levels to unlock");
+        Host.RunSeconds(0.5f);
+        var root = note.GameObject!.Transform;
+        Assert.Equal("Win 10 levels to unlock", root.Find("Panel/des")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("2.5/10", root.Find("Panel/progress/Text")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(0.25f, root.Find("Panel/progress/Image")!.GameObject.GetComponent<Image>()!.FillAmount, 4);
+        Tap(note.PassButton);
+        Host.RunSeconds(0.4f);
+        Assert.False(IsOpen<UnlockDialog>());
+    }
+
+    [Fact]
     public void AnIncompletePrizeOffersNoExchange()
     {
         Model.AddGoods2BagList(1, 9.5f);
