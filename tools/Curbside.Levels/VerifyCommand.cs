@@ -9,7 +9,9 @@ namespace Curbside.Levels;
 /// Checks the level list: one line per level (its number as the game counts them, 1 first; size, cars, obstacles, fewest swipes,
 /// the swipes beyond one per car, dependency depth, cars boxed in at the start, and the first swipes on some optimal solution
 /// out of those that move a car, with the most a wrong one costs) and a summary.
-/// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared.
+/// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared; the shipped list
+/// also fails with fewer than two levels, since its first two drive the finger guide. Any other list (a player's
+/// saved levels) may hold one level or none: each level is judged on its own.
 /// </summary>
 public static class VerifyCommand
 {
@@ -23,10 +25,17 @@ public static class VerifyCommand
             foreach (var p in problems) output.WriteLine($"  {p}");
             return 1;
         }
-        return Run(db, problems, output);
+        return Run(db, problems, output, IsShippedList(path));
     }
 
-    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output)
+    /// <summary>The shipped list is the file at <see cref="AssetPaths.LevelFile"/>, in the repository or copied beside the binaries.</summary>
+    public static bool IsShippedList(string path)
+    {
+        var full = Path.GetFullPath(path).Replace('\\', '/');
+        return full.EndsWith("/" + AssetPaths.LevelFile, StringComparison.Ordinal);
+    }
+
+    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output, bool shippedList = true)
     {
         int bad = 0;
         foreach (var p in loadProblems)
@@ -34,9 +43,9 @@ public static class VerifyCommand
             output.WriteLine($"load: {p}");
             bad++;
         }
-        if (db.LevelsCount < 2)
+        if (shippedList && db.LevelsCount < 2)
         {
-            output.WriteLine($"verify: the list needs at least two levels (it has {db.LevelsCount})");
+            output.WriteLine($"verify: the shipped list needs at least two levels for the finger guide (it has {db.LevelsCount})");
             bad++;
         }
 

@@ -2,6 +2,8 @@ using Curbside.Game.Gameplay.Levels;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Levels;
+using Curbside.Game.Editor;
+using Curbside.Tests;
 using static Curbside.Game.Tests.Levels.TestLots;
 
 namespace Curbside.Game.Tests.Levels;
@@ -120,6 +122,46 @@ public class LevelDatabaseJsonTests
         // The second level, numbered as the game and --level count it.
         Assert.StartsWith("   2   4x3", line);
         Assert.Contains("UNSOLVED: Unsolvable", line);
+    }
+
+    // The finger guide needs the shipped list's first two levels; a player's own file may hold one level or none.
+    public static TheoryData<string, string, int, int> ListsBySize => new()
+    {
+        { "user, none", UserLevelList.FileName, 0, 0 },
+        { "user, one", UserLevelList.FileName, 1, 0 },
+        { "user, two", UserLevelList.FileName, 2, 0 },
+        { "shipped, one", AssetPaths.LevelFile, 1, 1 },
+        { "shipped, two", AssetPaths.LevelFile, 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListsBySize))]
+    public void Verify_asks_for_two_levels_of_the_shipped_list_only(string name, string file, int levels, int expected)
+    {
+        using var dir = new TempDir();
+        var path = dir.File(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var lots = new[] { Lot(4, 4).Car(0, 0, 0).Build(), Lot(5, 5).Car(1, 1, 90).Build() };
+        File.WriteAllText(path, LevelDatabaseJson.Write(DatabaseOf(lots[..levels])));
+        var output = new StringWriter();
+
+        int code = VerifyCommand.Run(path, output);
+
+        Assert.True(code == expected, $"{name}: {output}");
+        Assert.Equal(expected == 1, output.ToString().Contains("needs at least two levels"));
+        Assert.Contains($"verify: {levels} levels, {levels} solved", output.ToString());
+    }
+
+    [Fact]
+    public void A_user_file_of_one_unsolvable_level_still_fails()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(UserLevelList.FileName);
+        File.WriteAllText(path, LevelDatabaseJson.Write(DatabaseOf(Lot(4, 3).BlockAt(0, 1).BlockAt(3, 1).Car(2, 1, 90).Build())));
+        var output = new StringWriter();
+
+        Assert.Equal(1, VerifyCommand.Run(path, output));
+        Assert.Contains("UNSOLVED", output.ToString());
     }
 
     [Fact]
