@@ -107,8 +107,9 @@ public sealed class EditorView : BaseView
         if (_verdict is not null) _verdict.Value = v.Title;
         if (_stats is not null) _stats.Value = v.Figures;
         if (_detail is not null)
-            _detail.Value = string.Format(CultureInfo.InvariantCulture, "{0} × {1} lot  ·  {2} cars  ·  {3} obstacles  ·  {4:0.0} ms",
-                size.x, size.y, session.Editor.Draft.CarCount, session.Editor.Draft.Pieces.Count - session.Editor.Draft.CarCount, v.Milliseconds);
+            _detail.Value = string.Format(CultureInfo.InvariantCulture, "{0} × {1} lot  ·  {2}  ·  {3}  ·  {4:0.0} ms",
+                size.x, size.y, EditorWords.Count(session.Editor.Draft.CarCount, "car"),
+                EditorWords.Count(session.Editor.Draft.Pieces.Count - session.Editor.Draft.CarCount, "obstacle"), v.Milliseconds);
         if (_chip is not null) _chip.Color = v.Status switch
         {
             SolverStatus.Solved => Green,
@@ -156,7 +157,8 @@ public sealed class EditorView : BaseView
             var level = list[at];
             var label = Find<Text>($"LevelsPanel/Panel/Row{i}/lb");
             if (label is not null)
-                label.Value = string.Format(CultureInfo.InvariantCulture, "{0}. {1} × {2}, {3} cars", at + 1, level.size.x, level.size.y, level.movableObjects.Length);
+                label.Value = string.Format(CultureInfo.InvariantCulture, "{0}. {1} × {2}, {3}", at + 1, level.size.x, level.size.y,
+                    EditorWords.Count(level.movableObjects.Length, "car"));
         }
     }
 

@@ -41,7 +41,7 @@ public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int De
     public string Figures => Status switch
     {
         SolverStatus.Solved => string.Format(CultureInfo.InvariantCulture,
-            "{0} swipes  ·  depth {1}  ·  {2} {3}", MinimumSwipes, Depth, Traps, Traps == 1 ? "trap" : "traps"),
+            "{0}  ·  depth {1}  ·  {2}", EditorWords.Count(MinimumSwipes, "swipe"), Depth, EditorWords.Count(Traps, "trap")),
         SolverStatus.Unsolvable => "no swipes clear this lot",
         SolverStatus.GaveUp => "the solver gave up: too many ways to try",
         _ => Cars == 0 ? "place a car to start" : "the game cannot play this lot",

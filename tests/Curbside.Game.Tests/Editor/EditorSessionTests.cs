@@ -49,6 +49,8 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(new CellRect(2, 2, 2, 3), Footprint(0));
         Assert.True(_s.Editor.Verdict.Solvable);
         Assert.Equal(1, _s.Editor.Verdict.MinimumSwipes);
+        Assert.Equal("1 swipe  ·  depth 1  ·  0 traps", _s.View.Find<Text>("Top/lb_stats")!.Value);
+        Assert.StartsWith("5 × 6 lot  ·  1 car  ·  0 obstacles  ·  ", _s.View.Find<Text>("Top/lb_detail")!.Value);
 
         // A new car dragged onto the first shows red while held and is refused with a toast on release.
         var before = _s.Editor.Draft;
@@ -121,6 +123,31 @@ public sealed class EditorSessionTests : IDisposable
         _w.Host.Tap(Cell(0, 0));
         _w.Host.RunFrames(2);
         Assert.Equal(2, _s.Editor.Draft.Pieces.Count);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_level_list_then_leaves_the_play_test_then_the_editor()
+    {
+        _w.Host.Tap(Cell(2, 2));
+        _w.Host.RunFrames(2);
+        Press("Bottom/Files/Levels");
+        Assert.True(_s.View.LevelsShown);
+        _w.Host.Back();
+        _w.Host.RunFrames(1);
+        Assert.False(_s.View.LevelsShown);
+        Assert.Same(_s, EditorSession.Current);
+
+        Press("Bottom/Files/Play");
+        _w.World.Until(() => UITouchHandler.Enabled, 5f, "the play-test never became playable");
+        _w.Host.Back();
+        _w.Host.RunFrames(1);
+        Assert.False(_s.PlayTesting);
+        Assert.True(_s.View.Find("Bottom")!.ActiveSelf);
+
+        _w.Host.Back();
+        _w.Host.RunFrames(2);
+        Assert.Null(EditorSession.Current);
+        Assert.True(HudWorld.Hud.GameObject.ActiveSelf);
     }
 
     private static bool ResultPanelShown() => UIMgr.GetState<Curbside.Game.Hud.ResultPanel>() == EViewState.Open;
