@@ -236,6 +236,17 @@ public sealed class GameSceneLook : Behaviour
         }
         Time.TimeScale = 1f;
         if (look == "prizes") yield return KeepSpinning();
+        if (look is "chest" or "chest-open") yield return KeepFireworks();
+    }
+
+    /// <summary>The chest choice measured busy: fireworks over the lot, again whenever the last ones end.</summary>
+    private static IEnumerator KeepFireworks()
+    {
+        while (true)
+        {
+            LevelController.Environment?.showFireworks();
+            yield return new WaitForSeconds(EnvironmentController.FireworksSeconds);
+        }
     }
 
     /// <summary>The prize screen measured busy: its wheel turns again whenever it stops, its claims taken.</summary>

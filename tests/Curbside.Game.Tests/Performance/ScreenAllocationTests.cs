@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Startup;
 using Curbside.Game.Tests.Hud;
@@ -9,8 +10,8 @@ namespace Curbside.Game.Tests.Performance;
 
 /// <summary>
 /// The busy screens over play, reached as the measuring looks reach them (their time kept running): the prize
-/// screen with its bubbles bobbing while the wheel turns, and the cash-out screen refreshing its countdowns and
-/// queue every second. Once their first showing is behind them the frames between events allocate nothing; the
+/// screen with its bubbles bobbing while the wheel turns, the chest choice with fireworks over the lot, and the
+/// cash-out screen refreshing its countdowns and queue every second. Once their first showing is behind them the frames between events allocate nothing; the
 /// events (a spin starting, a claim, the cash-out screen's once-a-second refresh with its new texts) may.
 /// </summary>
 public sealed class ScreenAllocationTests : IDisposable
@@ -48,6 +49,18 @@ public sealed class ScreenAllocationTests : IDisposable
         Assert.Equal(EViewState.Open, UIMgr.GetState<PuzzlePrizesView>());
         // Known and not yet found: a few frames of the turn allocate 64-128 B. Guarded so it cannot grow.
         Assert.True(allocating <= 6 && FrameAllocations.LastTotal <= 1024, seen);
+    }
+
+    [Fact]
+    public void The_chest_choice_with_its_fireworks_allocates_nothing_per_frame()
+    {
+        Reach("chest");
+        // The look sets off the fireworks as it is reached; their first second is their first showing.
+        _w!.Host.RunSeconds(1f);
+        Assert.True(GameController.BoxStage, "the chest choice is not up");
+        string seen = FrameAllocations.Measure(_w.Host, 120, out int allocating);
+        Assert.True(GameController.BoxStage, "the chest choice ended inside the measured frames");
+        Assert.True(allocating == 0, seen);
     }
 
     [Fact]

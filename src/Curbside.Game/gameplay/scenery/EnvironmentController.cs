@@ -310,14 +310,17 @@ public sealed class EnvironmentController : Behaviour
         _cacheBoxs.Clear();
     }
 
-    /// <summary>Fireworks over the lot for five seconds.</summary>
+    /// <summary>How long one showing of the fireworks lasts.</summary>
+    public const float FireworksSeconds = 5f;
+
+    /// <summary>Fireworks over the lot for <see cref="FireworksSeconds"/>.</summary>
     public void showFireworks()
     {
         if (LevelController.CurrentLevel is not { } level) return;
         var fx = Instantiate(ChestModelBuilder.Fireworks());
         fx.Transform.Position = new Vec3(level.size.x * 0.5f, 0f, level.size.y * 0.5f);
         foreach (var p in fx.GetComponentsInChildren<ParticleEffect>(true)) p.Play();
-        StartCoroutine(DestroyLater(fx, 5f));
+        StartCoroutine(DestroyLater(fx, FireworksSeconds));
     }
 
     private static IEnumerator DestroyLater(GameObject go, float seconds)
