@@ -67,8 +67,9 @@ public sealed class SceneRenderer
         var cam = Camera.Main;
         var clear = cam is null ? Color.FromHex("#e6f7ff") : cam.DrawSky ? cam.SkyHorizonColor : cam.ClearColor;
         Raylib.ClearBackground(ToRl(clear));
-        RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = 0;
-        if (cam is not null)
+        RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = RenderStats.ShadowsDrawn = 0;
+        // A screen-filling opaque screen hides the world: only the clear colour and the UI are drawn.
+        if (cam is not null && !ScreenCover.WorldCovered)
         {
             if (cam.DrawSky)
             {
@@ -78,7 +79,7 @@ public sealed class SceneRenderer
             if (_shader is not null) calls += DrawWorld(cam);
             else UiRenderer.DrawWorldSpace();
         }
-        else
+        else if (cam is null)
         {
             UiRenderer.DrawWorldSpace();
         }

@@ -40,6 +40,19 @@ public sealed class PrizeScreenTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void TheOpenScreenHidesTheLotFromTheRendererAndItsClaimDialogKeepsItHidden()
+    {
+        Assert.False(ScreenCover.WorldCovered);
+        var view = OpenScreen();
+        Assert.True(ScreenCover.WorldCovered);
+        Tap(view.PuzzleItems[0].icon!.GetComponent<UIButton>());
+        Assert.True(ScreenCover.WorldCovered);
+        UIMgr.GetView<PrizesListDialog>().Close();
+        view.Close();
+        Assert.False(ScreenCover.WorldCovered);
+    }
+
+    [Fact]
     public void TappingAPrizeOpensItsDetails()
     {
         var view = OpenScreen();

@@ -87,6 +87,8 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
 
     public override void Init()
     {
+        // The screen's backdrop is opaque and fills the window: the lot behind it need not be drawn.
+        if (GameObject is { } root) ScreenCover.Add(root);
         btn_back = Find<UIButton>("Panel/btn_back")?.OnClick(_ => Back());
         btn_refresh = Find<UIButton>(Content + "spin/btn_refresh")?.OnClick(_ => Refresh());
         btn_no_reffersh = Find<UIButton>(Content + "spin/btn_no_refresh")?.OnClick(_ => { });
