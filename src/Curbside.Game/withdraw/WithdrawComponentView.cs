@@ -104,6 +104,8 @@ public sealed class WithdrawComponentView : FullView
 
     public override void Init()
     {
+        // The screen's backdrop is opaque and fills the window: the lot behind it need not be drawn.
+        if (GameObject is { } root) ScreenCover.Add(root);
         _panel = Find<RectTransform>("Panel");
         pay_scroller = Find<ScrollRect>("Panel/pay_scroller");
         task_scroller = Find<ScrollRect>("Panel/task_scroller");

@@ -71,6 +71,7 @@ public sealed class ScreenAllocationTests : IDisposable
         _w!.Host.RunSeconds(3f);
         string seen = FrameAllocations.Measure(_w.Host, 300, out int allocating);
         Assert.Equal(EViewState.Open, UIMgr.GetState<WithdrawComponentView>());
+        Assert.True(ScreenCover.WorldCovered, "the cash-out screen does not hide the lot from the renderer");
         // The refresh is the event: once a second the countdown's new texts (two frames of it); every frame between is free.
         Assert.True(allocating <= 2 * 300 / 60 && FrameAllocations.LastTotal <= 1200 * 300 / 60, seen);
     }
