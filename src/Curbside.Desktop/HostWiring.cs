@@ -70,7 +70,9 @@ public static class HostWiring
         var o = new HostOptions
         {
             DataDir = dataDir,
-            Ads = p.GetValue(Ads),
+            // The coin rain wins level after level unattended: unless told otherwise its advertisements answer at
+            // once, or the first interstitial would hold the rain until someone closes it.
+            Ads = p.GetResult(Ads) is { Implicit: false } || !p.GetValue(CommandLine.CoinRain) ? p.GetValue(Ads) : AdsMode.Success,
             Country = p.GetValue(Country),
             PlainCoins = p.GetValue(PlainCoins),
         };

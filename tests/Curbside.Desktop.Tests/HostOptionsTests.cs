@@ -37,6 +37,13 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--coin-rain" }, AdsMode.Success)]
+    [InlineData(new[] { "--coin-rain", "--ads", "manual" }, AdsMode.Manual)]
+    [InlineData(new[] { "--coin-rain", "--ads", "fail" }, AdsMode.Fail)]
+    public void TheCoinRainAnswersItsAdvertisementsUnlessToldOtherwise(string[] args, AdsMode expected) =>
+        Assert.Equal(expected, Options(args).Host!.Ads);
+
+    [Theory]
     [InlineData("--ads", "sometimes", "--ads expects manual, success or fail")]
     [InlineData("--ads", "1", "--ads expects manual, success or fail")]
     [InlineData("--country", "FRA", "--country expects a two-letter code")]
