@@ -21,7 +21,9 @@ public sealed class StoreView : FullView
     private CanvasGroup? _group;
     private Text? lb_coins;
     private RectTransform? _coinsPill;
+    private ScrollRect? _scroll;
     private int _shownCoins;
+    private float _wantedPanelHeight = 1426f;
     private bool _closing;
     private Tween _coinsTween, _fadeTween;
 
@@ -33,6 +35,9 @@ public sealed class StoreView : FullView
     public string CoinsText => lb_coins?.Value ?? "";
 
     public UIButton? CloseButton { get; private set; }
+
+    /// <summary>The scroll area that holds the headings and the cards.</summary>
+    public ScrollRect? Scroll => _scroll;
 
     public StoreCard? Card(int type, int id) => _cards.Find(c => c.Product.Type == type && c.Product.id == id);
 
@@ -54,9 +59,10 @@ public sealed class StoreView : FullView
         if (Find<Image>("Safe/Panel/Coins/Icon") is { } icon) icon.Sprite = coin;
         CloseButton = Find<UIButton>("Safe/Panel/btn_close");
         CloseButton?.OnClick(_ => Close());
+        _scroll = Find<ScrollRect>("Safe/Panel/Scroll");
         var template = Find("Safe/Panel/CardTemplate");
-        var cars = Find("Safe/Panel/Cars")?.Transform;
-        var scenery = Find("Safe/Panel/Scenery")?.Transform;
+        var cars = Find(ContentPath + "/Cars")?.Transform;
+        var scenery = Find(ContentPath + "/Scenery")?.Transform;
         if (template is null || cars is null || scenery is null) return;
         int carCount = 0, sceneryCount = 0;
         foreach (var product in SkinStore.All)
@@ -77,17 +83,30 @@ public sealed class StoreView : FullView
         Arrange((carCount + 1) / 2, (sceneryCount + 1) / 2);
     }
 
-    // The scenery section starts below the last row of cars and the panel ends below its last row, so a longer
-    // list of skins grows the panel instead of running over.
+    // The scenery section starts below the last row of cars and the scroll content ends below its last row. The
+    // padding below the last row keeps the cards' outlines and shadows inside the clip. The panel grows with the rows up to the height of the screen; past that the list scrolls inside it.
     private void Arrange(int carRows, int sceneryRows)
     {
-        const float carsTop = 290f, labelGap = 30f, labelHeight = 40f, bottom = 36f;
+        const float carsTop = 90f, labelGap = 30f, labelHeight = 40f, scrollTop = 200f, bottom = 12f, padding = 24f;
         float sceneryLabel = carsTop + Math.Max(1, carRows) * RowStep + labelGap;
-        if (Find<RectTransform>("Safe/Panel/lb_scenery") is { } label) label.AnchoredPosition = new Vec2(0f, -sceneryLabel);
-        if (Find<RectTransform>("Safe/Panel/Scenery") is { } grid) grid.AnchoredPosition = new Vec2(0f, -(sceneryLabel + labelHeight));
-        if (m_Panel is RectTransform panel)
-            panel.SizeDelta = new Vec2(panel.SizeDelta.X, sceneryLabel + labelHeight + Math.Max(1, sceneryRows) * RowStep - (RowStep - CardHeight) + bottom);
+        if (Find<RectTransform>(ContentPath + "/lb_scenery") is { } label) label.AnchoredPosition = new Vec2(0f, -sceneryLabel);
+        if (Find<RectTransform>(ContentPath + "/Scenery") is { } grid) grid.AnchoredPosition = new Vec2(0f, -(sceneryLabel + labelHeight));
+        float contentHeight = sceneryLabel + labelHeight + Math.Max(1, sceneryRows) * RowStep - (RowStep - CardHeight) + padding;
+        if (_scroll?.Content is { } content) content.SizeDelta = new Vec2(content.SizeDelta.X, contentHeight);
+        _wantedPanelHeight = scrollTop + contentHeight + bottom;
+        FitPanel();
     }
+
+    // At most the safe area's height less a margin (the reference screen's before the first layout).
+    private void FitPanel()
+    {
+        const float margin = 160f;
+        if (m_Panel is not RectTransform panel) return;
+        float safe = panel.Parent is RectTransform s && s.Rect.Height >= 960f ? s.Rect.Height : 1920f;
+        panel.SizeDelta = new Vec2(panel.SizeDelta.X, MathF.Min(_wantedPanelHeight, safe - margin));
+    }
+
+    private const string ContentPath = "Safe/Panel/Scroll/Viewport/Content";
 
     public override void OnShow()
     {
@@ -95,6 +114,12 @@ public sealed class StoreView : FullView
         _shownCoins = GameController.CoinsCount;
         SetCoinsLabel(_shownCoins);
         RefreshCards();
+        FitPanel();
+        if (_scroll?.Content is { } content)
+        {
+            _scroll.StopMovement();
+            content.AnchoredPosition = Vec2.Zero;
+        }
         PopIn();
     }
 

@@ -138,21 +138,69 @@ public sealed class StoreTests : DataDirTestBed
         Assert.All(store.Cards, c => Assert.Equal(c.Product.price == 0 ? "in use" : "price", c.State));
     }
 
+    private const string ContentPath = "Safe/Panel/Scroll/Viewport/Content";
+
     [Fact]
-    public void AThirdCarSkinStartsASecondRowAndThePanelGrowsToHoldIt()
+    public void AThirdCarSkinStartsASecondRowAndTheListGrowsToHoldIt()
     {
         var store = OpenGame(beforeOpen: () => SkinStore.Add(new CarSkinProduct { id = 7, name = "Taxis", price = 900 }));
         var cards = store.Cards.Select(c => UiSystem.WorldBounds((RectTransform)c.Root.Transform)).ToList();
-        var panel = UiSystem.WorldBounds((RectTransform)store.GameObject!.Transform.Find("Safe/Panel")!);
-        var sceneryLabel = UiSystem.WorldBounds((RectTransform)store.GameObject.Transform.Find("Safe/Panel/lb_scenery")!);
+        var content = UiSystem.WorldBounds((RectTransform)store.GameObject!.Transform.Find(ContentPath)!);
+        var sceneryLabel = UiSystem.WorldBounds((RectTransform)store.GameObject.Transform.Find(ContentPath + "/lb_scenery")!);
         Assert.Equal(5, cards.Count);
         for (int i = 0; i < cards.Count; i++)
         {
-            Assert.True(panel.Contains(cards[i].Min) && panel.Contains(cards[i].Max), $"card {i} lies inside the panel");
+            Assert.True(content.Contains(cards[i].Min) && content.Contains(cards[i].Max), $"card {i} lies inside the scrolled list");
             Assert.False(cards[i].Y < sceneryLabel.YMax && cards[i].YMax > sceneryLabel.Y, $"card {i} is clear of the scenery heading");
             for (int j = 0; j < i; j++)
                 Assert.False(cards[i].X < cards[j].XMax && cards[j].X < cards[i].XMax && cards[i].Y < cards[j].YMax && cards[j].Y < cards[i].YMax, $"cards {j} and {i} overlap");
         }
+    }
+
+    private static bool Inside(Rect outer, Rect inner) => outer.Contains(inner.Min) && outer.Contains(inner.Max);
+
+    [Theory]
+    [InlineData(4)]   // one row more than the screen holds
+    [InlineData(12)]  // a long list: several drags to reach the end
+    public void WithMoreSkinsThanFitADragScrollsWithoutBuyingAndATapStillBuysOnce(int extraCars)
+    {
+        var store = OpenGame(coins: 5000, beforeOpen: () =>
+        {
+            for (int i = 0; i < extraCars; i++) SkinStore.Add(new CarSkinProduct { id = 10 + i, name = "Extra " + i, price = 900 });
+        });
+        var viewport = (RectTransform)store.GameObject!.Transform.Find("Safe/Panel/Scroll/Viewport")!;
+        var content = store.Scroll!.Content!;
+        var panel = UiSystem.WorldBounds((RectTransform)store.GameObject.Transform.Find("Safe/Panel")!);
+        Assert.True(panel.Y >= 0 && panel.YMax <= Screen.Height, "the panel stays on the screen");
+        var vans = store.Card(Cars, 1)!;
+        var park = store.Card(Scenery, 1)!;
+        var parkButton = (RectTransform)park.ActionButton.Transform;
+        Assert.False(Inside(UiSystem.WorldBounds(viewport), UiSystem.WorldBounds(parkButton)), "the last card starts out of view");
+
+        // Drags that start on a price button scroll the list up and buy nothing.
+        for (int i = 0; i < 12 && !Inside(UiSystem.WorldBounds(viewport), UiSystem.WorldBounds(parkButton)); i++)
+        {
+            float before = content.AnchoredPosition.Y;
+            var from = UiFixture.ScreenCentre((RectTransform)(i == 0 ? vans.ActionButton : store.Cards[^3].ActionButton).Transform);
+            from.Y = Math.Clamp(from.Y, Screen.Height * 0.55f, Screen.Height * 0.8f);
+            _host.Swipe(from, from - new Vec2(0f, Screen.Height * 0.35f), dragFrames: 8);
+            _host.RunSeconds(1f);
+            Assert.True(content.AnchoredPosition.Y > before + 1f, $"drag {i} scrolled the list");
+        }
+        Assert.True(Inside(UiSystem.WorldBounds(viewport), UiSystem.WorldBounds(parkButton)), "the last card came into view");
+        Assert.Equal(5000, GameController.CoinsCount);
+        Assert.All(store.Cards, c => Assert.Equal(c.Product.price == 0 ? "in use" : "price", c.State));
+        Assert.Equal(0, SavedInt("SkinOwned_0_1"));
+
+        // A tap on the scrolled-in card's button buys it, once.
+        Tap(park.ActionButton);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(5000 - park.Product.price, GameController.CoinsCount);
+        Assert.Equal("in use", park.State);
+        Assert.Equal(1, SavedInt(SkinShop.OwnedKey(park.Product)));
+        Assert.Equal(1, GameController.EnvironmentSkinId);
+        Tap(park.ActionButton);
+        Assert.Equal(5000 - park.Product.price, GameController.CoinsCount);
     }
 
     [Fact]
