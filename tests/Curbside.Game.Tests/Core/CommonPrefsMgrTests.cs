@@ -174,6 +174,17 @@ public sealed class CommonPrefsMgrTests : DataDirTestBed
         Assert.True(Log.CapturedContains("'coins'"));
     }
 
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("QUJD")]
+    [InlineData("QUJDREVGR0hJSktMTU5PUFFS")]
+    public void ADamagedStoredTextReadsAsTheCallersDefaultAndSaysSo(string stored)
+    {
+        Prefs.SetString(CommonPrefsMgr.GetHash("device_name"), stored);
+        Assert.Equal("fallback", CommonPrefsMgr.Instance.GetString("device_name", "fallback"));
+        Assert.Equal(1, Lines("the stored value of 'device_name' cannot be deciphered"));
+    }
+
     [Fact]
     public void KeyAndIvAreSettings()
     {
