@@ -30,6 +30,7 @@ public sealed class SceneRenderer
     private Raylib_cs.Texture2D _discTexture;
     private EMesh? _shadowQuad;
     private int _frame;
+    private readonly WorldSignature _signature = new();
 
     /// <summary>The world shader compiled and meshes are drawn.</summary>
     public bool CanDrawMeshes => _shader is not null;
@@ -68,16 +69,35 @@ public sealed class SceneRenderer
         var clear = cam is null ? Color.FromHex("#e6f7ff") : cam.DrawSky ? cam.SkyHorizonColor : cam.ClearColor;
         Raylib.ClearBackground(ToRl(clear));
         RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = RenderStats.ShadowsDrawn = 0;
+        bool held = WorldHold.WorldHeld && _shader is not null;
+        if (!held)
+        {
+            WorldPicture.Forget();
+            _signature.Reset();
+        }
         // A screen-filling opaque screen hides the world: only the clear colour and the UI are drawn.
         if (cam is not null && !ScreenCover.WorldCovered)
         {
-            if (cam.DrawSky)
+            if (_shader is not null) Collect(cam);
+            // A translucent screen over a world that did not change since it was last drawn: that picture again.
+            bool changed = !held || WorldChanged(cam);
+            if (!changed && WorldPicture.Ready)
             {
-                DrawSky(cam);
+                WorldPicture.Draw();
+                RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ShadowsDrawn = 0;
                 calls++;
             }
-            if (_shader is not null) calls += DrawWorld(cam);
-            else UiRenderer.DrawWorldSpace();
+            else
+            {
+                if (cam.DrawSky)
+                {
+                    DrawSky(cam);
+                    calls++;
+                }
+                if (_shader is not null) calls += DrawWorld(cam);
+                else UiRenderer.DrawWorldSpace();
+                if (held) WorldPicture.Capture();
+            }
         }
         else if (cam is null)
         {
@@ -116,7 +136,6 @@ public sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
 
         SetLighting(cam);
-        Collect(cam);
         calls += DrawBatches();
         calls += DrawShadows();
         calls += ParticleRenderer.Draw(cam, _discTexture);
@@ -129,6 +148,37 @@ public sealed class SceneRenderer
         Rlgl.DisableDepthTest();
         Prune();
         return calls;
+    }
+
+    /// <summary>
+    /// Records what this frame's world is made of (after <see cref="Collect"/>) and whether it differs from the
+    /// last frame's: the camera and light, every drawn instance, shadow and world-space graphic. Particles are
+    /// not followed one by one: while any are alive the world counts as changing.
+    /// </summary>
+    private bool WorldChanged(Camera cam)
+    {
+        var systems = ParticleSystem.Active;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].ParticleCount == 0) continue;
+            _signature.Reset();
+            return true;
+        }
+        var sig = _signature;
+        sig.Begin();
+        sig.AddCameraAndLight(cam);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var b = _order[i];
+            if (b.Count == 0) continue;
+            sig.Add(i, b.Count, b.Key.Texture?.Version ?? -1, b.Key.Mesh.Version + (b.Key.Material.Unlit ? 0.5f : 0f));
+            sig.Add(b.Key.Material.Color);
+            for (int k = 0; k < b.Count; k++) sig.Add(b.Instances[k]);
+        }
+        sig.Add(-1f, _shadowCount);
+        for (int k = 0; k < _shadowCount; k++) sig.Add(_shadows[k]);
+        sig.AddWorldSpaceUi();
+        return sig.End();
     }
 
     private void SetLighting(Camera cam)

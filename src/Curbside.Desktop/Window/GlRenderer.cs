@@ -6,6 +6,7 @@ namespace Curbside.Desktop.Window;
 internal static partial class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
+    private const uint GlSamples = 0x80A9;
 
     /// <summary>Words a software rasteriser puts in its renderer string (Mesa's llvmpipe and softpipe, the old swrast...).</summary>
     private static readonly string[] SoftwareWords = ["llvmpipe", "softpipe", "swrast", "software", "lavapipe"];
@@ -24,6 +25,21 @@ internal static partial class GlRenderer
         }
     }
 
+    /// <summary>Samples per pixel of the current context's back buffer (1 without multisampling, 0 when unknown).</summary>
+    public static int Samples()
+    {
+        try
+        {
+            int samples = 0;
+            GlGetIntegerv(GlSamples, ref samples);
+            return samples;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     public static bool IsSoftware(string renderer)
     {
         foreach (var word in SoftwareWords)
@@ -33,4 +49,7 @@ internal static partial class GlRenderer
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GlGetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GlGetIntegerv(uint name, ref int value);
 }

@@ -8,32 +8,11 @@ namespace Curbside.Engine;
 /// </summary>
 public static class ScreenCover
 {
-    private static readonly List<GameObject> Roots = new();
-
-    static ScreenCover() => Engine.Resetting += static () => Roots.Clear();
+    private static readonly ShownRoots Roots = new();
 
     /// <summary>Registers a screen's root; registering it again changes nothing.</summary>
-    public static void Add(GameObject root)
-    {
-        if (!Roots.Contains(root)) Roots.Add(root);
-    }
+    public static void Add(GameObject root) => Roots.Add(root);
 
     /// <summary>Whether a registered screen is shown now, hiding the world.</summary>
-    public static bool WorldCovered
-    {
-        get
-        {
-            for (int i = Roots.Count - 1; i >= 0; i--)
-            {
-                var root = Roots[i];
-                if (root.IsDestroyed)
-                {
-                    Roots.RemoveAt(i);
-                    continue;
-                }
-                if (root.ActiveInHierarchy) return true;
-            }
-            return false;
-        }
-    }
+    public static bool WorldCovered => Roots.AnyShown;
 }

@@ -33,7 +33,14 @@ public abstract class Graphic : Behaviour
 
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
-    public void SetVerticesDirty() => _dirty = true;
+    public void SetVerticesDirty()
+    {
+        _dirty = true;
+        Version++;
+    }
+
+    /// <summary>Counts the changes to what this graphic draws (colour, text, sprite, fill...), for whoever keeps a picture of it.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The mesh for drawing, rebuilt first when needed.</summary>
     public UiMesh GetMesh()

@@ -105,6 +105,9 @@ public sealed class ResultPanel : FullView
     public override void Init()
     {
         HudSprites.Ensure();
+        // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
+        // renderer may show it as first drawn under the dim layer.
+        if (GameObject is { } root) WorldHold.Add(root);
         GetButton = Find<UIButton>("Safe/Panel/GetButton");
         collectLink = Find<NewLinkText>("Safe/Panel/CollectTxt");
         AwardLb = Find<Text>("Safe/Panel/AwardLb");

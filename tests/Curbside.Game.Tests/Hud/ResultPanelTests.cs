@@ -158,6 +158,21 @@ public sealed class ResultPanelTests : IDisposable
     }
 
     [Fact]
+    public void From_its_first_frame_to_its_closing_the_panel_holds_the_lot_for_the_renderer()
+    {
+        Start();
+        _w.World.Until(() => UITouchHandler() && !GameController.WinStage, 5f, "the level never became playable");
+        GameController.SkipLevel();
+        Assert.False(WorldHold.WorldHeld);
+        _w.World.Until(() => PanelOpen, 10f, "the result panel never opened");
+        Assert.True(WorldHold.WorldHeld);
+        Claim();
+        UntilClosed();
+        // The next level's transition is drawn live from the frame the panel closes.
+        Assert.False(WorldHold.WorldHeld);
+    }
+
+    [Fact]
     public void The_collect_link_pays_the_plain_cash_once_with_an_interstitial()
     {
         Start(prepare: () => PlayerPrefsMgr.Instance.GetMoreFreeCount = 0);
