@@ -14,6 +14,8 @@ public sealed class HomeSoundSwitch : Behaviour
         bool home = GameController.StartStage && !GameController.WinStage;
         if (home == _shown) return;
         _shown = home;
+        // Painted before the switch's layout loads, which names them.
+        SoundSprites.Ensure();
         var view = UIMgr.GetView<SoundToggleView>();
         if (home) view.Open();
         else view.Leave();

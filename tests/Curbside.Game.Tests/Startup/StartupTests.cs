@@ -39,6 +39,9 @@ public sealed class StartupTests : IDisposable
         Assert.True(TimeMgr.Instance.IsSynced);
         Assert.InRange((TimeMgr.Instance.NowTime - Morning).TotalSeconds, 0, 60);
         Assert.True(SplashMgr.PrizesStarted);
+        // Every glyph a layout or a builder names is painted before it is looked up.
+        _w.Engine.RunSeconds(2f);
+        Assert.DoesNotContain(Log.Captured!, l => l.Contains("no sprite named"));
     }
 
     [Theory]
