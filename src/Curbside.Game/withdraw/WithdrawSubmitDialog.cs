@@ -12,7 +12,7 @@ namespace Curbside.Game.Withdraw;
 /// takes its task from the pool (the cash it costs is paid by whoever hears the acceptance notice) and shows the
 /// approval with the task's countdown.
 /// </summary>
-public sealed class WithdrawSubmitDialog : Dialog
+public sealed class WithdrawSubmitDialog : WithdrawCardDialog
 {
     private UIButton? submitBtn;
     private UIButton? closeBtn;
@@ -20,9 +20,6 @@ public sealed class WithdrawSubmitDialog : Dialog
     private InputField? _input;
     private Text? _priceLb;
     private Image? _cardImg;
-    private WithdrawTaskData? _data;
-    private CardCfg? _card;
-    private int _payType = -1;
 
     public override string Path => "Prefabs/WithdrawSubmitView";
 
@@ -31,21 +28,6 @@ public sealed class WithdrawSubmitDialog : Dialog
     public InputField? Input => _input;
 
     public UIButton? SubmitButton => submitBtn;
-
-    public override void Open()
-    {
-        WithdrawSprites.Ensure();
-        base.Open();
-    }
-
-    /// <summary>Opens the form for a card, with its task record and the payment method to pay to.</summary>
-    public void OpenData(WithdrawTaskData data, CardCfg card, int payType)
-    {
-        _data = data;
-        _card = card;
-        _payType = payType;
-        Open();
-    }
 
     public override void Init()
     {
@@ -72,7 +54,7 @@ public sealed class WithdrawSubmitDialog : Dialog
     {
         // The account is only asked for, never kept: every visit starts with an empty field.
         _input?.SetTextWithoutNotify("");
-        WithdrawSuccessDialog.ShowAmount(_priceLb, _cardImg, _card, _payType);
+        ShowAmount(_priceLb, _cardImg);
     }
 
     /// <summary>

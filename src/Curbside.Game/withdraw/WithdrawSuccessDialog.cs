@@ -10,16 +10,13 @@ namespace Curbside.Game.Withdraw;
 /// The approval of a cash-out: the amount, the payment method and the time left to pass the task's levels,
 /// counted down once a second. It closes by itself when the time is up, and at once when there is no task to show.
 /// </summary>
-public sealed class WithdrawSuccessDialog : Dialog
+public sealed class WithdrawSuccessDialog : WithdrawCardDialog
 {
     private UIButton? CloseBtn;
     private UIButton? OKBtn;
     private Text? desLabel;
     private Text? moneyLb;
     private Image? cardImg;
-    private WithdrawTaskData? _data;
-    private CardCfg? _card;
-    private int _payType = -1;
     private float _timer;
 
     public override string Path => "Prefabs/WithdrawApprovalView";
@@ -31,20 +28,6 @@ public sealed class WithdrawSuccessDialog : Dialog
     public string Money => moneyLb?.Value ?? "";
 
     public WithdrawTaskData? Data => _data;
-
-    public override void Open()
-    {
-        WithdrawSprites.Ensure();
-        base.Open();
-    }
-
-    public void OpenData(WithdrawTaskData data, CardCfg card, int payType)
-    {
-        _data = data;
-        _card = card;
-        _payType = payType;
-        Open();
-    }
 
     public override void Init()
     {
@@ -66,7 +49,7 @@ public sealed class WithdrawSuccessDialog : Dialog
     public override void OnShow()
     {
         _timer = 0f;
-        ShowAmount(moneyLb, cardImg, _card, _payType);
+        ShowAmount(moneyLb, cardImg);
         RefreshCountdown();
     }
 
@@ -97,19 +80,6 @@ public sealed class WithdrawSuccessDialog : Dialog
                     task.need.ToString(CultureInfo.InvariantCulture), WithdrawTaskItem.GetTimeText(remaining));
         }
         else Close();
-    }
-
-    /// <summary>A card's amount in the player's currency and the method's logo, as both cash-out dialogs show them.</summary>
-    internal static void ShowAmount(Text? moneyLb, Image? cardImg, CardCfg? card, int payType)
-    {
-        var currency = WithdrawController.Instance.GetCurrencyCfg();
-        if (moneyLb is not null && card is not null)
-            moneyLb.Value = string.Format(CultureInfo.InvariantCulture, "{0}{1:0.##}", currency?.currency_symbol ?? "",
-                (currency?.from_dollar_ratio ?? 1.0) * card.price);
-        if (cardImg is null) return;
-        var logo = payType > 0 ? ResMgr.Instance.LoadSpriteWithAtlas(WithdrawSprites.MethodAtlas, WithdrawSprites.MethodName(payType)) : null;
-        cardImg.Sprite = logo;
-        cardImg.Enabled = logo is not null;
     }
 
     public override void OnBack() => Close();
