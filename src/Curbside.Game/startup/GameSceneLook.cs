@@ -36,6 +36,11 @@ public sealed class GameSceneLook : Behaviour
     /// <summary>The moment has been reached and holds (still, or running with <see cref="KeepsTime"/>).</summary>
     public static bool Reached { get; private set; }
 
+    // The measuring loops' waits, made once so the loops add nothing to the frames they keep busy.
+    private static readonly WaitForSeconds FireworksWait = new(EnvironmentController.FireworksSeconds);
+    private static readonly WaitForSeconds TurnWait = new(PuzzlePrizesView.SpinSeconds + 0.4f);
+    private static readonly WaitForSeconds ClaimWait = new(1.5f);
+
     static GameSceneLook() => Engine.Engine.Resetting += () =>
     {
         Requested = null;
@@ -245,7 +250,7 @@ public sealed class GameSceneLook : Behaviour
         while (true)
         {
             LevelController.Environment?.showFireworks();
-            yield return new WaitForSeconds(EnvironmentController.FireworksSeconds);
+            yield return FireworksWait;
         }
     }
 
@@ -255,9 +260,9 @@ public sealed class GameSceneLook : Behaviour
         while (true)
         {
             UIMgr.GetView<PuzzlePrizesView>().SpinAsWatched();
-            yield return new WaitForSeconds(PuzzlePrizesView.SpinSeconds + 0.4f);
+            yield return TurnWait;
             yield return Tap(UIMgr.GetView<Curbside.Game.Prizes.Dialogs.CongratulationDialog>().PassButton);
-            yield return new WaitForSeconds(1.5f);
+            yield return ClaimWait;
         }
     }
 

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Startup;
 using Curbside.Game.Tests.Hud;
@@ -12,7 +13,7 @@ namespace Curbside.Game.Tests.Performance;
 /// The busy screens over play, reached as the measuring looks reach them (their time kept running): the prize
 /// screen with its bubbles bobbing while the wheel turns, the chest choice with fireworks over the lot, and the
 /// cash-out screen refreshing its countdowns and queue every second. Once their first showing is behind them the frames between events allocate nothing; the
-/// events (a spin starting, a claim, the cash-out screen's once-a-second refresh with its new texts) may.
+/// events (a prize's claim, the wheel filled anew after six, the cash-out screen's once-a-second refresh with its new texts) may.
 /// </summary>
 public sealed class ScreenAllocationTests : IDisposable
 {
@@ -37,18 +38,32 @@ public sealed class ScreenAllocationTests : IDisposable
     }
 
     [Fact]
-    public void The_prize_screen_with_its_wheel_turning_allocates_nothing_per_frame()
+    public void The_prize_screen_allocates_nothing_per_frame_but_in_its_claims()
     {
         Reach("prizes");
         var view = UIMgr.GetView<PuzzlePrizesView>();
         // The look turns the wheel as it is reached; the first frames of the turn are its first showing.
         _w!.Host.RunSeconds(0.4f);
         Assert.True(view.isTurning, "the wheel is not turning");
-        string seen = FrameAllocations.Measure(_w.Host, 120, out int allocating);
+        // 150 frames are one bob leg: inside them the bubbles each start their next one (their tweens made anew).
+        var legs = view.BubbleItems.Select(b => b.flag).ToArray();
+        string seen = FrameAllocations.Measure(_w.Host, 150, out int allocating);
         Assert.True(view.isTurning, "the wheel stopped inside the measured frames");
-        Assert.Equal(EViewState.Open, UIMgr.GetState<PuzzlePrizesView>());
-        // Known and not yet found: a few frames of the turn allocate 64-128 B. Guarded so it cannot grow.
-        Assert.True(allocating <= 6 && FrameAllocations.LastTotal <= 1024, seen);
+        Assert.True(Enumerable.Range(0, legs.Length).Any(i => view.BubbleItems[i].flag != legs[i]), "no bubble started a bob leg");
+        Assert.True(allocating == 0, seen);
+
+        // A whole round past the first claim: the turn's end, the claim, the pause and the next turn's start. The
+        // claim's dialog is the event: it builds its texts, saves the bag and counts its bar up in new labels.
+        bool Claiming() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open;
+        _w.World.Until(Claiming, 2f, "the turn never ended in a claim");
+        _w.World.Until(() => !Claiming() && !view.isTurning, 5f, "the claim never handed the wheel back");
+        _w.World.Until(() => view.isTurning, 5f, "the wheel never turned again");
+        _w.Host.RunSeconds(0.4f);
+        int left = view.spinRemainIds!.Count;
+        seen = FrameAllocations.Measure(_w.Host, 300, out allocating, Claiming);
+        Assert.Equal(left - 1, view.spinRemainIds.Count);
+        Assert.True(FrameAllocations.LastExcused > 0, "no claim inside the measured round");
+        Assert.True(allocating == 0, seen);
     }
 
     [Fact]

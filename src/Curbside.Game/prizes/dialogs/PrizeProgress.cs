@@ -13,7 +13,7 @@ public static class PrizeProgress
 
     /// <summary>"{0:0.##}/{1:0.##}": at most two decimals, no trailing zeros, the same in every locale.</summary>
     public static string Label(double have, double need)
-        => string.Format(CultureInfo.InvariantCulture, "{0:0.##}/{1:0.##}", have, need);
+        => string.Create(CultureInfo.InvariantCulture, $"{have:0.##}/{need:0.##}");
 
     public static void Draw(Image? fill, Text? label, double have, double need)
     {

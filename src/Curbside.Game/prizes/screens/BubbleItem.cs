@@ -37,6 +37,12 @@ public sealed class BubbleItem
     private Tween _bob;
     private bool _videoPending;
 
+    // Made once: every bubble starts a new bob leg every few seconds for as long as the screen is up, and a
+    // lambda or method group handed to the tween afresh would be a new delegate each time.
+    private readonly Action _popInDone;
+    private readonly Action _bobLegDone;
+    private readonly Action _popOutDone;
+
     public BubbleItem(GameObject root, PuzzlePrizesView parent)
     {
         this.root = root;
@@ -46,6 +52,9 @@ public sealed class BubbleItem
         btn_collect = PuzzleUtils.Find<UIButton>(root, "btn_collect")?.OnClick(_ => OnCollect());
         label = PuzzleUtils.Find<Text>(root, "btn_collect/Text");
         startPos = root.Transform.LocalPosition;
+        _popInDone = OnPopInDone;
+        _bobLegDone = OnBobLegDone;
+        _popOutDone = RandomNewPuzzle;
         inited = true;
     }
 
@@ -72,10 +81,12 @@ public sealed class BubbleItem
             .Append(t.TweenScale(1f, 0.05f))
             .SetEase(Ease.QuadOut)
             .SetTarget(root)
-            .OnComplete(() =>
-            {
-                if (!isPlaying) Bob();
-            });
+            .OnComplete(_popInDone);
+    }
+
+    private void OnPopInDone()
+    {
+        if (!isPlaying) Bob();
     }
 
     /// <summary>Up or down by a few units and back the other way, for as long as the bubble is shown.</summary>
@@ -87,12 +98,14 @@ public sealed class BubbleItem
         _bob = root.Transform.TweenLocalPositionY(startPos.Y + flag * BobHeight, BobSeconds)
             .SetEase(Ease.QuadIn)
             .SetTarget(root.Transform)
-            .OnComplete(() =>
-            {
-                flag = -flag;
-                Bob();
-            });
+            .OnComplete(_bobLegDone);
         if (first) _bob.SetDelay(GameRandom.Range(0.1f, 1f));
+    }
+
+    private void OnBobLegDone()
+    {
+        flag = -flag;
+        Bob();
     }
 
     /// <summary>Pops the bubble out after <paramref name="delay"/> seconds, then draws its next offer.</summary>
@@ -106,7 +119,7 @@ public sealed class BubbleItem
             .SetEase(Ease.QuartIn)
             .SetDelay(delay)
             .SetTarget(root)
-            .OnComplete(RandomNewPuzzle);
+            .OnComplete(_popOutDone);
     }
 
     private void OnCollect()

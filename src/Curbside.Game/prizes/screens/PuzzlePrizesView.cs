@@ -48,6 +48,16 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
     private Tween _turn;
     private bool _videoPending;
 
+    // The turn's value and end handlers, made once rather than as new delegates at every spin.
+    private readonly Action<float> _setWheel;
+    private readonly Action _spinEnded;
+
+    public PuzzlePrizesView()
+    {
+        _setWheel = SetWheel;
+        _spinEnded = OnSpinEnd;
+    }
+
     public override string Path => "UI/PuzzlePrizes/PuzzlePrizesView";
 
     public override EViewType ViewType => EViewType.Middle;
@@ -274,7 +284,7 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
         float to = rewardIndex * Spin_Rotate + 1080f;
         SetWheel(from);
         _turn.Kill();
-        _turn = Tween.Value(from, to, SpinSeconds, SetWheel).SetEase(Ease.QuartInOut).OnComplete(OnSpinEnd);
+        _turn = Tween.Value(from, to, SpinSeconds, _setWheel).SetEase(Ease.QuartInOut).OnComplete(_spinEnded);
     }
 
     private void SetWheel(float angle)
@@ -350,6 +360,6 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
     public static string CooldownLabel(int seconds)
     {
         int t = Math.Max(0, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}m:{1:D2}s", t / 60, t % 60);
+        return string.Create(CultureInfo.InvariantCulture, $"{t / 60:D2}m:{t % 60:D2}s");
     }
 }
