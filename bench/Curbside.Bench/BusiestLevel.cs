@@ -31,8 +31,15 @@ public sealed class BusiestLevel
     /// <summary>A car index and swipe that only bounce (the car ends in its own cell).</summary>
     public SwipeMove Bouncer { get; }
 
-    /// <summary>A car index and swipe that leave the lot from the starting layout.</summary>
+    /// <summary>
+    /// A car index and swipe that leave the lot from the starting layout: of those the solver finds, the one whose
+    /// way out (from reaching the road to leaving the lot) runs longest on the real lot, so that the frames measured
+    /// on it fall inside it however the shipped levels change.
+    /// </summary>
     public SwipeMove Leaver { get; }
+
+    /// <summary>Frames the <see cref="Leaver"/> spends on its way out, tried on the lot when the level loaded.</summary>
+    public int LeaverFrames { get; }
 
     public BusiestLevel(float frameTime = Time.DefaultFixedDeltaTime)
     {
@@ -57,11 +64,39 @@ public sealed class BusiestLevel
             {
                 var move = new SwipeMove(car.Index, dir);
                 lot.Apply(move, out var outcome);
-                if (outcome == MoveOutcome.Left) leaver ??= move;
-                else if (outcome == MoveOutcome.Blocked) bouncer ??= move;
+                if (outcome == MoveOutcome.Blocked) bouncer ??= move;
+                else if (outcome == MoveOutcome.Left)
+                {
+                    int frames = FramesOnItsWayOut(move);
+                    if (frames > LeaverFrames) (leaver, LeaverFrames) = (move, frames);
+                }
             }
         Bouncer = bouncer ?? throw new InvalidOperationException("no car on the busiest level is blocked");
         Leaver = leaver ?? throw new InvalidOperationException("no car on the busiest level can leave");
+        Restart();
+    }
+
+    /// <summary>Swipes the car from the starting layout and counts the frames it spends on its way out.</summary>
+    private int FramesOnItsWayOut(SwipeMove move)
+    {
+        Restart();
+        var car = DriveOut(move);
+        int frames = 0;
+        while (car.IsFinishing && car.GameObject.ActiveSelf && frames < 3000)
+        {
+            Host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Swipes a car that leaves and runs the lot until it has reached the road and is on its way out.</summary>
+    public MovableController DriveOut(SwipeMove move)
+    {
+        var car = Swipe(move);
+        if (!Host.RunUntil(() => car.IsFinishing || !car.isMoving, 5f) || !car.IsFinishing)
+            throw new InvalidOperationException($"{move} does not reach the road");
+        return car;
     }
 
     /// <summary>The shipped level with the most cars (the first of equals).</summary>
@@ -153,10 +188,12 @@ public sealed class BusiestLevel
 
     /// <summary>
     /// The prize screen over the lot (a bag with some pieces, the bubbles bobbing) with its wheel turning: opens
-    /// it when it is shut, takes the claim a finished turn asks for, and turns the wheel again as after a video.
+    /// it when it is shut, takes the claim a finished turn asks for, waits for the claim to hand the wheel back,
+    /// and turns the wheel again as after a video.
     /// </summary>
     public void TurnPrizeWheel()
     {
+        var view = UIMgr.GetView<PuzzlePrizesView>();
         if (UIMgr.GetState<PuzzlePrizesView>() != EViewState.Open)
         {
             PrizesLook.SeedProgress();
@@ -164,26 +201,31 @@ public sealed class BusiestLevel
             Host.RunSeconds(1.4f);
         }
         // A turn near its end runs out first, so the measured frames all fall inside one.
-        if (UIMgr.GetView<PuzzlePrizesView>().isTurning && Time.GameTime - _turnStarted > PuzzlePrizesView.SpinSeconds - 0.6f)
+        if (view.isTurning && TurnLeft() < 0.6f)
             Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open, 5f);
         if (UIMgr.GetState<CongratulationDialog>() == EViewState.Open)
         {
             UIMgr.GetView<CongratulationDialog>().PassButton?.Click();
             if (!Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() != EViewState.Open, 5f)) throw new InvalidOperationException("the claim never closed");
-            Host.RunFrames(2);
         }
-        if (!UIMgr.GetView<PuzzlePrizesView>().isTurning)
+        // The wheel stays busy for a moment after its claim closes (and fills anew after its sixth).
+        if (view.isTurning && TurnLeft() <= 0f && !Host.RunUntil(() => !view.isTurning, 5f))
+            throw new InvalidOperationException("the claim never handed the wheel back");
+        if (!view.isTurning)
         {
-            UIMgr.GetView<PuzzlePrizesView>().SpinAsWatched();
+            view.SpinAsWatched();
             _turnStarted = Time.GameTime;
         }
         if (!WheelTurning()) throw new InvalidOperationException("the prize wheel did not turn");
     }
 
-    private float _turnStarted;
+    private float _turnStarted = float.NegativeInfinity;
 
-    public static bool WheelTurning() => UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open && UIMgr.GetView<PuzzlePrizesView>().isTurning
-                                         && UIMgr.GetState<CongratulationDialog>() != EViewState.Open;
+    private float TurnLeft() => _turnStarted + PuzzlePrizesView.SpinSeconds - Time.GameTime;
+
+    /// <summary>The prize screen is up and its wheel is inside a turn (not yet stopped on its slot).</summary>
+    public bool WheelTurning() => UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open && UIMgr.GetView<PuzzlePrizesView>().isTurning
+                                  && UIMgr.GetState<CongratulationDialog>() != EViewState.Open && TurnLeft() > 0f;
 
     /// <summary>The cash-out screen over the lot, a card in each state, refreshing every second.</summary>
     public void OpenCashOut()

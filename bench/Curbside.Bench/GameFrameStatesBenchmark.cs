@@ -11,11 +11,12 @@ namespace Curbside.Bench;
 /// <summary>
 /// One frame of the busiest shipped level on the real "Game" scene, each frame holding exactly one fixed step
 /// (update, routines, tweens, physics): with the lot at rest, while a blocked car drives into its neighbour and
-/// bounces back, while a car drives out to a road, during the win's coin rain, and while the result panel's
+/// bounces back, while a car drives out along a road, during the win's coin rain, and while the result panel's
 /// multiplier strip turns. Each iteration puts the level in its state and then measures
-/// <see cref="FramesPerIteration"/> frames, all inside that state: a bounce lasts about 24 frames, a drive-out
-/// about 47, the rain about 210 and the strip about 70; and with the prize screen over the lot, its bubbles
-/// bobbing and its wheel turning (about 180 frames a turn), and with the cash-out screen refreshing every second.
+/// <see cref="FramesPerIteration"/> frames, all inside that state (however few of them the runner asks for): a
+/// bounce lasts about 24 frames, the longest way out of the busiest level about 80, the rain about 210 and the
+/// strip about 70; and with the prize screen over the lot, its bubbles bobbing and its wheel turning (about 180
+/// frames a turn), and with the cash-out screen refreshing every second.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StatesConfig))]
@@ -49,7 +50,7 @@ public class GameFrameStatesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _level = new BusiestLevel();
+        Load();
         var wanted = Scenario;
         // Short iterations would otherwise measure code that has not reached its optimised tier yet: go
         // through every state a few times and give the runtime time to recompile what became hot.
@@ -65,6 +66,15 @@ public class GameFrameStatesBenchmark
             Thread.Sleep(300);
         }
         Scenario = wanted;
+    }
+
+    /// <summary>Loads the busiest level and picks its cars, without the warm-up rounds.</summary>
+    public void Load()
+    {
+        _level = new BusiestLevel();
+        // Two frames settle the state before the measured ones; the way out must outlast them all.
+        if (_level.LeaverFrames < 2 + FramesPerIteration + 8)
+            throw new InvalidOperationException($"the busiest level's longest way out lasts only {_level.LeaverFrames} frames");
     }
 
     [IterationSetup]
@@ -83,7 +93,7 @@ public class GameFrameStatesBenchmark
         switch (Scenario)
         {
             case State.CarBounces: _car = _level.Swipe(_level.Bouncer); break;
-            case State.CarDrivesOut: _car = _level.Swipe(_level.Leaver); break;
+            case State.CarDrivesOut: _car = _level.DriveOut(_level.Leaver); break;
             case State.CoinRain: _level.StartCoinRain(); break;
             case State.ResultStrip: _level.StartResultStrip(); break;
         }
@@ -102,7 +112,7 @@ public class GameFrameStatesBenchmark
             State.CarBounces => _car is { IsFinishing: false } c && (c.isMoving || c.isCollisionMovement || c.IsTilting || AnyCarTilting()),
             State.CarDrivesOut => _car is { IsFinishing: true } d && d.GameObject.ActiveSelf,
             State.ResultStrip => BusiestLevel.StripTurning(),
-            State.PrizeWheel => BusiestLevel.WheelTurning(),
+            State.PrizeWheel => _level.WheelTurning(),
             State.CashOut => BusiestLevel.CashOutOpen(),
             _ => BusiestLevel.CoinsFalling(),
         };
