@@ -193,6 +193,7 @@ public sealed class BusiestLevel
     /// </summary>
     public void TurnPrizeWheel()
     {
+        CloseCashOut();
         var view = UIMgr.GetView<PuzzlePrizesView>();
         if (UIMgr.GetState<PuzzlePrizesView>() != EViewState.Open)
         {
@@ -201,22 +202,32 @@ public sealed class BusiestLevel
             Host.RunSeconds(1.4f);
         }
         // A turn near its end runs out first, so the measured frames all fall inside one.
-        if (view.isTurning && TurnLeft() < 0.6f)
-            Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open, 5f);
-        if (UIMgr.GetState<CongratulationDialog>() == EViewState.Open)
-        {
-            UIMgr.GetView<CongratulationDialog>().PassButton?.Click();
-            if (!Host.RunUntil(() => UIMgr.GetState<CongratulationDialog>() != EViewState.Open, 5f)) throw new InvalidOperationException("the claim never closed");
-        }
-        // The wheel stays busy for a moment after its claim closes (and fills anew after its sixth).
-        if (view.isTurning && TurnLeft() <= 0f && !Host.RunUntil(() => !view.isTurning, 5f))
-            throw new InvalidOperationException("the claim never handed the wheel back");
+        if (view.isTurning && TurnLeft() < 0.6f) FinishTurn();
         if (!view.isTurning)
         {
             view.SpinAsWatched();
             _turnStarted = Time.GameTime;
         }
         if (!WheelTurning()) throw new InvalidOperationException("the prize wheel did not turn");
+    }
+
+    /// <summary>
+    /// Runs a turn to its end and takes its claim as the player would, until the wheel is free again (a moment
+    /// after the claim closes; after the sixth, once it is filled anew). A turn runs on behind a shut screen and a
+    /// claim dialog shut unclaimed would leave the wheel busy for good, so nothing is shut before this.
+    /// </summary>
+    private void FinishTurn()
+    {
+        var view = UIMgr.GetView<PuzzlePrizesView>();
+        if (!view.isTurning) return;
+        bool Claiming() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open;
+        if (!Host.RunUntil(() => Claiming() || !view.isTurning, 5f)) throw new InvalidOperationException("the turn never ended");
+        if (Claiming())
+        {
+            UIMgr.GetView<CongratulationDialog>().PassButton?.Click();
+            if (!Host.RunUntil(() => !Claiming(), 5f)) throw new InvalidOperationException("the claim never closed");
+        }
+        if (!Host.RunUntil(() => !view.isTurning, 5f)) throw new InvalidOperationException("the claim never handed the wheel back");
     }
 
     private float _turnStarted = float.NegativeInfinity;
@@ -227,9 +238,10 @@ public sealed class BusiestLevel
     public bool WheelTurning() => UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open && UIMgr.GetView<PuzzlePrizesView>().isTurning
                                   && UIMgr.GetState<CongratulationDialog>() != EViewState.Open && TurnLeft() > 0f;
 
-    /// <summary>The cash-out screen over the lot, a card in each state, refreshing every second.</summary>
+    /// <summary>The cash-out screen over the lot (the prize screen shut), a card in each state, refreshing every second.</summary>
     public void OpenCashOut()
     {
+        ClosePrizeScreen();
         if (UIMgr.GetState<WithdrawComponentView>() == EViewState.Open) return;
         WithdrawLook.Prepare();
         WithdrawComponentView.OpenWithdraw();
@@ -241,11 +253,25 @@ public sealed class BusiestLevel
     /// <summary>Shuts the screens over the lot, so the puzzle states find it playable.</summary>
     public void CloseScreens()
     {
-        bool open = UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open || CashOutOpen();
+        ClosePrizeScreen();
+        CloseCashOut();
+    }
+
+    /// <summary>Shuts the prize screen, its turn finished and claimed first.</summary>
+    private void ClosePrizeScreen()
+    {
+        FinishTurn();
+        bool open = UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open;
         if (UIMgr.GetState<CongratulationDialog>() == EViewState.Open) UIMgr.GetView<CongratulationDialog>().Close();
-        if (UIMgr.GetState<PuzzlePrizesView>() == EViewState.Open) UIMgr.GetView<PuzzlePrizesView>().Close();
-        WithdrawComponentView.CloseIfOpen();
+        if (open) UIMgr.GetView<PuzzlePrizesView>().Close();
         if (open) Host.RunSeconds(1f);
+    }
+
+    private void CloseCashOut()
+    {
+        if (!CashOutOpen()) return;
+        WithdrawComponentView.CloseIfOpen();
+        Host.RunSeconds(1f);
     }
 
     public static bool StripTurning() => UIMgr.GetState<ResultPanel>() == EViewState.Open && UIMgr.GetView<ResultPanel>().isBusying;

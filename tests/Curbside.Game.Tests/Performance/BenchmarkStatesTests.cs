@@ -7,7 +7,8 @@ namespace Curbside.Game.Tests.Performance;
 /// The frame benchmark's states, entered as the benchmark runner enters them, on whichever shipped level is the
 /// busiest now: each must still hold after the frames an iteration measures, for the runner's one-frame first
 /// pass as for whole iterations one after another (the wheel's turns running into their claims, the drive-out
-/// replayed). A level list or a screen that changes under them fails here, not only in a benchmark run.
+/// replayed), and entered again after the others, as the runner's warm-up rounds do. A level list or a screen
+/// that changes under them fails here, not only in a benchmark run.
 /// </summary>
 public sealed class BenchmarkStatesTests : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class BenchmarkStatesTests : IDisposable
         var bench = new GameFrameStatesBenchmark();
         bench.Load();
         int[] iterations = [1, .. Enumerable.Repeat(GameFrameStatesBenchmark.FramesPerIteration, 10)];
+        for (int round = 0; round < 2; round++)
         foreach (var state in Enum.GetValues<GameFrameStatesBenchmark.State>())
         {
             bench.Scenario = state;
