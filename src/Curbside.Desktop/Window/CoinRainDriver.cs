@@ -1,3 +1,4 @@
+using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Spawning;
@@ -19,8 +20,13 @@ internal sealed class CoinRainDriver : Behaviour
 
     protected override void Update()
     {
-        // Each rain ends in the result panel: its plain collect moves on to the next rain.
-        if (UIMgr.GetState<ResultPanel>() == EViewState.Open && !CoinsFalling()) UIMgr.GetView<ResultPanel>().CollectPlain();
+        // Each rain ends in the result panel: its plain collect moves on to the next rain. The chest choice that
+        // every few panels would bring is put off, so the run does not end up waiting for a chest to be opened.
+        if (UIMgr.GetState<ResultPanel>() == EViewState.Open && !CoinsFalling())
+        {
+            UserDataModule.Instance.ChestProgressCount = 0;
+            UIMgr.GetView<ResultPanel>().CollectPlain();
+        }
         if (GameController.WinStage || !IsPlayable()) return;
         int id = LevelId >= 0 ? LevelId : GameController.ActualLevelId;
         // The win counts on from the counter; one below (−1 for the first level) comes back to this level.
