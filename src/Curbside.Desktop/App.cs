@@ -28,6 +28,8 @@ public static class App
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly);
+        // The game's sounds are synthesized on spare cores while the window opens; the first scene takes them.
+        SoundLibrary.BuildAhead();
         int code;
         using (QuitSignals.Listen())
         {
@@ -60,10 +62,15 @@ public static class App
             Log.Info("Desktop: offline, no network server started");
             return null;
         }
-        var record = NetSettings.RemoteConfig;
         try
         {
-            var server = EmbeddedServer.Start(new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey });
+            // The keys come from the packaged table, read on the server's own thread: the game builds its table
+            // registry later, after the engine's boot, and the window need not wait for either.
+            var server = EmbeddedServer.Start(() =>
+            {
+                var record = NetSettings.PackagedRemoteConfig();
+                return new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey };
+            });
             NetSettings.PointAt(server.BaseUrl);
             return server;
         }

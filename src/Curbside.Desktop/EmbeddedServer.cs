@@ -24,14 +24,15 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>The running server, or null when it could not start (the game then finds no network).</summary>
     public Task<CurbsideServer?> Started { get; }
 
-    public static EmbeddedServer Start(ServerSettings settings)
+    /// <summary>Starts the server on another thread; <paramref name="settings"/> is read there too.</summary>
+    public static EmbeddedServer Start(Func<ServerSettings> settings)
     {
         var baseUrl = "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         var started = Task.Run(async () =>
         {
             try
             {
-                var server = await CurbsideServer.StartAsync(settings, baseUrl, note: m => Log.Warning($"Server: {m}"));
+                var server = await CurbsideServer.StartAsync(settings(), baseUrl, note: m => Log.Warning($"Server: {m}"));
                 await WarmUp(server.BaseUrl);
                 Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
                 return server;

@@ -18,6 +18,9 @@ public class NetworkOptionsTests
         using var server = App.StartServer(Options());
         Assert.NotNull(server);
         Assert.Equal(server.BaseUrl, NetSettings.RemoteConfig.prefix);
+        // The server took its keys from the table file itself: the same record the game signs its requests with.
+        var (game, read) = (NetSettings.RemoteConfig, NetSettings.PackagedRemoteConfig());
+        Assert.Equal((game.apiKey, game.apiSecret, game.desKey), (read.apiKey, read.apiSecret, read.desKey));
         Assert.NotNull(await server.Started);
         using var http = new HttpClient();
         var text = await http.GetStringAsync(NetSettings.NetworkTimeUrl);

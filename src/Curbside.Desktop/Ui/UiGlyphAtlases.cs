@@ -72,82 +72,161 @@ internal static class UiGlyphAtlases
         UnloadAll();
     }
 
+    public static bool Has(FontFace face, int step) => Atlases.ContainsKey((face, step));
+
     public static Atlas? Get(FontFace face, int step)
     {
         if (Atlases.TryGetValue((face, step), out var atlas)) return atlas;
         if (face.FileData is null) return null;
         if (!Faces.Contains(face)) Faces.Add(face);
-        BuildStep(step);
+        Install(Rasterise(step, FaceCodepoints()));
         return Atlases.TryGetValue((face, step), out atlas) ? atlas : null;
     }
 
     /// <summary>
-    /// Rasterises every known face at one size into a single texture, so regular and bold text of a size batch
-    /// together.
+    /// Makes the atlases of the given faces and sizes that are missing, all at once: the sizes are rasterised and
+    /// packed side by side on several cores, then uploaded one after another. A screen that first shows several
+    /// sizes of text pays for the largest of them rather than for their sum.
     /// </summary>
-    private static unsafe void BuildStep(int step)
+    public static void Prepare(IReadOnlyCollection<(FontFace Face, int Step)> wanted)
     {
-        Rebuilding?.Invoke();
-        UnloadStep(step);
-        var perFace = new List<(FontFace Face, nint Glyphs, int Count)>();
+        // Each size holds the faces it already had and those wanted at it now.
+        var steps = new List<(int Step, List<FontFace> Faces)>();
+        foreach (var (face, step) in wanted)
+        {
+            if (face.FileData is null || Atlases.ContainsKey((face, step))) continue;
+            if (!Faces.Contains(face)) Faces.Add(face);
+            int at = steps.FindIndex(s => s.Step == step);
+            if (at < 0)
+            {
+                steps.Add((step, Faces.Where(f => Atlases.ContainsKey((f, step))).ToList()));
+                at = steps.Count - 1;
+            }
+            if (!steps[at].Faces.Contains(face)) steps[at].Faces.Add(face);
+        }
+        if (steps.Count == 0) return;
+        var codepoints = FaceCodepoints();
+        var built = new Rasterised?[steps.Count];
+        Parallel.For(0, steps.Count, i => built[i] = Rasterise(steps[i].Step, codepoints.FindAll(c => steps[i].Faces.Contains(c.Face))));
+        foreach (var r in built) Install(r);
+    }
+
+    /// <summary>One size's glyphs of every known face, packed into one image: the part that needs no GL.</summary>
+    private sealed unsafe class Rasterised
+    {
+        public int Step;
+        public readonly List<(FontFace Face, nint Glyphs, int Count)> Chunks = new();
+        public GlyphInfo* All;
+        public int Total;
+        public Raylib_cs.Image Image;
+        public Rectangle* Recs;
+
+        public void Free()
+        {
+            if (All != null) System.Runtime.InteropServices.NativeMemory.Free(All);
+            if (Recs != null) Raylib.MemFree(Recs);
+            if (Image.Data != null) Raylib.UnloadImage(Image);
+            foreach (var (_, g, count) in Chunks) Raylib.UnloadFontData((GlyphInfo*)g, count);
+            All = null;
+            Recs = null;
+            Image = default;
+            Chunks.Clear();
+        }
+    }
+
+    /// <summary>Code points per rasterising job: a large size takes tens of milliseconds for the whole set on one core.</summary>
+    private const int ChunkSize = 48;
+
+    /// <summary>
+    /// Rasterises every known face at one size (in chunks of code points on several cores: the rasteriser keeps no
+    /// state between calls) and packs the glyphs into one image, so regular and bold text of a size batch together.
+    /// Null when no face gave glyphs.
+    /// </summary>
+    private static unsafe Rasterised? Rasterise(int step, List<(FontFace Face, int[] Codepoints)> faces)
+    {
+        var r = new Rasterised { Step = step };
+        foreach (var (face, cps) in faces)
+        {
+            var data = face.FileData!;
+            int chunks = (cps.Length + ChunkSize - 1) / ChunkSize;
+            var glyphs = new nint[chunks];
+            Parallel.For(0, chunks, i =>
+            {
+                int start = i * ChunkSize, count = Math.Min(ChunkSize, cps.Length - start);
+                fixed (byte* d = data)
+                fixed (int* cp = &cps[start])
+                    glyphs[i] = (nint)Raylib.LoadFontData(d, data.Length, step, cp, count, FontType.Default);
+            });
+            for (int i = 0; i < chunks; i++)
+            {
+                int count = Math.Min(ChunkSize, cps.Length - i * ChunkSize);
+                if (glyphs[i] == 0) continue;
+                r.Chunks.Add((face, glyphs[i], count));
+                r.Total += count;
+            }
+        }
+        if (r.Total == 0)
+        {
+            r.Free();
+            return null;
+        }
+        r.All = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)r.Total, (nuint)sizeof(GlyphInfo));
+        int at = 0;
+        foreach (var (_, g, count) in r.Chunks)
+            for (int i = 0; i < count; i++) r.All[at++] = ((GlyphInfo*)g)[i];
+        Rectangle* recs = null;
+        r.Image = Raylib.GenImageFontAtlas(r.All, &recs, r.Total, step, 4, 0);
+        r.Recs = recs;
+        return r;
+    }
+
+    /// <summary>Uploads a rasterised size and files its atlases, one per face, replacing the size's old texture.</summary>
+    private static unsafe void Install(Rasterised? r)
+    {
+        if (r is null) return;
         try
         {
-            int total = 0;
-            foreach (var face in Faces)
+            Rebuilding?.Invoke();
+            UnloadStep(r.Step);
+            var texture = Raylib.LoadTextureFromImage(r.Image);
+            // No mipmaps: screen text samples its own size, and mip sampling is costly on software GL.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            StepTextures[r.Step] = texture;
+            int at = 0;
+            // A face's chunks follow one another: its atlas gathers them in code point order.
+            foreach (var group in r.Chunks.GroupBy(c => c.Face))
             {
-                if (face.FileData is null) continue;
-                var cps = CodepointsFor(face);
-                GlyphInfo* glyphs;
-                fixed (byte* data = face.FileData)
-                fixed (int* cp = cps)
-                    glyphs = Raylib.LoadFontData(data, face.FileData.Length, step, cp, cps.Length, FontType.Default);
-                if (glyphs == null) continue;
-                perFace.Add((face, (nint)glyphs, cps.Length));
-                total += cps.Length;
-            }
-            if (total == 0) return;
-            var all = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total, (nuint)sizeof(GlyphInfo));
-            Rectangle* recs = null;
-            try
-            {
-                int at = 0;
-                foreach (var (_, g, count) in perFace)
-                    for (int i = 0; i < count; i++) all[at++] = ((GlyphInfo*)g)[i];
-                var image = Raylib.GenImageFontAtlas(all, &recs, total, step, 4, 0);
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                // No mipmaps: screen text samples its own size, and mip sampling is costly on software GL.
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                StepTextures[step] = texture;
-                at = 0;
-                foreach (var (face, _, count) in perFace)
+                var face = group.Key;
+                int count = group.Sum(c => c.Count);
+                float scale = r.Step / (float)(face.Ascender - face.Descender);
+                var atlas = new Atlas
                 {
-                    float scale = step / (float)(face.Ascender - face.Descender);
-                    var atlas = new Atlas
-                    {
-                        Texture = texture, Scale = scale, Ascent = (int)(face.Ascender * scale),
-                        Recs = new Rectangle[count], OffsetX = new int[count], OffsetY = new int[count],
-                    };
-                    for (int i = 0; i < count; i++, at++)
-                    {
-                        atlas.Recs[i] = recs[at];
-                        atlas.OffsetX[i] = all[at].OffsetX;
-                        atlas.OffsetY[i] = all[at].OffsetY;
-                        atlas.Index[all[at].Value] = i;
-                    }
-                    Atlases[(face, step)] = atlas;
+                    Texture = texture, Scale = scale, Ascent = (int)(face.Ascender * scale),
+                    Recs = new Rectangle[count], OffsetX = new int[count], OffsetY = new int[count],
+                };
+                for (int i = 0; i < count; i++, at++)
+                {
+                    atlas.Recs[i] = r.Recs[at];
+                    atlas.OffsetX[i] = r.All[at].OffsetX;
+                    atlas.OffsetY[i] = r.All[at].OffsetY;
+                    atlas.Index[r.All[at].Value] = i;
                 }
-            }
-            finally
-            {
-                System.Runtime.InteropServices.NativeMemory.Free(all);
-                if (recs != null) Raylib.MemFree(recs);
+                Atlases[(face, r.Step)] = atlas;
             }
         }
         finally
         {
-            foreach (var (_, g, count) in perFace) Raylib.UnloadFontData((GlyphInfo*)g, count);
+            r.Free();
         }
+    }
+
+    /// <summary>Each known face with its code points, worked out here: a face's metrics cache is not for other threads.</summary>
+    private static List<(FontFace Face, int[] Codepoints)> FaceCodepoints()
+    {
+        var list = new List<(FontFace, int[])>(Faces.Count);
+        foreach (var face in Faces)
+            if (face.FileData is not null) list.Add((face, CodepointsFor(face)));
+        return list;
     }
 
     private static int[] CodepointsFor(FontFace face)

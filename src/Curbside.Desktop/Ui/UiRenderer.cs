@@ -116,6 +116,7 @@ public static class UiRenderer
         Order.Clear();
         Clips.Clear();
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        PrepareGlyphs(items, mode, screen);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -164,6 +165,35 @@ public static class UiRenderer
         SetClip(false, default);
         SetShader(0f, false, default, 0f);
         Rlgl.SetTexture(0);
+    }
+
+    private static readonly HashSet<(FontFace Face, int Step)> MissingGlyphs = new();
+
+    /// <summary>
+    /// The glyph sizes this pass's texts need and that have no atlas yet are made together before drawing (a
+    /// new screen often brings several); in steady frames every size is there and this only looks.
+    /// </summary>
+    private static void PrepareGlyphs(IReadOnlyList<UiDrawItem> items, RenderMode mode, Engine.Rect screen)
+    {
+        MissingGlyphs.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f || item.Graphic is RawHitArea) continue;
+            var mesh = item.Graphic.GetMesh();
+            if (!mesh.IsText || mesh.Indices.Count == 0 || mesh.Glyphs.Count == 0) continue;
+            var m = item.Graphic.Transform.LocalToWorldMatrix;
+            if (mode == RenderMode.ScreenSpaceOverlay)
+            {
+                var bounds = MeshBounds(mesh, m);
+                if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
+            }
+            var gq = mesh.Glyphs[0];
+            float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
+            int step = UiGlyphAtlases.StepFor(gq.Face, ppem);
+            if (!UiGlyphAtlases.Has(gq.Face, step)) MissingGlyphs.Add((gq.Face, step));
+        }
+        if (MissingGlyphs.Count > 1) UiGlyphAtlases.Prepare(MissingGlyphs);
     }
 
     private static int ClipIndex(Engine.Rect clip)

@@ -74,20 +74,25 @@ internal static class UiSpriteTextures
         }
     }
 
-    /// <summary>Copies a sprite into the atlas with its edge pixels repeated into the padding.</summary>
+    /// <summary>Copies a sprite into the atlas with its edge pixels repeated into the padding, a row at a time.</summary>
     private static void Blit(Sprite s, byte[] dst, int ox, int oy, int height)
     {
         var src = s.Pixels;
+        int rowBytes = s.Width * 4;
         for (int dy = -Pad; dy < s.Height + Pad; dy++)
         {
             int sy = Math.Clamp(dy, 0, s.Height - 1);
             int ty = oy + Pad + dy;
             if (ty < 0 || ty >= height) continue;
-            for (int dx = -Pad; dx < s.Width + Pad; dx++)
+            var from = src.AsSpan(sy * rowBytes, rowBytes);
+            var to = dst.AsSpan((ty * AtlasWidth + ox) * 4, (s.Width + Pad * 2) * 4);
+            from.CopyTo(to.Slice(Pad * 4));
+            var first = from[..4];
+            var last = from[^4..];
+            for (int p = 0; p < Pad; p++)
             {
-                int sx = Math.Clamp(dx, 0, s.Width - 1);
-                int tx = ox + Pad + dx;
-                Buffer.BlockCopy(src, (sy * s.Width + sx) * 4, dst, (ty * AtlasWidth + tx) * 4, 4);
+                first.CopyTo(to.Slice(p * 4));
+                last.CopyTo(to.Slice((Pad + s.Width + p) * 4));
             }
         }
     }

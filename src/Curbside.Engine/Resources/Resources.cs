@@ -37,6 +37,9 @@ public static class Resources
         Registered[Normalize(path) ?? path] = obj;
     }
 
+    /// <summary>True when an object built in code is registered at the path (files aside).</summary>
+    public static bool IsRegistered(string path) => Normalize(path) is { } norm && Registered.ContainsKey(norm);
+
     public static bool Unregister(string path) => Registered.Remove(Normalize(path) ?? path);
 
     /// <summary>Teaches <see cref="Load{T}"/> to build a <typeparamref name="T"/> from a packaged file (layouts, sprites).</summary>

@@ -144,6 +144,23 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         });
     }
 
+    /// <summary>
+    /// One record of a packaged table, read from its file without the registry (the first with that id, as the
+    /// registry keeps it): safe on any thread, for the shell's own start-up work. Null when there is none.
+    /// </summary>
+    public static T? ReadPackagedRecord<T>(int key) where T : class, IConfig
+    {
+        var name = typeof(T).Name;
+        var packed = Engine.Resources.LoadText("Data/" + name);
+        if (string.IsNullOrEmpty(packed)) return null;
+        foreach (var cfg in Parse<T>(TextDecrypt(packed, CoreSettings.TableKey), name))
+        {
+            cfg.OnComplete();
+            if (cfg.Key == key) return cfg;
+        }
+        return null;
+    }
+
     private Dictionary<int, IConfig> GetTable<T>(string? tableName) where T : class, IConfig
     {
         var name = tableName ?? typeof(T).Name;

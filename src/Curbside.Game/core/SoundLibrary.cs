@@ -37,7 +37,15 @@ public static class SoundLibrary
         ("toast", UiSounds.Toast),
     };
 
-    public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Build();
+    private static Task<Dictionary<string, AudioClip>>? _ahead;
+
+    public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= _ahead?.GetAwaiter().GetResult() ?? Build();
+
+    /// <summary>Starts the synthesis on a worker thread (the shell calls it before its window opens); <see cref="Clips"/> waits for it.</summary>
+    public static void BuildAhead()
+    {
+        if (_clips is null && _ahead is null) _ahead = Task.Run(Build);
+    }
 
     /// <summary>Registers every clip under its resource path; registrations last one run of the world.</summary>
     public static void Register()
@@ -45,10 +53,13 @@ public static class SoundLibrary
         foreach (var (name, clip) in Clips) Engine.Resources.Register("Audio/" + name, clip);
     }
 
+    // Each recipe is a pure function of its own seed: they are made side by side, then filed in recipe order.
     private static Dictionary<string, AudioClip> Build()
     {
+        var made = new AudioClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i => made[i] = Recipes[i].Make());
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var (name, make) in Recipes) clips[name] = make();
+        for (int i = 0; i < Recipes.Length; i++) clips[Recipes[i].Name] = made[i];
         return clips;
     }
 }

@@ -36,6 +36,21 @@ public static class NetSettings
         }
     }
 
+    /// <summary>
+    /// The record the game will use before the game has its tables (the packaged record 3, else the built-in
+    /// one), read straight from the table's file so that the shell can start its server on another thread.
+    /// </summary>
+    public static ServerPrefixCfg PackagedRemoteConfig()
+    {
+        ServerPrefixCfg? record = null;
+        try { record = ConfigMgr.ReadPackagedRecord<ServerPrefixCfg>(RemoteConfigRecord); }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Curbside.Engine.Log.Error($"ServerPrefixCfg unreadable ({e.Message}); built-in server settings used");
+        }
+        return (record ?? BuiltIn()).Copy();
+    }
+
     /// <summary>Scheme and host of the network-time endpoint.</summary>
     public static string TimePrefix => _prefixOverride ?? RemoteConfig.prefix;
 

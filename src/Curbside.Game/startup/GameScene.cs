@@ -27,11 +27,11 @@ public static class GameScene
     {
         if (GameController.LevelDatabase.LevelsCount == 0)
         {
-            var db = LevelDatabaseJson.Load();
+            var db = GameScenePreparation.LevelDatabase();
             if (db is null || db.LevelsCount == 0) Log.Error("GameScene: the level list did not load; the lot stays empty");
             else GameController.LevelDatabase = db;
         }
-        GameController.GameConfigurations = GameConfigurations.Load() ?? GameController.GameConfigurations;
+        GameController.GameConfigurations = GameScenePreparation.Configurations() ?? GameController.GameConfigurations;
         EnsureSkins();
 
         // The start object first: its opening runs before the game flow frames the first level.
@@ -81,11 +81,23 @@ public static class GameScene
     /// <summary>Puts the skins on offer once per run and restores the saved choices.</summary>
     public static void EnsureSkins()
     {
+        EnsureCarSkins();
+        EnsureEnvironmentSkins();
+    }
+
+    /// <summary>The car skins on offer once per run, the saved choice restored.</summary>
+    public static void EnsureCarSkins()
+    {
         if (SkinStore.GetSelected(StoreProduct.CarSkinType) is null)
             foreach (var p in GameSkins.LoadCarSkins()) SkinStore.Add(p);
+        if (SkinStore.Find(StoreProduct.CarSkinType, GameController.CarsSkinId) is { } car) SkinStore.Restore(car);
+    }
+
+    /// <summary>The scenery skins on offer once per run, the saved choice restored.</summary>
+    public static void EnsureEnvironmentSkins()
+    {
         if (SkinStore.GetSelected(StoreProduct.EnvironmentSkinType) is null)
             foreach (var p in GameSkins.LoadEnvironmentSkins()) SkinStore.Add(p);
-        if (SkinStore.Find(StoreProduct.CarSkinType, GameController.CarsSkinId) is { } car) SkinStore.Restore(car);
         if (SkinStore.Find(StoreProduct.EnvironmentSkinType, GameController.EnvironmentSkinId) is { } env) SkinStore.Restore(env);
     }
 }

@@ -71,6 +71,8 @@ public sealed class SplashMgr : Behaviour
     {
         Host.AppFace.AssembleAppFace(AppFaceMgr.Instance);
         UIMgr.GetView<LoadingView>().Open(LoadingHandler);
+        // The bar's last second is mostly waiting: the game scene's pieces are made meanwhile.
+        GameScenePreparation.Begin(GameObject);
         var ui = UIMgr.Ensure();
         if (ui.GetCanvasTrans(EViewType.Middle).Parent?.GameObject.GetComponent<Engine.UI.Canvas>() is { } canvas) canvas.PlaneDistance = 10f;
         if (ui.GetCamera() is { } camera) camera.Transform.Position = new Vec3(0f, 0f, -100f);
