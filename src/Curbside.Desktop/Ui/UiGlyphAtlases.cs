@@ -24,6 +24,14 @@ internal static class UiGlyphAtlases
     private static readonly HashSet<int> Codepoints = new();
     private static readonly HashSet<int> Needed = new();
     private static bool _codepointsChanged;
+    private static bool _largeStale;
+
+    /// <summary>
+    /// From this pixel height on an atlas holds the plain ASCII characters and only those other known ones that a
+    /// text has asked for: the whole set at a title's size is several megapixels to rasterise and upload, of which a
+    /// screen shows a handful.
+    /// </summary>
+    public const int LargeStep = 56;
 
     /// <summary>Raised before a texture is replaced: the renderer flushes what it batched with it.</summary>
     public static event Action? Rebuilding;
@@ -55,21 +63,34 @@ internal static class UiGlyphAtlases
         return Steps[^1];
     }
 
-    /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them before the next frame.</summary>
+    /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them at the next <see cref="BeginFrame"/>.</summary>
     public static void Require(FontFace face, int codepoint)
     {
         if (Needed.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
         Needed.Add(codepoint);
-        // Known code points are in every atlas unless they were left out for their height.
+        // Known code points are in every atlas unless they were left out for their height, or are not plain ASCII
+        // and the atlas is a large one.
         if (Codepoints.Add(codepoint) || face.GetGlyph(codepoint) is var g && g.MaxY - g.MinY > (face.Ascender - face.Descender) * 0.92f)
             _codepointsChanged = true;
+        else if (!IsPlain(codepoint))
+            _largeStale = true;
     }
 
+    private static bool IsPlain(int codepoint) => codepoint is >= 32 and < 127;
+
+    /// <summary>Drops the atlases that lack a code point asked for since; they are made again when next drawn.</summary>
     public static void BeginFrame()
     {
-        if (!_codepointsChanged) return;
-        _codepointsChanged = false;
-        UnloadAll();
+        if (_codepointsChanged)
+        {
+            UnloadAll();
+        }
+        else if (_largeStale)
+        {
+            foreach (var step in Steps)
+                if (step >= LargeStep && StepTextures.ContainsKey(step)) { Rebuilding?.Invoke(); UnloadStep(step); }
+        }
+        _codepointsChanged = _largeStale = false;
     }
 
     public static bool Has(FontFace face, int step) => Atlases.ContainsKey((face, step));
@@ -79,7 +100,7 @@ internal static class UiGlyphAtlases
         if (Atlases.TryGetValue((face, step), out var atlas)) return atlas;
         if (face.FileData is null) return null;
         if (!Faces.Contains(face)) Faces.Add(face);
-        Install(Rasterise(step, FaceCodepoints()));
+        Install(Rasterise(step, FaceCodepoints(step)));
         return Atlases.TryGetValue((face, step), out atlas) ? atlas : null;
     }
 
@@ -105,9 +126,11 @@ internal static class UiGlyphAtlases
             if (!steps[at].Faces.Contains(face)) steps[at].Faces.Add(face);
         }
         if (steps.Count == 0) return;
-        var codepoints = FaceCodepoints();
+        var small = FaceCodepoints(0);
+        var large = FaceCodepoints(LargeStep);
         var built = new Rasterised?[steps.Count];
-        Parallel.For(0, steps.Count, i => built[i] = Rasterise(steps[i].Step, codepoints.FindAll(c => steps[i].Faces.Contains(c.Face))));
+        Parallel.For(0, steps.Count, i =>
+            built[i] = Rasterise(steps[i].Step, (steps[i].Step >= LargeStep ? large : small).FindAll(c => steps[i].Faces.Contains(c.Face))));
         foreach (var r in built) Install(r);
     }
 
@@ -221,23 +244,25 @@ internal static class UiGlyphAtlases
     }
 
     /// <summary>Each known face with its code points, worked out here: a face's metrics cache is not for other threads.</summary>
-    private static List<(FontFace Face, int[] Codepoints)> FaceCodepoints()
+    private static List<(FontFace Face, int[] Codepoints)> FaceCodepoints(int step)
     {
         var list = new List<(FontFace, int[])>(Faces.Count);
         foreach (var face in Faces)
-            if (face.FileData is not null) list.Add((face, CodepointsFor(face)));
+            if (face.FileData is not null) list.Add((face, CodepointsFor(face, step)));
         return list;
     }
 
-    private static int[] CodepointsFor(FontFace face)
+    private static int[] CodepointsFor(FontFace face, int step)
     {
-        // Glyphs taller than the line (a capital with a high accent) only join once a text needs them.
+        // Glyphs taller than the line (a capital with a high accent) only join once a text needs them; at a large
+        // step the same goes for all but plain ASCII.
         var cps = new List<int>(Codepoints.Count);
         int line = face.Ascender - face.Descender;
         foreach (var cp in Codepoints)
         {
-            var gm = face.GetGlyph(cp);
-            if (gm.MaxY - gm.MinY <= line * 0.92f || Needed.Contains(cp)) cps.Add(cp);
+            if (Needed.Contains(cp)) cps.Add(cp);
+            else if (step >= LargeStep && !IsPlain(cp)) continue;
+            else if (face.GetGlyph(cp) is var gm && gm.MaxY - gm.MinY <= line * 0.92f) cps.Add(cp);
         }
         return cps.ToArray();
     }

@@ -188,11 +188,15 @@ public static class UiRenderer
                 var bounds = MeshBounds(mesh, m);
                 if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
             }
-            var gq = mesh.Glyphs[0];
+            var glyphs = mesh.Glyphs;
+            for (int q = 0; q < glyphs.Count; q++) UiGlyphAtlases.Require(glyphs[q].Face, glyphs[q].Codepoint);
+            var gq = glyphs[0];
             float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
-            int step = UiGlyphAtlases.StepFor(gq.Face, ppem);
-            if (!UiGlyphAtlases.Has(gq.Face, step)) MissingGlyphs.Add((gq.Face, step));
+            MissingGlyphs.Add((gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem)));
         }
+        // A code point asked for just now is in this frame's atlases already.
+        UiGlyphAtlases.BeginFrame();
+        MissingGlyphs.RemoveWhere(static w => UiGlyphAtlases.Has(w.Face, w.Step));
         if (MissingGlyphs.Count > 1) UiGlyphAtlases.Prepare(MissingGlyphs);
     }
 

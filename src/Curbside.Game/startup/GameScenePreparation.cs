@@ -1,6 +1,5 @@
 using Curbside.Engine;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Hud;
 
@@ -8,8 +7,9 @@ namespace Curbside.Game.Startup;
 
 /// <summary>
 /// Makes what the game scene needs before its first frame while the splash's loading bar runs its last second,
-/// so that the change to the lot is quick: the level list and the tuning file are read on a worker thread, and
-/// on the main thread, one piece a frame, the skins' templates and the HUD's painted sprites are made. Each piece
+/// so that the change to the lot is quick: the level list and the tuning file are read, and the tables' record
+/// readers built, on worker threads; on the main thread, one piece a frame, the skins' templates and the HUD's
+/// painted sprites are made. Each piece
 /// is made exactly as <see cref="GameScene.Build"/> would make it; the build takes what is ready and makes the
 /// rest itself, so the scene that results is the same however far the preparation got.
 /// </summary>
