@@ -28,8 +28,10 @@ public static class App
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly);
-        // The game's sounds are synthesized on spare cores while the window opens; the first scene takes them.
+        // The game's sounds are synthesized and its font read on spare cores while the window opens; the first
+        // scenes take them.
         SoundLibrary.BuildAhead();
+        Engine.UI.Font.LoadDefaultAhead();
         int code;
         using (QuitSignals.Listen())
         {

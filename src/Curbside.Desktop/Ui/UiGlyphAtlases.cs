@@ -217,10 +217,11 @@ internal static class UiGlyphAtlases
             StepTextures[r.Step] = texture;
             int at = 0;
             // A face's chunks follow one another: its atlas gathers them in code point order.
-            foreach (var group in r.Chunks.GroupBy(c => c.Face))
+            for (int first = 0, next; first < r.Chunks.Count; first = next)
             {
-                var face = group.Key;
-                int count = group.Sum(c => c.Count);
+                var face = r.Chunks[first].Face;
+                int count = 0;
+                for (next = first; next < r.Chunks.Count && r.Chunks[next].Face == face; next++) count += r.Chunks[next].Count;
                 float scale = r.Step / (float)(face.Ascender - face.Descender);
                 var atlas = new Atlas
                 {

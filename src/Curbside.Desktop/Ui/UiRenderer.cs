@@ -116,7 +116,7 @@ public static class UiRenderer
         Order.Clear();
         Clips.Clear();
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
-        PrepareGlyphs(items, mode, screen);
+        PrepareTextures(items, mode, screen);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -168,32 +168,45 @@ public static class UiRenderer
     }
 
     private static readonly HashSet<(FontFace Face, int Step)> MissingGlyphs = new();
+    private static readonly List<Sprite> NewSprites = new();
 
     /// <summary>
-    /// The glyph sizes this pass's texts need and that have no atlas yet are made together before drawing (a
-    /// new screen often brings several); in steady frames every size is there and this only looks.
+    /// The glyph sizes and sprites this pass needs that have no texture yet are made together before drawing (a new
+    /// screen brings several: one sprite atlas build and one set of glyph rasterisations instead of one each); in
+    /// steady frames everything is there and this only looks.
     /// </summary>
-    private static void PrepareGlyphs(IReadOnlyList<UiDrawItem> items, RenderMode mode, Engine.Rect screen)
+    private static void PrepareTextures(IReadOnlyList<UiDrawItem> items, RenderMode mode, Engine.Rect screen)
     {
         MissingGlyphs.Clear();
+        NewSprites.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f || item.Graphic is RawHitArea) continue;
-            var mesh = item.Graphic.GetMesh();
-            if (!mesh.IsText || mesh.Indices.Count == 0 || mesh.Glyphs.Count == 0) continue;
-            var m = item.Graphic.Transform.LocalToWorldMatrix;
+            var g = item.Graphic;
+            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f || g is RawHitArea) continue;
+            var mesh = g.GetMesh();
+            if (mesh.Indices.Count == 0) continue;
+            var m = g.Transform.LocalToWorldMatrix;
             if (mode == RenderMode.ScreenSpaceOverlay)
             {
                 var bounds = MeshBounds(mesh, m);
                 if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
             }
+            if (!mesh.IsText)
+            {
+                if (IsRound(g, mesh) && mesh.Sprite is null) continue;
+                var sprite = mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!;
+                if (!UiSpriteTextures.IsCurrent(sprite)) NewSprites.Add(sprite);
+                continue;
+            }
             var glyphs = mesh.Glyphs;
+            if (glyphs.Count == 0) continue;
             for (int q = 0; q < glyphs.Count; q++) UiGlyphAtlases.Require(glyphs[q].Face, glyphs[q].Codepoint);
             var gq = glyphs[0];
             float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
             MissingGlyphs.Add((gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem)));
         }
+        if (NewSprites.Count > 1) UiSpriteTextures.Prepare(NewSprites);
         // A code point asked for just now is in this frame's atlases already.
         UiGlyphAtlases.BeginFrame();
         MissingGlyphs.RemoveWhere(static w => UiGlyphAtlases.Has(w.Face, w.Step));

@@ -33,6 +33,27 @@ internal static class UiSpriteTextures
         return Slots[sprite].Slot;
     }
 
+    /// <summary>Whether the sprite's texture is up to date with its pixels.</summary>
+    public static bool IsCurrent(Sprite sprite) => Slots.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version;
+
+    /// <summary>Brings several sprites' textures up to date with one atlas build (a new screen's images).</summary>
+    public static void Prepare(List<Sprite> sprites)
+    {
+        bool rebuild = false;
+        foreach (var sprite in sprites)
+        {
+            if (IsCurrent(sprite)) continue;
+            if (sprite.Width > MaxPacked || sprite.Height > MaxPacked)
+            {
+                Own(sprite);
+                continue;
+            }
+            if (!Packed.Contains(sprite)) Packed.Add(sprite);
+            rebuild = true;
+        }
+        if (rebuild) Rebuild();
+    }
+
     private static unsafe Slot Own(Sprite sprite)
     {
         if (OwnTextures.TryGetValue(sprite, out var old)) { AtlasRebuilding?.Invoke(); Raylib.UnloadTexture(old); }

@@ -73,6 +73,13 @@ public static class Physics
     /// <summary>Pushes every collider's current transform into the physics world now (queries do this themselves).</summary>
     public static void SyncTransforms() => System?.SyncForQuery();
 
+    /// <summary>Makes the world of the next scene's physics ahead, off the main thread (a loading screen calls it); nothing else changes.</summary>
+    public static void PrepareWorld()
+    {
+        var s = System;
+        if (s is null || s.Retired || Engine.GetSystem<PhysicsSystem>() != s) PhysicsSystem.PrepareWorld();
+    }
+
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

@@ -48,13 +48,21 @@ internal sealed class PhysicsSystem : IEngineSystem
     private int _step;
     private bool _structureDirty = true;
 
+    private static Task<World>? _nextWorld;
+
+    /// <summary>
+    /// Makes the next system's physics world on a worker thread (its first construction in a process sets up its
+    /// code, a good part of a frame on a slow machine). Call while nothing simulates; the next system takes it.
+    /// </summary>
+    internal static void PrepareWorld() => _nextWorld ??= Task.Run(() => new World());
+
     public PhysicsSystem()
     {
-        _world = new World
-        {
-            BroadPhaseFilter = new ResponseFilter(),
-            Gravity = Physics.GravityJ,
-        };
+        var prepared = _nextWorld;
+        _nextWorld = null;
+        _world = prepared?.GetAwaiter().GetResult() ?? new World();
+        _world.BroadPhaseFilter = new ResponseFilter();
+        _world.Gravity = Physics.GravityJ;
         _rayPre = RayPre;
         _rayPost = RayPost;
     }

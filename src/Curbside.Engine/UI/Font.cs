@@ -23,8 +23,16 @@ public sealed class Font
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
+    private static Task<Font>? _ahead;
+
     /// <summary>The game's font; loaded once for the process.</summary>
-    public static Font Default => _default ??= LoadDefault();
+    public static Font Default => _default ??= _ahead?.GetAwaiter().GetResult() ?? LoadDefault();
+
+    /// <summary>Starts loading the game's font on a worker thread (a shell calls it while its window opens); <see cref="Default"/> waits for it.</summary>
+    public static void LoadDefaultAhead()
+    {
+        if (_default is null && _ahead is null) _ahead = Task.Run(LoadDefault);
+    }
 
     private static Font LoadDefault()
         => new("DejaVu Sans", LoadFace("DejaVu Sans", RegularPath), LoadFace("DejaVu Sans Bold", BoldPath));

@@ -7,8 +7,8 @@ namespace Curbside.Game.Startup;
 
 /// <summary>
 /// Makes what the game scene needs before its first frame while the splash's loading bar runs its last second,
-/// so that the change to the lot is quick: the level list and the tuning file are read, and the tables' record
-/// readers built, on worker threads; on the main thread, one piece a frame, the skins' templates and the HUD's
+/// so that the change to the lot is quick: the level list and the tuning file are read, the tables' record
+/// readers and the lot's physics world built, on worker threads; on the main thread, one piece a frame, the skins' templates and the HUD's
 /// painted sprites are made. Each piece
 /// is made exactly as <see cref="GameScene.Build"/> would make it; the build takes what is ready and makes the
 /// rest itself, so the scene that results is the same however far the preparation got.
@@ -64,6 +64,7 @@ public sealed class GameScenePreparation : Behaviour
             _configurations = Task.Run(() => Resources.LoadText(tuning) is { } text ? GameConfigurations.FromJson(text) : null);
         // The game scene's first use of each table record type builds its reader: built here, it is ready then.
         Task.Run(WarmTableReaders);
+        Physics.PrepareWorld();
     }
 
     private static void WarmTableReaders()
