@@ -28,10 +28,7 @@ public static class App
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly);
-        // The game's sounds are synthesized and its font read on spare cores while the window opens; the first
-        // scenes take them.
-        SoundLibrary.BuildAhead();
-        Engine.UI.Font.LoadDefaultAhead();
+        StartupAhead.Begin();
         int code;
         using (QuitSignals.Listen())
         {

@@ -8,7 +8,7 @@ namespace Curbside.Desktop;
 /// <summary>
 /// The stand-in server inside the desktop game. Its address is fixed before anything else (a free loopback
 /// port), so the game can be pointed at it at once, while the server itself starts on another thread during the
-/// window's own start and then answers one request of its own, so that neither side meets its first request cold.
+/// window's own start and then answers requests of its own, so that neither side meets its first request cold.
 /// </summary>
 internal sealed class EmbeddedServer : IDisposable
 {
@@ -32,8 +32,9 @@ internal sealed class EmbeddedServer : IDisposable
         {
             try
             {
-                var server = await CurbsideServer.StartAsync(settings(), baseUrl, note: m => Log.Warning($"Server: {m}"));
-                await WarmUp(server.BaseUrl);
+                var keys = settings();
+                var server = await CurbsideServer.StartAsync(keys, baseUrl, note: m => Log.Warning($"Server: {m}"));
+                await WarmUp(server.BaseUrl, keys.AppKey);
                 Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
                 return server;
             }
@@ -46,13 +47,21 @@ internal sealed class EmbeddedServer : IDisposable
         return new EmbeddedServer(baseUrl, started);
     }
 
-    /// <summary>One time request through a client of its own; what it warms is the code both sides share with the game's.</summary>
-    private static async Task WarmUp(string baseUrl)
+    /// <summary>
+    /// A time request and an unsigned configuration request (refused at its signature, after the key, the clock
+    /// and the signing have run) through a client of its own: what they warm is the code both sides share with
+    /// the game's requests at the end of the loading bar.
+    /// </summary>
+    private static async Task WarmUp(string baseUrl, string appKey)
     {
         try
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
             await http.GetStringAsync(baseUrl + TimeEndpoint.Path);
+            var stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            using var config = new HttpRequestMessage(HttpMethod.Get, $"{baseUrl}{ConfigurationsEndpoint.Path}?app_key={Uri.EscapeDataString(appKey)}&timestamp={stamp}");
+            config.Headers.Add("X-Auth-Token", "warm-up");
+            using var _ = await http.SendAsync(config);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {

@@ -187,16 +187,12 @@ public static class UiRenderer
             var mesh = g.GetMesh();
             if (mesh.Indices.Count == 0) continue;
             var m = g.Transform.LocalToWorldMatrix;
-            if (mode == RenderMode.ScreenSpaceOverlay)
-            {
-                var bounds = MeshBounds(mesh, m);
-                if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
-            }
+            // What is there already is passed over before the bounds are worked out: steady frames only look.
             if (!mesh.IsText)
             {
                 if (IsRound(g, mesh) && mesh.Sprite is null) continue;
                 var sprite = mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!;
-                if (!UiSpriteTextures.IsCurrent(sprite)) NewSprites.Add(sprite);
+                if (!UiSpriteTextures.IsCurrent(sprite) && Shows(item, mesh, m, mode, screen)) NewSprites.Add(sprite);
                 continue;
             }
             var glyphs = mesh.Glyphs;
@@ -204,13 +200,22 @@ public static class UiRenderer
             for (int q = 0; q < glyphs.Count; q++) UiGlyphAtlases.Require(glyphs[q].Face, glyphs[q].Codepoint);
             var gq = glyphs[0];
             float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
-            MissingGlyphs.Add((gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem)));
+            int step = UiGlyphAtlases.StepFor(gq.Face, ppem);
+            if (!UiGlyphAtlases.Has(gq.Face, step) && Shows(item, mesh, m, mode, screen)) MissingGlyphs.Add((gq.Face, step));
         }
         if (NewSprites.Count > 1) UiSpriteTextures.Prepare(NewSprites);
         // A code point asked for just now is in this frame's atlases already.
         UiGlyphAtlases.BeginFrame();
         MissingGlyphs.RemoveWhere(static w => UiGlyphAtlases.Has(w.Face, w.Step));
         if (MissingGlyphs.Count > 1) UiGlyphAtlases.Prepare(MissingGlyphs);
+    }
+
+    /// <summary>Whether any of the item is on the screen and inside its clip (world-space items always count).</summary>
+    private static bool Shows(UiDrawItem item, UiMesh mesh, Matrix4x4 m, RenderMode mode, Engine.Rect screen)
+    {
+        if (mode != RenderMode.ScreenSpaceOverlay) return true;
+        var bounds = MeshBounds(mesh, m);
+        return Overlap(bounds, screen) && (!item.HasClip || Overlap(bounds, item.Clip));
     }
 
     private static int ClipIndex(Engine.Rect clip)

@@ -35,31 +35,46 @@ public static class HudSprites
     private static readonly Color Green = Color.FromHex("#39b54a");
     private static readonly Color GreenDark = Color.FromHex("#1f8a3a");
 
+    private static Task<Sprite[]>? _ahead;
+
+    /// <summary>Starts painting the sprites on a worker thread (painting touches nothing shared); <see cref="Ensure"/> registers them.</summary>
+    public static void PaintAhead()
+    {
+        if (!Sprite.IsRegistered(Replay)) _ahead ??= Task.Run(Paint);
+    }
+
     /// <summary>Paints what is missing and puts the atlases in place for this run.</summary>
     public static void Ensure()
     {
         if (!Sprite.IsRegistered(Replay))
         {
-            Glyph(Replay, ReplayShape);
-            Glyph(Skip, SkipShape);
-            Glyph(Home, HomeShape);
-            Glyph(Shop, ShopShape);
-            Glyph(Video, VideoShape);
-            Glyph(Tools, ToolsShape);
-            Sprite.Register(GiftPicture());
-            Sprite.Register(CashPicture());
-            Sprite.Register(ChestPicture());
-            Sprite.Register(PointerPicture());
-            Sprite.Register(RaysPicture());
-            Glyph(RibbonTail, RibbonTailShape);
-            Sprite.Register(CoinPile(ResultAtlas + "/" + CoinsYellow));
-            Sprite.Register(BillStack(ResultAtlas + "/" + CoinsGreen));
+            var ahead = _ahead;
+            _ahead = null;
+            foreach (var sprite in ahead?.GetAwaiter().GetResult() ?? Paint()) Sprite.Register(sprite);
         }
         GameAtlas.Ensure();
         // Code-built resources belong to one run of the engine; the sprites themselves stay painted.
         if (!Engine.Resources.Exists(ResultAtlas))
             Engine.Resources.Register(ResultAtlas, Atlas(ResultAtlas, CoinsYellow, CoinsGreen));
     }
+
+    private static Sprite[] Paint() => new[]
+    {
+        Glyph(Replay, ReplayShape),
+        Glyph(Skip, SkipShape),
+        Glyph(Home, HomeShape),
+        Glyph(Shop, ShopShape),
+        Glyph(Video, VideoShape),
+        Glyph(Tools, ToolsShape),
+        GiftPicture(),
+        CashPicture(),
+        ChestPicture(),
+        PointerPicture(),
+        RaysPicture(),
+        Glyph(RibbonTail, RibbonTailShape),
+        CoinPile(ResultAtlas + "/" + CoinsYellow),
+        BillStack(ResultAtlas + "/" + CoinsGreen),
+    };
 
     private static SpriteAtlas Atlas(string path, params string[] names)
     {
@@ -68,11 +83,11 @@ public static class HudSprites
         return atlas;
     }
 
-    private static void Glyph(string name, Func<float, float, float> shape)
+    private static Sprite Glyph(string name, Func<float, float, float> shape)
     {
         var s = new Sprite(name, 128, 128);
         Layer(s, shape, Color.White);
-        Sprite.Register(s);
+        return s;
     }
 
     // ---- glyphs (white, tinted by the layouts) ----

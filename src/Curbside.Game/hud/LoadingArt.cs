@@ -17,13 +17,23 @@ public static class LoadingArt
     private static readonly Color SkyTop = Color.FromHex("#8fd3ff");
     private static readonly Color SkyHorizon = Color.FromHex("#e6f7ff");
 
+    private static Task<Sprite[]>? _ahead;
+
+    /// <summary>Starts painting the sprites on a worker thread (painting touches nothing shared); <see cref="Ensure"/> registers them.</summary>
+    public static void PaintAhead()
+    {
+        if (!Sprite.IsRegistered(Sky)) _ahead ??= Task.Run(() => new[] { PaintSky(), PaintBar(), PaintWheel(), PaintSignal() });
+    }
+
     /// <summary>Registers the sprites unless they already are; layouts name them, so call before loading one.</summary>
     public static void Ensure()
     {
-        if (!Sprite.IsRegistered(Sky)) Sprite.Register(PaintSky());
-        if (!Sprite.IsRegistered(BarFill)) Sprite.Register(PaintBar());
-        if (!Sprite.IsRegistered(Wheel)) Sprite.Register(PaintWheel());
-        if (!Sprite.IsRegistered(Signal)) Sprite.Register(PaintSignal());
+        var ahead = _ahead?.GetAwaiter().GetResult();
+        _ahead = null;
+        if (!Sprite.IsRegistered(Sky)) Sprite.Register(ahead?[0] ?? PaintSky());
+        if (!Sprite.IsRegistered(BarFill)) Sprite.Register(ahead?[1] ?? PaintBar());
+        if (!Sprite.IsRegistered(Wheel)) Sprite.Register(ahead?[2] ?? PaintWheel());
+        if (!Sprite.IsRegistered(Signal)) Sprite.Register(ahead?[3] ?? PaintSignal());
     }
 
     /// <summary>A vertical gradient, sky blue at the top to the pale horizon; stretched over the screen.</summary>

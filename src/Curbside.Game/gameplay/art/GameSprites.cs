@@ -10,11 +10,21 @@ public static class GameSprites
     public const string Coin = "ui/coin";
     public const string Finger = "gameplay/finger";
 
+    private static Task<Sprite[]>? _ahead;
+
+    /// <summary>Starts painting the sprites on a worker thread (painting touches nothing shared); <see cref="Ensure"/> registers them.</summary>
+    public static void PaintAhead()
+    {
+        if (!Sprite.IsRegistered(Coin)) _ahead ??= Task.Run(() => new[] { PaintCoin(128), PaintFinger(128) });
+    }
+
     /// <summary>Registers the game's sprites once per process; later calls find them registered.</summary>
     public static void Ensure()
     {
-        if (!Sprite.IsRegistered(Coin)) Sprite.Register(PaintCoin(128));
-        if (!Sprite.IsRegistered(Finger)) Sprite.Register(PaintFinger(128));
+        var ahead = _ahead?.GetAwaiter().GetResult();
+        _ahead = null;
+        if (!Sprite.IsRegistered(Coin)) Sprite.Register(ahead?[0] ?? PaintCoin(128));
+        if (!Sprite.IsRegistered(Finger)) Sprite.Register(ahead?[1] ?? PaintFinger(128));
     }
 
     /// <summary>Gold coin with a darker rim and a shine.</summary>
