@@ -50,6 +50,9 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private static Task<World>? _nextWorld;
 
+    // A world made ahead belongs to the engine run that asked for it.
+    static PhysicsSystem() => Engine.Resetting += () => _nextWorld = null;
+
     /// <summary>
     /// Makes the next system's physics world on a worker thread (its first construction in a process sets up its
     /// code, a good part of a frame on a slow machine). Call while nothing simulates; the next system takes it.
