@@ -70,7 +70,7 @@ public static class App
                 var record = NetSettings.PackagedRemoteConfig();
                 return new ServerSettings { AppKey = record.apiKey, ApiSecret = record.apiSecret, DesKey = record.desKey };
             });
-            NetSettings.PointAt(server.BaseUrl);
+            NetSettings.PointAt(() => server.BaseUrl);
             return server;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.Sockets.SocketException)

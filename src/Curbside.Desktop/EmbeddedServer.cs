@@ -6,20 +6,22 @@ using Curbside.Server;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// The stand-in server inside the desktop game. Its address is fixed before anything else (a free loopback
-/// port), so the game can be pointed at it at once, while the server itself starts on another thread during the
-/// window's own start and then answers requests of its own, so that neither side meets its first request cold.
+/// The stand-in server inside the desktop game. It finds a free loopback port and starts on another thread while
+/// the window opens (the game is pointed at its address and asks for it when it first talks to the server), then
+/// answers requests of its own, so that neither side meets its first request cold.
 /// </summary>
 internal sealed class EmbeddedServer : IDisposable
 {
-    private EmbeddedServer(string baseUrl, Task<CurbsideServer?> started)
+    private readonly Task<string> _baseUrl;
+
+    private EmbeddedServer(Task<string> baseUrl, Task<CurbsideServer?> started)
     {
-        BaseUrl = baseUrl;
+        _baseUrl = baseUrl;
         Started = started;
     }
 
-    /// <summary>Scheme, host and port, without a trailing "/".</summary>
-    public string BaseUrl { get; }
+    /// <summary>Scheme, host and port, without a trailing "/"; waits for the port to be found.</summary>
+    public string BaseUrl => _baseUrl.GetAwaiter().GetResult();
 
     /// <summary>The running server, or null when it could not start (the game then finds no network).</summary>
     public Task<CurbsideServer?> Started { get; }
@@ -27,18 +29,19 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>Starts the server on another thread; <paramref name="settings"/> is read there too.</summary>
     public static EmbeddedServer Start(Func<ServerSettings> settings)
     {
-        var baseUrl = "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Even the free port is found there: the process's first socket takes a frame or two to set up.
+        var baseUrl = Task.Run(() => "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture));
         var started = Task.Run(async () =>
         {
             try
             {
                 var keys = settings();
-                var server = await CurbsideServer.StartAsync(keys, baseUrl, note: m => Log.Warning($"Server: {m}"));
+                var server = await CurbsideServer.StartAsync(keys, await baseUrl, note: m => Log.Warning($"Server: {m}"));
                 await WarmUp(server.BaseUrl, keys.AppKey);
                 Log.Info($"Desktop: embedded network server on {server.BaseUrl}");
                 return server;
             }
-            catch (Exception e) when (e is InvalidOperationException or IOException or HttpRequestException)
+            catch (Exception e) when (e is InvalidOperationException or IOException or HttpRequestException or SocketException)
             {
                 Log.Error($"Desktop: embedded network server not started ({e.Message}); the game finds no network");
                 return null;

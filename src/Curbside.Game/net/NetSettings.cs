@@ -18,6 +18,7 @@ public static class NetSettings
     public const string NetworkTimePath = "/adv_time/time/getCurrentTime";
 
     private static string? _prefixOverride;
+    private static Func<string>? _pendingPrefix;
     private static ServerPrefixCfg? _recordOverride;
 
     static NetSettings()
@@ -31,7 +32,7 @@ public static class NetSettings
         get
         {
             var record = (_recordOverride ?? TableRecord() ?? BuiltIn()).Copy();
-            if (_prefixOverride is not null) record.prefix = _prefixOverride;
+            if (PrefixOverride is { } prefix) record.prefix = prefix;
             return record;
         }
     }
@@ -52,13 +53,44 @@ public static class NetSettings
     }
 
     /// <summary>Scheme and host of the network-time endpoint.</summary>
-    public static string TimePrefix => _prefixOverride ?? RemoteConfig.prefix;
+    public static string TimePrefix => PrefixOverride ?? RemoteConfig.prefix;
 
     /// <summary>The full address of the network-time endpoint.</summary>
     public static string NetworkTimeUrl => TimePrefix + NetworkTimePath;
 
     /// <summary>Points the remote configuration and the network time at one server (trailing "/" dropped).</summary>
-    public static void PointAt(string baseUrl) => _prefixOverride = baseUrl.TrimEnd('/');
+    public static void PointAt(string baseUrl)
+    {
+        _pendingPrefix = null;
+        _prefixOverride = baseUrl.TrimEnd('/');
+    }
+
+    /// <summary>
+    /// Points both at a server whose address is worked out elsewhere meanwhile (the embedded server finds its free
+    /// port on its own thread); it is asked for on first use. An address that cannot be had leaves the table's.
+    /// </summary>
+    public static void PointAt(Func<string> baseUrl)
+    {
+        _prefixOverride = null;
+        _pendingPrefix = baseUrl;
+    }
+
+    private static string? PrefixOverride
+    {
+        get
+        {
+            if (_pendingPrefix is { } pending)
+            {
+                _pendingPrefix = null;
+                try { _prefixOverride = pending().TrimEnd('/'); }
+                catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.Sockets.SocketException)
+                {
+                    Curbside.Engine.Log.Error($"NetSettings: the server's address could not be had ({e.Message}); the table's stays");
+                }
+            }
+            return _prefixOverride;
+        }
+    }
 
     /// <summary>Uses this record instead of the table's (tests, tools).</summary>
     public static void UseRecord(ServerPrefixCfg? record) => _recordOverride = record?.Copy();
@@ -67,6 +99,7 @@ public static class NetSettings
     public static void Reset()
     {
         _prefixOverride = null;
+        _pendingPrefix = null;
         _recordOverride = null;
     }
 

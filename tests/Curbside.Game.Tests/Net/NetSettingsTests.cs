@@ -32,4 +32,21 @@ public class NetSettingsTests
         NetSettings.Reset();
         Assert.Equal(NetSettings.DefaultPrefix + NetSettings.NetworkTimePath, NetSettings.NetworkTimeUrl);
     }
+
+    [Fact]
+    public void AnAddressWorkedOutLaterIsAskedForOnceOnFirstUseAndOneThatFailsLeavesTheTables()
+    {
+        new HeadlessHost();
+        NetSettings.Reset();
+        int asked = 0;
+        NetSettings.PointAt(() => { asked++; return "http://127.0.0.1:4711/"; });
+        Assert.Equal(0, asked);
+        Assert.Equal("http://127.0.0.1:4711/adv_time/time/getCurrentTime", NetSettings.NetworkTimeUrl);
+        Assert.Equal("http://127.0.0.1:4711", NetSettings.RemoteConfig.prefix);
+        Assert.Equal(1, asked);
+
+        NetSettings.PointAt(() => throw new System.Net.Sockets.SocketException());
+        Assert.Equal(NetSettings.DefaultPrefix, NetSettings.RemoteConfig.prefix);
+        NetSettings.Reset();
+    }
 }
