@@ -27,7 +27,7 @@ public static class App
             return 1;
         }
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
-        if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly);
+        if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly, typeof(Jitter2.World).Assembly);
         StartupAhead.Begin();
         int code;
         using (QuitSignals.Listen())
