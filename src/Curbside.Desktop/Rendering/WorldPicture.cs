@@ -19,6 +19,7 @@ internal static partial class WorldPicture
     private static uint _framebuffer;
     private static uint _id;
     private static int _width, _height, _context = -1;
+    private static int _multisampledContext = -1;
     private static bool _held;
     private static bool _unavailable;
 
@@ -34,7 +35,7 @@ internal static partial class WorldPicture
     /// <summary>Copies the world just drawn (call before the screen UI); false when this GL cannot.</summary>
     public static unsafe bool Capture()
     {
-        if (_unavailable) return false;
+        if (_unavailable || _multisampledContext == GpuMesh.CurrentContext) return false;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return false;
         Rlgl.DrawRenderBatchActive();
@@ -44,8 +45,8 @@ internal static partial class WorldPicture
             // multisamples draws the lot fast enough anyway, so such a window keeps drawing it every frame.
             if (GlRenderer.Samples() > 1)
             {
-                if (_context != GpuMesh.CurrentContext) Log.Info("Renderer: a multisampled window draws the world under a dimming screen every frame");
-                _context = GpuMesh.CurrentContext;
+                Log.Info("Renderer: a multisampled window draws the world under a dimming screen every frame");
+                _multisampledContext = GpuMesh.CurrentContext;
                 return false;
             }
             if (_id != 0 && _context == GpuMesh.CurrentContext)
