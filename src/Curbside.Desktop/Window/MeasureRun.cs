@@ -5,6 +5,7 @@ using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Startup;
+using Curbside.Game.Startup.Looks;
 
 namespace Curbside.Desktop.Window;
 
@@ -30,8 +31,7 @@ internal static class MeasureRun
         _rain = options.CoinRain;
         _startup = options.MeasureStartup;
         // --look with --measure-frames: the frames from the moment the look reaches on, its time kept running.
-        _look = options.MeasureFrames is not null && !string.IsNullOrWhiteSpace(GameSceneLook.Requested);
-        GameSceneLook.KeepsTime = _look;
+        _look = options.MeasureFrames is not null && LookTable.Find(options.Look) is { AtStartup: false };
         _firstDrawnMs = -1;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
