@@ -1,7 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Editor;
-using Curbside.Game.Gameplay.Autoplay;
+using Curbside.Game.Autoplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
