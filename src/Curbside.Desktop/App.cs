@@ -91,7 +91,7 @@ public static class App
         var run = GameRunOptionsOf(options);
         if (game)
         {
-            MeasureRun.BeforeGameScene(options);
+            run = run with { StartLevelId = MeasureRun.BeforeGameScene(options) };
             // The first scene, then the splash and the game, as the player sees them.
             GameRun.Start(run);
             return;

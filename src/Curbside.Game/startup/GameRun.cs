@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Editor;
+using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
@@ -22,6 +23,11 @@ public static class GameRun
         AudioMgr.MutedForRun = options.Mute;
         GameUIController.DeveloperPanelAllowed = options.DeveloperPanel;
         EditorSession.Requested = options.Editor;
+        if (options.StartLevelId is { } id)
+        {
+            GameController.CurrentLevelId = id;
+            GameController.ActualLevelId = id;
+        }
     }
 
     /// <summary>Hands the options down, then loads the first scene (the splash and the game follow) and sets the autoplayer going.</summary>

@@ -13,6 +13,9 @@ public sealed record GameRunOptions
     /// <summary>Measuring rather than photographing: a reached look keeps its time running so its animations go on.</summary>
     public bool LookKeepsTime { get; init; }
 
+    /// <summary>The level counter the game opens on (0 is LEVEL 1), or null to open where the player left off.</summary>
+    public int? StartLevelId { get; init; }
+
     /// <summary>The HUD's developer panel shows.</summary>
     public bool DeveloperPanel { get; init; }
 

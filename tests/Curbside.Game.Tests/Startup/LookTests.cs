@@ -100,12 +100,15 @@ public sealed class LookTests : IDisposable
     }
 
     [Fact]
-    public void The_run_options_reach_the_sound_the_hud_and_the_cheats_and_the_next_boot_forgets_them()
+    public void The_run_options_reach_the_level_the_sound_the_hud_and_the_cheats_and_the_next_boot_forgets_them()
     {
         _startup = new StartupWorld();
-        var host = _startup.Start(DateTime.Now, _startup.StartServer(), run: new GameRunOptions { Mute = true, DeveloperPanel = true, Cheat = true });
+        var run = new GameRunOptions { StartLevelId = 4, Mute = true, DeveloperPanel = true, Cheat = true };
+        var host = _startup.Start(DateTime.Now, _startup.StartServer(), run: run);
         Assert.True(_startup.RunUntilGame(), "the game never started");
         host.RunFrames(3);
+        Assert.Equal(4, GameController.CurrentLevelId);
+        Assert.Equal("LEVEL 5", UIController.LevelText);
         Assert.True(AudioMgr.Instance!.SoundOn);
         Assert.False(AudioMgr.Instance.SoundEnabled);
         Assert.True(GameUIController.Instance!.devPanel!.GameObject.ActiveSelf);
