@@ -1,5 +1,4 @@
 using Curbside.Game.Gameplay.Coins;
-using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using System.Diagnostics;
 using Curbside.Engine;
@@ -25,7 +24,7 @@ internal static class MeasureRun
     private static bool _look;
     private static double _firstDrawnMs = -1;
 
-    /// <summary>Before the game scene loads: choose its level (the counter the game is to open on, or null to open where it left off).</summary>
+    /// <summary>Before the game scene loads: the level counter --level asks the game to open on, or null to open where it left off.</summary>
     public static int? BeforeGameScene(AppOptions options)
     {
         _rain = options.CoinRain;
