@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+
+namespace Curbside.LoadTest;
+
+/// <summary>What a load run saw. It passed when every fresh request was served, every replay refused and no answer was a 5xx.</summary>
+public sealed class LoadReport
+{
+    private int _freshServed, _freshOther, _replaysRefused, _replaysServed, _replaysOther, _serverErrors, _transportErrors;
+
+    public Latencies Fresh { get; } = new();
+    public Latencies Replays { get; } = new();
+    public double Seconds { get; set; }
+    public int Instances { get; set; }
+
+    public int FreshServed => _freshServed;
+    public int FreshOther => _freshOther;
+    public int ReplaysRefused => _replaysRefused;
+    public int ReplaysServed => _replaysServed;
+    public int ReplaysOther => _replaysOther;
+    public int ServerErrors => _serverErrors;
+    public int TransportErrors => _transportErrors;
+    public int Sent => Fresh.Count + Replays.Count + _transportErrors;
+
+    public bool Passed => Sent > 0 && _freshOther == 0 && _replaysServed == 0 && _replaysOther == 0 && _serverErrors == 0 && _transportErrors == 0;
+
+    /// <summary>Counts one answer: a fresh request should get 200, a replay 401 "replayed request".</summary>
+    public void Answer(bool replay, int status, string body, double ms)
+    {
+        if (status >= 500) Interlocked.Increment(ref _serverErrors);
+        if (replay)
+        {
+            Replays.Add(ms);
+            if (status == 401 && body == "replayed request") Interlocked.Increment(ref _replaysRefused);
+            else if (status == 200) Interlocked.Increment(ref _replaysServed);
+            else Interlocked.Increment(ref _replaysOther);
+        }
+        else
+        {
+            Fresh.Add(ms);
+            if (status == 200) Interlocked.Increment(ref _freshServed);
+            else Interlocked.Increment(ref _freshOther);
+        }
+    }
+
+    public void TransportError() => Interlocked.Increment(ref _transportErrors);
+
+    public override string ToString()
+    {
+        var b = new StringBuilder();
+        var ic = CultureInfo.InvariantCulture;
+        b.AppendLine(ic, $"{Sent} requests in {Seconds:0.0} s through {Instances} instances ({Sent / Math.Max(Seconds, 1e-9):0} per second)");
+        b.AppendLine(ic, $"fresh:   {FreshServed} served, {FreshOther} not; {Fresh.Summary()}");
+        b.AppendLine(ic, $"replays: {ReplaysRefused} refused, {ReplaysServed} served, {ReplaysOther} other answers; {Replays.Summary()}");
+        b.AppendLine(ic, $"5xx: {ServerErrors}, transport errors: {TransportErrors}");
+        b.Append(Passed ? "PASS" : "FAIL");
+        return b.ToString();
+    }
+}
