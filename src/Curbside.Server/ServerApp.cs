@@ -3,7 +3,9 @@ using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using System.Runtime.CompilerServices;
 using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace Curbside.Server;
 
@@ -22,15 +24,28 @@ public static class ServerApp
         services.AddSingleton(settings);
         services.AddSingleton<IReplayStore>(_ => string.IsNullOrEmpty(settings.Redis)
             ? new MemoryReplayStore(settings.ReplayCapacity)
-            : RedisReplayStore.Connect(settings.Redis));
+            : SharedStore(settings.Redis));
         services.AddSingleton<ServerMetrics>();
         services.AddHealthChecks()
             .AddCheck<KeysCheck>("keys", tags: [ReadyTag])
             .AddCheck<ReplayStoreCheck>("replay-store", tags: [ReadyTag]);
         ClientRateLimit.Add(services, settings);
-        if (settings.Metrics)
-            services.AddOpenTelemetry().WithMetrics(metrics => metrics.AddMeter(ServerMetrics.ExportedMeters).AddPrometheusExporter());
+        if (settings.Metrics) AddMetricsExport(services);
     }
+
+    // The Redis client and the exporter are reached through methods of their own, so the embedded server (in
+    // memory, no metrics) never loads them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IReplayStore SharedStore(string configuration) => RedisReplayStore.Connect(configuration);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddMetricsExport(IServiceCollection services) =>
+        services.AddOpenTelemetry()
+            .ConfigureResource(resource => resource.AddService(ServerMetrics.ServiceName))
+            .WithMetrics(metrics => metrics.AddMeter(ServerMetrics.ExportedMeters).AddPrometheusExporter());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MapMetricsExport(WebApplication app) => app.MapPrometheusScrapingEndpoint(MetricsPath);
 
     public static void Map(WebApplication app, ServerSettings settings, Action<string> note)
     {
@@ -61,7 +76,7 @@ public static class ServerApp
 
         app.MapHealthChecks(AlivePath, new HealthCheckOptions { Predicate = _ => false, ResponseWriter = HealthAnswer.Write });
         app.MapHealthChecks(ReadyPath, new HealthCheckOptions { Predicate = c => c.Tags.Contains(ReadyTag), ResponseWriter = HealthAnswer.Write });
-        if (settings.Metrics) app.MapPrometheusScrapingEndpoint(MetricsPath);
+        if (settings.Metrics) MapMetricsExport(app);
 
         app.MapGet(TimeEndpoint.Path, () => Results.Json(TimeEndpoint.Answer(settings))).RequireRateLimiting(ClientRateLimit.Policy);
         app.MapGet(ConfigurationsEndpoint.Path, (Func<HttpContext, Task<IResult>>)configurations.Handle).RequireRateLimiting(ClientRateLimit.Policy);

@@ -17,7 +17,7 @@ public static class LoadRun
         {
             Timeout = TimeSpan.FromSeconds(10),
         };
-        var report = new LoadReport { Instances = instances.Count };
+        var report = new LoadReport { Instances = instances.Count, WarmupSeconds = options.WarmupSeconds };
         var answered = new ConcurrentQueue<(SignedRequest request, int instance)>();
         using var inFlight = new SemaphoreSlim(options.MaxInFlight);
         var pending = new List<Task>();
@@ -35,14 +35,15 @@ public static class LoadRun
             var (request, instance) = replay
                 ? (earlier.request, (earlier.instance + 1) % instances.Count)
                 : (SignedRequest.For(keys, $"load-{i}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()), i % instances.Count);
-            pending.Add(Send(http, instances[instance], request, replay, report, inFlight, () => answered.Enqueue((request, instance))));
+            var timed = clock.Elapsed.TotalSeconds >= options.WarmupSeconds;
+            pending.Add(Send(http, instances[instance], request, replay, timed, report, inFlight, () => answered.Enqueue((request, instance))));
         }
         await Task.WhenAll(pending);
         report.Seconds = clock.Elapsed.TotalSeconds;
         return report;
     }
 
-    private static async Task Send(HttpClient http, string baseUrl, SignedRequest request, bool replay, LoadReport report,
+    private static async Task Send(HttpClient http, string baseUrl, SignedRequest request, bool replay, bool timed, LoadReport report,
         SemaphoreSlim inFlight, Action served)
     {
         try
@@ -52,7 +53,7 @@ public static class LoadRun
             using var answer = await http.SendAsync(message);
             var body = await answer.Content.ReadAsStringAsync();
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            report.Answer(replay, (int)answer.StatusCode, body, ms);
+            report.Answer(replay, (int)answer.StatusCode, body, timed ? ms : null);
             if (!replay && answer.IsSuccessStatusCode) served();
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)

@@ -10,6 +10,7 @@ namespace Curbside.Server;
 public sealed class ServerMetrics
 {
     public const string MeterName = "Curbside.Server";
+    public const string ServiceName = "curbside-server";
 
     /// <summary>The meters exported on "/metrics": ours, the request pipeline's, the connections' and the rate limiter's.</summary>
     public static readonly string[] ExportedMeters =
