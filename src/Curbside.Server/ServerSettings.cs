@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Curbside.Server;
 
 /// <summary>
@@ -72,5 +74,10 @@ public sealed class ServerSettings
         if (RateLimitBurst < 0 || RateLimitPerSecond < 0 || RateLimitBurst > 0 && RateLimitPerSecond == 0)
             throw new InvalidOperationException("Curbside:RateLimitBurst and Curbside:RateLimitPerSecond must be positive (a burst of 0 turns the limit off)");
         TrustedProxyList.Parse(TrustedProxies);
+        if (!string.IsNullOrEmpty(Redis)) CheckRedis(Redis);
     }
+
+    // Apart, so settings without Redis never load its client.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CheckRedis(string configuration) => RedisReplayStore.Options(configuration);
 }

@@ -18,10 +18,21 @@ public sealed class RedisReplayStore : IReplayStore, IDisposable
 
     private RedisReplayStore(ConnectionMultiplexer redis) => _redis = redis;
 
+    /// <summary>Throws when the setting is no Redis configuration with an endpoint; the message never repeats it (it may hold a password).</summary>
+    public static ConfigurationOptions Options(string configuration)
+    {
+        ConfigurationOptions options;
+        try { options = ConfigurationOptions.Parse(configuration); }
+        catch (ArgumentException) { options = new ConfigurationOptions(); }
+        if (options.EndPoints.Count == 0)
+            throw new InvalidOperationException("Curbside:Redis is not a Redis configuration (HOST:PORT, then options after commas)");
+        return options;
+    }
+
     /// <summary>Connects in the background: the server starts while Redis is still away, and reports not ready.</summary>
     public static RedisReplayStore Connect(string configuration)
     {
-        var options = ConfigurationOptions.Parse(configuration);
+        var options = Options(configuration);
         options.AbortOnConnectFail = false;
         options.ConnectTimeout = 2000;
         options.SyncTimeout = options.AsyncTimeout = 2000;
