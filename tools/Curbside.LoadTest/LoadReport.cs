@@ -52,7 +52,7 @@ public sealed class LoadReport
     {
         var b = new StringBuilder();
         var ic = CultureInfo.InvariantCulture;
-        b.AppendLine(ic, $"{Sent} requests in {Seconds:0.0} s through {Instances} instances ({Sent / Math.Max(Seconds, 1e-9):0} per second)");
+        b.AppendLine(ic, $"{Sent} requests in {Seconds:0.0} s through {Instances} instance{(Instances == 1 ? "" : "s")} ({Sent / Math.Max(Seconds, 1e-9):0} per second)");
         b.AppendLine(ic, $"fresh:   {FreshServed} served, {FreshOther} not");
         b.AppendLine(ic, $"replays: {ReplaysRefused} refused, {ReplaysServed} served, {ReplaysOther} other answers");
         b.AppendLine(ic, $"latency after the first {WarmupSeconds:0.#} s, fresh:   {Fresh.Summary()}");
