@@ -75,6 +75,28 @@ public sealed class SharedReplayStoreTests : IDisposable
     }
 
     [RedisFact]
+    public async Task AFullRedisRefusesNewRequestsAndForgetsNoOldOne()
+    {
+        // Redis's own default: at its memory limit it refuses writes instead of evicting keys, so a flood cannot
+        // push a captured request's claim out.
+        using var small = RedisProcess.Start("--maxmemory", "3mb", "--maxmemory-policy", "noeviction");
+        using var store = RedisReplayStore.Connect(small.Address);
+        var now = DateTimeOffset.UtcNow;
+        Assert.Equal(ReplayVerdict.Accepted, await store.ClaimAsync("captured", now, now.AddMinutes(5)));
+
+        var verdicts = new List<ReplayVerdict>();
+        for (int batch = 0; batch < 200 && !verdicts.Contains(ReplayVerdict.Unavailable); batch++)
+            verdicts.AddRange(await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => store.ClaimAsync($"flood-{batch}-{i}", now, now.AddMinutes(5)).AsTask())));
+
+        Assert.Contains(ReplayVerdict.Unavailable, verdicts);
+        Assert.DoesNotContain(ReplayVerdict.Replayed, verdicts);
+        Assert.NotEqual(ReplayVerdict.Accepted, await store.ClaimAsync("captured", now.AddMinutes(1), now.AddMinutes(6)));
+        using var redis = await ConnectionMultiplexer.ConnectAsync(small.Address);
+        Assert.True(await redis.GetDatabase().KeyExistsAsync(RedisReplayStore.KeyPrefix + "captured"));
+        Assert.Equal(ReplayVerdict.Unavailable, await store.ClaimAsync("new", now.AddMinutes(1), now.AddMinutes(6)));
+    }
+
+    [RedisFact]
     public async Task TwoInstancesUnderASecondsLoadServeEveryFreshRequestAndRefuseEveryReplay()
     {
         var settings = Settings;

@@ -33,8 +33,8 @@ public sealed class RedisProcess : IDisposable
     public static string? Missing() =>
         Locate() is null ? $"{Program} is not installed (the Debian package redis-server; .ci/run installs it)" : null;
 
-    /// <summary>Starts one and waits (a few seconds at most) until it answers PING.</summary>
-    public static RedisProcess Start()
+    /// <summary>Starts one, with any further redis-server options, and waits (a few seconds at most) until it answers PING.</summary>
+    public static RedisProcess Start(params string[] options)
     {
         var path = Locate() ?? throw new InvalidOperationException(Missing());
         var port = FreePort();
@@ -48,6 +48,7 @@ public sealed class RedisProcess : IDisposable
         };
         foreach (var arg in new[] { "--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", dir })
             info.ArgumentList.Add(arg);
+        foreach (var option in options) info.ArgumentList.Add(option);
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{Program} did not start");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
