@@ -28,7 +28,7 @@ public sealed class ConfigurationsEndpoint
     private readonly ServerMetrics _metrics;
     private readonly ILogger _log;
     private readonly Dictionary<string, string> _served = new(StringComparer.Ordinal);
-    private long _lastStoreWarning = long.MinValue;
+    private long _lastStoreWarning;
 
     public ConfigurationsEndpoint(ServerSettings settings, string? cashLevel, IReplayStore replays, ServerMetrics metrics, ILogger log)
     {

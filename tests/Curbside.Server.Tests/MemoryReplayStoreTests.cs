@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using Curbside.LoadTest;
 
 namespace Curbside.Server.Tests;
 
@@ -89,5 +91,22 @@ public sealed class MemoryReplayStoreTests
         Assert.Equal(ReplayVerdict.Accepted, store.Claim("new", later, later + Window));
         Assert.Equal(501, store.Count);
         Assert.Equal(ReplayVerdict.Replayed, store.Claim("old-500", later, later + Window));
+    }
+
+    [Fact]
+    public async Task AFullServerAnswers503WithRetryAfterAndStillRefusesEveryReplay()
+    {
+        var settings = new ServerSettings { ReplayCapacity = 3 };
+        await using var server = await CurbsideServer.StartAsync(settings);
+        using var http = new HttpClient();
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var requests = Enumerable.Range(0, 4).Select(i => SignedRequest.For(settings, $"player-{i}", now)).ToList();
+        async Task<HttpResponseMessage> Send(SignedRequest r) => await http.SendAsync(r.Message(server.BaseUrl));
+
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await Send(requests[i])).StatusCode);
+        using var busy = await Send(requests[3]);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, busy.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(30), busy.Headers.RetryAfter?.Delta);
+        Assert.Equal("replayed request", await (await Send(requests[0])).Content.ReadAsStringAsync());
     }
 }
