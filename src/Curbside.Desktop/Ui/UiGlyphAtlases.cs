@@ -261,6 +261,8 @@ internal static class UiGlyphAtlases
         int line = face.Ascender - face.Descender;
         foreach (var cp in Codepoints)
         {
+            // A face that lacks a character leaves it to the next face of its font: no box of its own for it.
+            if (!face.HasGlyph(cp)) continue;
             if (Needed.Contains(cp)) cps.Add(cp);
             else if (step >= LargeStep && !IsPlain(cp)) continue;
             else if (face.GetGlyph(cp) is var gm && gm.MaxY - gm.MinY <= line * 0.92f) cps.Add(cp);

@@ -1,27 +1,61 @@
 namespace Curbside.Engine.UI;
 
 /// <summary>
-/// A font family with its regular and bold cuts. The game's font is the shipped sans, loaded from the resources
-/// on first use; the engine and the window measure it through the same <see cref="FontFace"/> objects.
+/// A font family with its regular and bold cuts, each with faces to fall back on for characters it lacks. The
+/// game's font pairs a rounded display face (the bold cut: titles, numbers, buttons) with a readable text face
+/// (the regular cut: body text); both are loaded from the resources on first use, and the engine and the window
+/// measure them through the same <see cref="FontFace"/> objects.
 /// </summary>
 public sealed class Font
 {
-    public const string RegularPath = "Fonts/DejaVuSans.ttf";
-    public const string BoldPath = "Fonts/DejaVuSans-Bold.ttf";
-    private static Font? _default;
+    /// <summary>Body text: Nunito Regular (SIL Open Font License, beside it in the resources).</summary>
+    public const string RegularPath = "Fonts/Nunito-Regular.ttf";
 
-    public Font(string name, FontFace regular, FontFace bold)
+    /// <summary>Titles, numbers and buttons: Fredoka Bold (SIL Open Font License).</summary>
+    public const string BoldPath = "Fonts/Fredoka-Bold.ttf";
+
+    /// <summary>The display face lacks most currency signs and Cyrillic: Nunito's heavy cut has them in a matching round shape.</summary>
+    public const string BoldFallbackPath = "Fonts/Nunito-ExtraBold.ttf";
+
+    /// <summary>The last resort of both cuts, for symbols (stars, arrows, ticks) neither face draws.</summary>
+    public const string SymbolsPath = "Fonts/DejaVuSans.ttf";
+    public const string SymbolsBoldPath = "Fonts/DejaVuSans-Bold.ttf";
+
+    private static Font? _default;
+    private readonly FontFace[] _regularChain;
+    private readonly FontFace[] _boldChain;
+    private readonly Dictionary<int, FontFace> _regularPick = new();
+    private readonly Dictionary<int, FontFace> _boldPick = new();
+
+    public Font(string name, FontFace regular, FontFace bold, FontFace[]? regularFallbacks = null, FontFace[]? boldFallbacks = null)
     {
         Name = name;
         Regular = regular;
         Bold = bold;
+        _regularChain = [regular, .. regularFallbacks ?? []];
+        _boldChain = [bold, .. boldFallbacks ?? []];
     }
 
     public string Name { get; }
     public FontFace Regular { get; }
     public FontFace Bold { get; }
 
+    /// <summary>The cut's own face, for line metrics.</summary>
     public FontFace Face(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The face that draws this character: the cut's own, else the first fallback that has it.</summary>
+    public FontFace Face(bool bold, int codepoint)
+    {
+        if (codepoint < 0x80) return bold ? Bold : Regular;
+        var picks = bold ? _boldPick : _regularPick;
+        if (picks.TryGetValue(codepoint, out var face)) return face;
+        var chain = bold ? _boldChain : _regularChain;
+        face = chain[0];
+        foreach (var f in chain)
+            if (f.HasGlyph(codepoint)) { face = f; break; }
+        picks[codepoint] = face;
+        return face;
+    }
 
     private static Task<Font>? _ahead;
 
@@ -35,7 +69,12 @@ public sealed class Font
     }
 
     private static Font LoadDefault()
-        => new("DejaVu Sans", LoadFace("DejaVu Sans", RegularPath), LoadFace("DejaVu Sans Bold", BoldPath));
+    {
+        var symbols = LoadFace("DejaVu Sans", SymbolsPath);
+        var symbolsBold = LoadFace("DejaVu Sans Bold", SymbolsBoldPath);
+        return new("Fredoka and Nunito", LoadFace("Nunito", RegularPath), LoadFace("Fredoka Bold", BoldPath),
+            [symbols], [LoadFace("Nunito ExtraBold", BoldFallbackPath), symbolsBold]);
+    }
 
     /// <summary>Loads a face from the resources; a missing or damaged file logs an error and gives the fallback face.</summary>
     public static FontFace LoadFace(string name, string resourcePath)

@@ -109,7 +109,7 @@ public sealed class TextGenerator
                 lineStart = i + 1; x = 0f; lastSpace = -1; prevGlyph = -1;
                 continue;
             }
-            var face = font.Face(c.Bold);
+            var face = font.Face(c.Bold, c.Codepoint);
             var g = face.GetGlyph(c.Codepoint);
             float k = c.Size / face.UnitsPerEm;
             bool gap = c.Space > 0f;
@@ -128,7 +128,7 @@ public sealed class TextGenerator
                 for (int j = breakAt; j < i; j++)
                 {
                     var cj = _chars[j];
-                    var fj = font.Face(cj.Bold);
+                    var fj = font.Face(cj.Bold, cj.Codepoint);
                     var gj = fj.GetGlyph(cj.Codepoint);
                     float kj = cj.Size / fj.UnitsPerEm;
                     if (cj.Space > 0f) prevGlyph = -1;
@@ -166,7 +166,7 @@ public sealed class TextGenerator
                 any = true;
                 if (c.Codepoint == '\n') continue;
                 // Trailing spaces do not count towards the line's width.
-                if (c.Codepoint != ' ') width = MathF.Max(width, _x[i] + (c.Space > 0f ? c.Space : face.GetGlyph(c.Codepoint).Advance * k));
+                if (c.Codepoint != ' ') width = MathF.Max(width, _x[i] + (c.Space > 0f ? c.Space : Advance(font, c)));
             }
             if (!any)
             {
@@ -204,7 +204,7 @@ public sealed class TextGenerator
             for (int i = from; i < to; i++)
             {
                 var c = _chars[i];
-                var face = font.Face(c.Bold);
+                var face = font.Face(c.Bold, c.Codepoint);
                 var g = face.GetGlyph(c.Codepoint);
                 float k = c.Size / face.UnitsPerEm;
                 float px = dx + _x[i];
@@ -236,4 +236,11 @@ public sealed class TextGenerator
     }
 
     private readonly List<int> _lineBreaks = new();
+
+    /// <summary>A character's advance in canvas units, from the face that draws it.</summary>
+    private static float Advance(Font font, in StyledChar c)
+    {
+        var face = font.Face(c.Bold, c.Codepoint);
+        return face.GetGlyph(c.Codepoint).Advance * c.Size / face.UnitsPerEm;
+    }
 }

@@ -16,21 +16,42 @@ public class TextLayoutTests
     };
 
     [Fact]
-    public void TheShippedFontIsReadWithItsRealMetrics()
+    public void TheShippedFacesAreReadWithTheirRealMetrics()
     {
-        var face = Font.Default.Regular;
-        Assert.False(face.IsFallback);
-        Assert.Equal(2048, face.UnitsPerEm);
-        Assert.Equal(1901, face.Ascender);
-        Assert.Equal(-483, face.Descender);
-        Assert.False(Font.Default.Bold.IsFallback);
-        var h = face.GetGlyph('H');
-        Assert.True(h.HasOutline && h.Advance > 1000 && h.Advance < 2048);
-        Assert.True(Font.Default.Bold.GetGlyph('H').Advance > h.Advance, "bold is wider");
-        Assert.True(face.HasGlyph('€') && face.HasGlyph('é'));
-        // The kern table is read: A and V pull together.
-        var a = face.GetGlyph('A'); var v = face.GetGlyph('V');
-        Assert.True(face.GetKerning(a.GlyphIndex, v.GlyphIndex) < 0);
+        var body = Font.Default.Regular;
+        var display = Font.Default.Bold;
+        Assert.False(body.IsFallback);
+        Assert.False(display.IsFallback);
+        Assert.Equal((1000, 1011, -353), (body.UnitsPerEm, body.Ascender, body.Descender));
+        Assert.Equal((1000, 974, -236), (display.UnitsPerEm, display.Ascender, display.Descender));
+        var h = body.GetGlyph('H');
+        Assert.True(h.HasOutline && h.Advance > 500 && h.Advance < 1000);
+        Assert.True(body.HasGlyph('€') && body.HasGlyph('é') && display.HasGlyph('é'));
+        // The kern table is read where a face has one (the symbols face does): A and V pull together.
+        var symbols = Font.LoadFace("symbols", Font.SymbolsPath);
+        var a = symbols.GetGlyph('A'); var v = symbols.GetGlyph('V');
+        Assert.True(symbols.GetKerning(a.GlyphIndex, v.GlyphIndex) < 0);
+    }
+
+    [Theory]
+    [InlineData(true, 'A', "Fredoka Bold")]
+    [InlineData(true, '₹', "Nunito ExtraBold")]  // currency signs the display face lacks come in a matching heavy round cut
+    [InlineData(true, '★', "DejaVu Sans Bold")]
+    [InlineData(false, 'é', "Nunito")]
+    [InlineData(false, '★', "DejaVu Sans")]
+    public void ACharacterAFaceLacksIsDrawnByTheFirstFallbackThatHasIt(bool bold, char c, string face)
+    {
+        var drawn = Font.Default.Face(bold, c);
+        Assert.Equal(face, drawn.Name);
+        Assert.True(drawn.HasGlyph(c));
+        // Laid out, the character takes that face's advance, not the lacking face's empty box.
+        var gen = new TextGenerator();
+        var s = Settings(align: TextAnchor.UpperLeft);
+        s.Bold = bold;
+        var mesh = new UiMesh();
+        gen.Populate(c.ToString(), s, new Rect(0, 0, 1000, 1000), mesh);
+        Assert.Equal(drawn.GetGlyph(c).Advance * 100f / drawn.UnitsPerEm, gen.ContentWidth, 2);
+        Assert.Same(drawn, Assert.Single(mesh.Glyphs).Face);
     }
 
     [Fact]
@@ -40,8 +61,13 @@ public class TextLayoutTests
         var face = Font.Default.Regular;
         float k = 100f / face.UnitsPerEm;
         Assert.Equal(2 * face.GetGlyph('H').Advance * k, gen.GetPreferredWidth("HH", Settings()), 2);
-        float av = gen.GetPreferredWidth("AV", Settings());
-        Assert.True(av < (face.GetGlyph('A').Advance + face.GetGlyph('V').Advance) * k - 1f);
+        // Kerning comes from a face's kern table: the symbols face has one.
+        var symbols = Font.LoadFace("symbols", Font.SymbolsPath);
+        var kerned = Settings();
+        kerned.Font = new Font("symbols", symbols, symbols);
+        float sk = 100f / symbols.UnitsPerEm;
+        float av = gen.GetPreferredWidth("AV", kerned);
+        Assert.True(av < (symbols.GetGlyph('A').Advance + symbols.GetGlyph('V').Advance) * sk - 1f);
         // Trailing spaces do not widen a line; markup takes no room.
         Assert.Equal(gen.GetPreferredWidth("HH", Settings()), gen.GetPreferredWidth("<color=#ff0000>HH</color>  ", Settings()), 2);
         Assert.Equal(face.LineHeight * k, gen.GetPreferredHeight("HH", Settings(), 0), 2);

@@ -14,10 +14,10 @@ public static class PanelBuilder
         var startCanvas = Canvas(root.Transform, "StartCanvas");
         start.startCanvas = startCanvas.GameObject;
         var title = Node(startCanvas, "TitleImage", new Vec2(0.5f, 0.5f), new Vec2(0f, 0f));
-        Plate(title, 40f, Color.FromHex("#ffc93c"));
-        var titleText = Node(title, "Label", new Vec2(0.5f, 0.5f), Vec2.Zero, stretch: true);
-        Label(titleText, "CURBSIDE", Color.White, TextAnchor.MiddleCenter).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        LogoBuilder.Build(title);
         start.titleImage = title;
+        start.titleGraphics = title.GameObject.GetComponentsInChildren<Graphic>().ToArray();
+        start.titleOpacity = start.titleGraphics.Select(g => g.Color.A).ToArray();
         var tap = Node(startCanvas, "TapToPlay", new Vec2(0.5f, 0.5f), Vec2.Zero);
         Label(tap, "TAP TO PLAY", Color.White, TextAnchor.MiddleCenter);
         start.tapToPlayText = tap;

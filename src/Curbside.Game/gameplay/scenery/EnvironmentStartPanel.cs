@@ -8,7 +8,7 @@ using Curbside.Engine.UI;
 
 namespace Curbside.Game.Gameplay.Scenery;
 
-/// <summary>The start screen over the lot: the title and a pulsing "tap to play" prompt.</summary>
+/// <summary>The start screen over the lot: the game's logo and a breathing "tap to play" prompt.</summary>
 public sealed class EnvironmentStartPanel : Behaviour
 {
     public GameObject? startCanvas;
@@ -16,6 +16,12 @@ public sealed class EnvironmentStartPanel : Behaviour
     public float startCanvasGroup;
     public Vec2 startCanvasRect;
     public Transform? titleImage;
+
+    /// <summary>Every shape and text of the logo, faded in together.</summary>
+    public Graphic[] titleGraphics = [];
+
+    /// <summary>Each of those graphics' own opacity (the shadows are see-through), which the fade scales.</summary>
+    public float[] titleOpacity = [];
     public Transform? tapToPlayText;
     public Vec2 titleSize;
     public Vec2 tapTextSize;
@@ -23,12 +29,16 @@ public sealed class EnvironmentStartPanel : Behaviour
     public float titleAlpha = 1f;
     public float growthDuration = 1.5f;
     public float shrinkageDuration = 1.5f;
-    public float growthScale = 1.1f;
-    public float shrinkageScale = 0.9f;
+    public float growthScale = 1.08f;
+    public float shrinkageScale = 0.92f;
     public Ease growthEasing = Ease.SineInOut;
     public Ease shrinkageEasing = Ease.SineInOut;
 
     private Routine? _show;
+    private Action<float>? _breathe;
+
+    /// <summary>The prompt's opacity at the low of its breath.</summary>
+    private const float BreathDim = 0.55f;
     private Tween _fade;
 
     public bool IsShown => startCanvas is not null && startCanvas.ActiveSelf;
@@ -44,13 +54,13 @@ public sealed class EnvironmentStartPanel : Behaviour
         if (d < w)
         {
             int u = d * 100 / 2;
-            titleSize = new Vec2(2 * u * 0.8f, u * 0.8f);
+            titleSize = new Vec2(2 * u * 0.96f, u * 0.8f);
             int f = d * 100 / 5;
             tapTextSize = new Vec2(5 * f * 0.8f, f * 0.8f);
         }
         else
         {
-            titleSize = new Vec2(w * 100 * 0.8f, w * 100 * 0.5f * 0.8f);
+            titleSize = new Vec2(w * 100 * 0.96f, w * 100 * 0.5f * 0.8f);
             tapTextSize = new Vec2(w * 100 * 0.8f, w * 100 / 5f * 0.8f);
         }
         tapTextFontSize = (int)(tapTextSize.Y / 200f * 126f);
@@ -93,15 +103,8 @@ public sealed class EnvironmentStartPanel : Behaviour
         {
             title.SizeDelta = titleSize;
             title.AnchoredPosition = new Vec2(0f, titleSize.Y * 0.75f);
-            var img = title.GameObject.GetComponent<Image>();
-            if (img is not null) img.Color = img.Color.WithAlpha(titleAlpha);
-            var label = title.GetComponentInChildren<Text>();
-            if (label is not null)
-            {
-                label.Color = label.Color.WithAlpha(titleAlpha);
-                label.FontSize = Math.Max(8f, MathF.Min(titleSize.Y * 0.5f, titleSize.X / 6.4f)); // leaves a margin around the bold title
-                Lift(label.Transform);
-            }
+            for (int i = 0; i < titleGraphics.Length; i++) titleGraphics[i].Color = titleGraphics[i].Color.WithAlpha(titleAlpha * titleOpacity[i]);
+            LogoBuilder.Layout(title, titleSize.Y * 0.6f);
         }
         if (tapToPlayText is RectTransform tap)
         {
@@ -139,11 +142,15 @@ public sealed class EnvironmentStartPanel : Behaviour
     {
         var grow = new WaitForSeconds(growthDuration);
         var shrink = new WaitForSeconds(shrinkageDuration);
+        // The prompt breathes: it swells and brightens, then settles and dims, in one slow rhythm.
+        _breathe ??= a => { if (tapToPlayText?.GameObject.GetComponent<Text>() is { } t) t.Color = t.Color.WithAlpha(a); };
         while (IsShown && tapToPlayText is not null)
         {
             tapToPlayText.TweenScale(growthScale, growthDuration).SetEase(growthEasing);
+            Tween.Value(BreathDim, 1f, growthDuration, _breathe).SetEase(growthEasing).SetTarget(this);
             yield return grow;
             tapToPlayText.TweenScale(shrinkageScale, shrinkageDuration).SetEase(shrinkageEasing);
+            Tween.Value(1f, BreathDim, shrinkageDuration, _breathe).SetEase(shrinkageEasing).SetTarget(this);
             yield return shrink;
         }
     }
