@@ -23,6 +23,8 @@ public sealed class SceneRenderer
     private readonly List<Batch> _stale = new();
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _shadowCount;
+    private Matrix4x4[] _roundShadows = new Matrix4x4[64];
+    private int _roundShadowCount;
     private LitShader? _shader;
     private Raylib_cs.Material _material;
     private Raylib_cs.Texture2D _white;
@@ -177,6 +179,8 @@ public sealed class SceneRenderer
         }
         sig.Add(-1f, _shadowCount);
         for (int k = 0; k < _shadowCount; k++) sig.Add(_shadows[k]);
+        sig.Add(-2f, _roundShadowCount);
+        for (int k = 0; k < _roundShadowCount; k++) sig.Add(_roundShadows[k]);
         sig.AddWorldSpaceUi();
         return sig.End();
     }
@@ -205,6 +209,7 @@ public sealed class SceneRenderer
     {
         foreach (var b in _order) b.Count = 0;
         _shadowCount = 0;
+        _roundShadowCount = 0;
         var frustum = cam.Frustum;
         var lightDir = Light.Main?.Direction ?? Light.DefaultDirection;
         // Shadows fall a little away from the light, so they show beside the object and not only under it.
@@ -267,6 +272,15 @@ public sealed class SceneRenderer
         float yaw = EulerMath.FromQuaternion(r.Transform.Rotation).Y * (MathF.PI / 180f);
         float fade = Math.Clamp(1f - lift / 3f, 0f, 1f);
         var at = new Vec3(world.Center.X, ShadowHeight, world.Center.Z) + shift * MathF.Min(size.Y, 2f);
+        if (r.RoundShadow)
+        {
+            // A round thing's shadow is a soft disc a little wider than it, whichever way it tumbles.
+            float across = MathF.Max(local.X, local.Z) * 1.5f;
+            var disc = Matrix4x4.CreateScale(across, 1f, across) * Matrix4x4.CreateTranslation(at);
+            if (_roundShadowCount == _roundShadows.Length) Array.Resize(ref _roundShadows, _roundShadows.Length * 2);
+            _roundShadows[_roundShadowCount++] = LitShader.Pack(disc, ShadowColor.WithAlpha(strength * fade * 0.8f), 0f, 0f, 0f);
+            return;
+        }
         var m = Matrix4x4.CreateScale(local.X + 0.5f, 1f, local.Z + 0.55f)
                 * Matrix4x4.CreateRotationY(yaw)
                 * Matrix4x4.CreateTranslation(at);
@@ -296,17 +310,28 @@ public sealed class SceneRenderer
 
     private unsafe int DrawShadows()
     {
-        RenderStats.ShadowsDrawn = _shadowCount;
-        if (_shadowCount == 0 || _shadowQuad is null) return 0;
+        RenderStats.ShadowsDrawn = _shadowCount + _roundShadowCount;
+        if (_shadowCount + _roundShadowCount == 0 || _shadowQuad is null) return 0;
         var gpu = GpuMesh.For(_shadowQuad);
         if (gpu is null) return 0;
+        int calls = 0;
         Rlgl.DisableDepthMask();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _shadowTexture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         _shader!.SetGroup(Vector2.One, unlit: true, textured: true);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _material, _shadows, _shadowCount);
+        if (_shadowCount > 0)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _shadowTexture;
+            Raylib.DrawMeshInstanced(gpu.Mesh, _material, _shadows, _shadowCount);
+            calls++;
+        }
+        if (_roundShadowCount > 0)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _discTexture;
+            Raylib.DrawMeshInstanced(gpu.Mesh, _material, _roundShadows, _roundShadowCount);
+            calls++;
+        }
         Rlgl.EnableDepthMask();
-        return 1;
+        return calls;
     }
 
     /// <summary>

@@ -56,6 +56,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Casts a soft shadow on the ground.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>The shadow is a round blob (a coin, a wheel) rather than the footprint's rounded rectangle.</summary>
+    public bool RoundShadow { get; set; }
+
     /// <summary>This object's own properties, or null when it has none.</summary>
     public MaterialPropertyBlock? PropertyBlock => _block;
 

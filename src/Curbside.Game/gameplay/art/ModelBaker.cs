@@ -49,6 +49,7 @@ public static class ModelBaker
             var r = MeshRenderer.Attach(child.GameObject, b.Build(child.GameObject.Name), part.Unlit ? Glow : Lit);
             if (tinted) r.Color = part.Color;
             r.CastShadows = part.CastsShadow;
+            r.RoundShadow = part.Coin is not null;
             if (part.Look is not null) part.Look.renderers.Add(r);
             if (part.Coin is not null)
             {

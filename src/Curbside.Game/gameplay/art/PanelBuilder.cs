@@ -45,6 +45,7 @@ public static class PanelBuilder
         Label(counter, "", Color.FromHex("#3a3a4a"), TextAnchor.MiddleLeft);
         win.coinsText = counter;
         AddTripleBlock(winCanvas, win);
+        win.confetti = BuildConfetti(root.Transform);
         winCanvas.GameObject.SetActive(false);
 
         // The chest choice's line over the lot, shown once a chest is open.
@@ -101,6 +102,24 @@ public static class PanelBuilder
         win.noThanksText = decline;
         button.GameObject.SetActive(false);
         decline.GameObject.SetActive(false);
+    }
+
+    /// <summary>Three confetti bursts in the lot's colours, two colours each, thrown together with the win's banner.</summary>
+    private static ParticleEffect[] BuildConfetti(Transform parent)
+    {
+        string[][] colours = [["#e84a5f", "#ffc93c"], ["#3d8bfd", "#2ecc71"], ["#ff6fb5", "#9b59b6"]];
+        var bursts = new ParticleEffect[colours.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var burst = TemplateParts.Child(parent, "Confetti" + i);
+            var fx = ParticleEffect.AddTo(burst.GameObject, ParticleKind.Confetti);
+            var ps = burst.GameObject.GetComponent<ParticleSystem>()!;
+            ps.StartColor = Color.FromHex(colours[i][0]);
+            ps.StartColorB = Color.FromHex(colours[i][1]);
+            ps.Seed = (uint)(31 + i);
+            bursts[i] = fx;
+        }
+        return bursts;
     }
 
     // The touch handler casts for world-space buttons on this layer.

@@ -88,6 +88,26 @@ public sealed class ParticleEffect : Behaviour
                 ps.ShapeRadius = 0.25f;
                 ps.SimulationSpace = ParticleSimulationSpace.World;
                 break;
+            case ParticleKind.Confetti:
+                // One burst thrown up over the banner; the flakes slow, fall and fade. The pool of MaxParticles
+                // is made once, so a burst allocates nothing.
+                ps.Looping = false;
+                ps.Duration = 0.2f;
+                ps.RateOverTime = 0f;
+                ps.Bursts = [new ParticleBurst(0f, 40)];
+                ps.MaxParticles = 48;
+                ps.StartLifetime = new FloatRange(2f, 3f);
+                ps.StartSpeed = new FloatRange(4f, 7f);
+                ps.StartSize = new FloatRange(0.3f, 0.5f);
+                ps.StartColor = Color.FromHex("#ff6fb5");
+                ps.StartColorB = Color.FromHex("#ffc93c");
+                ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0.5f);
+                ps.SpeedOverLifetimeEnd = 0.1f;
+                ps.Shape = ParticleShape.Hemisphere;
+                ps.ShapeRadius = 0.6f;
+                ps.GravityModifier = 0.35f;
+                ps.SimulationSpace = ParticleSimulationSpace.World;
+                break;
             default:
                 ps.Looping = false;
                 ps.Duration = 1.2f;

@@ -7,4 +7,5 @@ public enum ParticleKind
     Exhaust,
     Dust,
     Fireworks,
+    Confetti,
 }

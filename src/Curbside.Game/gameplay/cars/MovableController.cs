@@ -200,6 +200,7 @@ public sealed class MovableController : Behaviour
             if (car is not null && car != this && !car.IsTilting && !car.isMoving) car.Collide(movementDirection);
         }
         if (isCollisionMovement) return;
+        LevelController.MarkBounce();
 
         if (other.Layer == ObstacleController.Layer)
         {

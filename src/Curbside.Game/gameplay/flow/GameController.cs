@@ -312,6 +312,7 @@ public sealed class GameController : Behaviour
     public static void SkipLevel()
     {
         if (WinStage) return;
+        LevelController.MarkBounce();
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.HideBounceCars());
         WinLevel();
     }

@@ -27,6 +27,7 @@ public sealed class LevelController : Behaviour
         Environment = null;
         CurrentLevel = null;
         isReplaying = false;
+        CleanRun = true;
         replayRoutine = touchDelayRoutine = null;
     };
 
@@ -35,6 +36,15 @@ public sealed class LevelController : Behaviour
     public static EnvironmentController? Environment { get; private set; }
 
     public static Level? CurrentLevel { get; private set; }
+
+    /// <summary>
+    /// True while the level in play has been played without a bounce: no swiped car has hit a car or an obstacle
+    /// since its cars came in, and it was not skipped. The win says "PERFECT!" only then.
+    /// </summary>
+    public static bool CleanRun { get; private set; } = true;
+
+    /// <summary>A swiped car hit something, or the level was skipped: the win is no longer a perfect one.</summary>
+    public static void MarkBounce() => CleanRun = false;
 
     protected override void Awake() => instance = this;
 
@@ -52,6 +62,7 @@ public sealed class LevelController : Behaviour
     public static void InitLevel(Level level)
     {
         CurrentLevel = level;
+        CleanRun = true;
         Environment?.Init(level, false);
         LevelPoolHandler.ReturnObstaclesToPool();
         LevelPoolHandler.ReturnMovablesToPool();
@@ -85,6 +96,7 @@ public sealed class LevelController : Behaviour
         CurrentLevel = level;
         Environment?.WinPanel?.HideWinCanvas();
         Environment?.NewLevelTransition(level);
+        CleanRun = true;
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.SpawnBounceCars());
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.SpawnBounceObstacles());
         UIController.SetSkipButtonVisibility(true);
@@ -99,6 +111,7 @@ public sealed class LevelController : Behaviour
     {
         UITouchHandler.Enabled = false;
         Environment?.FirstTap();
+        CleanRun = true;
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.SpawnBounceCars());
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.SpawnBounceObstacles());
         EnableTouchAfterDelay();
@@ -140,6 +153,7 @@ public sealed class LevelController : Behaviour
     public static IEnumerator ReplayLevelRoutine()
     {
         isReplaying = true;
+        CleanRun = true;
         yield return LevelObjectsSpawner.HideBounceCars();
         yield return LevelObjectsSpawner.SpawnBounceCars();
         isReplaying = false;

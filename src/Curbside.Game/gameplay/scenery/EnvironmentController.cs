@@ -201,9 +201,9 @@ public sealed class EnvironmentController : Behaviour
         collectedAmount = 0;
         additionalCoinsAnimation = false;
         winAmountOfCoins = amountOfCoins;
-        WinPanel?.Show(level);
         Cash2Add = CashRewardOf?.Invoke(level) ?? 0f;
         if (WinPanel is not null) WinPanel.Cash2Add = Cash2Add;
+        WinPanel?.Show(level, LevelController.CleanRun);
         if (coinsGatherTrigger is not null && WinPanel is not null) coinsGatherTrigger.Transform.Position = WinPanel.CoinGatherPoint;
         CoinsRain.RainCoins(winAmountOfCoins);
     }

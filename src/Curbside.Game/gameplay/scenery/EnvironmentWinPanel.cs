@@ -36,6 +36,8 @@ public sealed class EnvironmentWinPanel : Behaviour
     public int buttonFontSize, declineFontSize;
 
     private Tween _fade;
+    private static readonly Color PerfectGreen = Color.FromHex("#2fa84f");
+    private static readonly Color ClearedBlue = Color.FromHex("#3d8bfd");
 
     /// <summary>The fade of the panel when the next level comes; the next lot waits for it.</summary>
     public const float HideSeconds = 0.3f;
@@ -65,11 +67,36 @@ public sealed class EnvironmentWinPanel : Behaviour
 
     public Transform? counterCard;
 
-    public void Show(Level level)
+    /// <summary>The banner's word for a level cleared without a bounce.</summary>
+    public const string PerfectWord = "PERFECT!";
+
+    /// <summary>The banner's word for any other clear.</summary>
+    public const string ClearedWord = "CLEARED!";
+
+    /// <summary>The confetti that bursts with the banner, pooled in its particle systems.</summary>
+    public ParticleEffect[] confetti = [];
+
+    /// <summary>The banner's word of this win.</summary>
+    public string Praise { get; private set; } = PerfectWord;
+
+    /// <summary>
+    /// Shows the panel: the banner (with <see cref="PerfectWord"/> only for a <paramref name="perfect"/> clear), the
+    /// confetti bursting with it, and the pill with the amount at zero from the first frame, counting up as each
+    /// coin lands (<see cref="SetCoinsAmount"/>). The win's sound starts in the same frame.
+    /// </summary>
+    public void Show(Level level, bool perfect = true)
     {
         isBouncingCoin = false;
-        coinsTextValue = "";
+        Praise = perfect ? PerfectWord : ClearedWord;
+        if (perfectText?.GetComponentInChildren<Text>() is { } word) word.Value = Praise;
+        if (perfectText?.GameObject.GetComponent<Image>() is { } plate) plate.Color = perfect ? PerfectGreen : ClearedBlue;
         winCanvas?.SetActive(true);
+        SetCoinsAmount(0);
+        foreach (var c in confetti)
+        {
+            c.Transform.Position = new Vec3(level.size.x * 0.5f, 2.5f, level.size.y * 0.8f);
+            c.Play();
+        }
         _fade.Kill();
         _fade = Tween.Value(winCanvasGroup, 1f, 0.5f, a => { winCanvasGroup = a; Apply(); }).SetEase(Ease.Linear).SetTarget(this);
         int w = level.size.x, d = level.size.y;
