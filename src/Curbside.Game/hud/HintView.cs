@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
@@ -12,8 +13,9 @@ using Curbside.Game.UI;
 namespace Curbside.Game.Hud;
 
 /// <summary>
-/// The hint: once the lot has come to rest it asks the solver for the next swipe from where the cars stand now
-/// and points the guide's finger at that car, swiping the way it should go, until the player swipes a car.
+/// The hint: once the lot has come to rest it asks the solver for the next swipe from where the cars stand now,
+/// makes that car glow, lays an arrow the way it should drive and swipes the guide's finger beside it, until the
+/// player swipes a car.
 /// </summary>
 public sealed class HintView : BaseView
 {
@@ -24,7 +26,9 @@ public sealed class HintView : BaseView
 
     private GameObject? _panel;
     private GameObject? _finger;
+    private RectTransform? _arrow;
     private bool _pending;
+    private float _shownAt;
 
     public override string Path => "UI/HintView";
     public override EViewType ViewType => EViewType.InGame;
@@ -49,7 +53,19 @@ public sealed class HintView : BaseView
 
     public static void CloseIfOpen() => Current?.Close();
 
-    public override void Init() => _panel = Find("Panel") ?? GameObject;
+    public override void Init()
+    {
+        _panel = Find("Panel") ?? GameObject;
+        if (_panel is null) return;
+        _arrow = HintMarks.BuildArrow(_panel.Transform);
+        _arrow.GameObject.SetActive(false);
+    }
+
+    /// <summary>The drive's way on screen (y down) from the car's centre, in pixels per world unit.</summary>
+    public Vec2 ScreenWay { get; private set; }
+
+    /// <summary>The arrow laid along the drive, while a hint shows.</summary>
+    public RectTransform? Arrow => _arrow;
 
     public override void OnShow()
     {
@@ -94,8 +110,22 @@ public sealed class HintView : BaseView
                 Close();
                 return;
             }
-            GuideView.Place(car, _finger);
+            Mark(car);
         }
+    }
+
+    /// <summary>Keeps the car glowing, the finger beside it and the arrow at its leading end.</summary>
+    private void Mark(MovableController car)
+    {
+        if (_finger is null || CameraController.MainCamera is not { } cam) return;
+        GuideView.Place(car, _finger);
+        float t = Time.UnscaledTime - _shownAt;
+        var rect = HintMarks.ScreenRect(cam, car);
+        float scale = UIMgr.Instance?.CanvasScaleFactor ?? 1f;
+        if (_finger.GetComponent<GuideFinger>() is { } f)
+            f.ScreenPosition = HintMarks.Beside(rect, PointedDirection, scale, new Vec2(Screen.Width, Screen.Height));
+        HintMarks.Pulse(car, t);
+        if (_arrow is not null) HintMarks.PlaceArrow(_arrow, rect, ScreenWay, scale, Screen.Height, t);
     }
 
     /// <summary>Solves the lot where it stands and puts the finger on the car of the next swipe.</summary>
@@ -117,9 +147,14 @@ public sealed class HintView : BaseView
         Move = m;
         PointedCar = car;
         PointedDirection = ScreenLetter(cam, car, m);
+        var a = cam.WorldToScreenPoint(car.Position);
+        var b = cam.WorldToScreenPoint(car.Position + m.WorldDirection(car.Data.angle));
+        ScreenWay = new Vec2(b.X - a.X, b.Y - a.Y);
         _finger ??= GuideView.MakeFinger(_panel!.Transform);
         _finger.SetActive(true);
-        GuideView.Place(car, _finger);
+        _arrow?.GameObject.SetActive(true);
+        _shownAt = Time.UnscaledTime;
+        Mark(car);
         _finger.GetComponent<TriggerAnimator>()?.Play(GuideView.StatePrefix + PointedDirection);
         return true;
     }
@@ -162,6 +197,8 @@ public sealed class HintView : BaseView
     private void HideFinger()
     {
         _finger?.SetActive(false);
+        _arrow?.GameObject.SetActive(false);
+        HintMarks.EndPulse(PointedCar);
         PointedCar = null;
         Move = null;
         PointedDirection = "";

@@ -83,6 +83,7 @@ public static class ChestModelBuilder
         chest._animator = animator;
 
         BuildOpenButton(t, chest);
+        BuildPrizeRise(root);
         ModelBaker.Bake(root);
         return root;
     }
@@ -146,6 +147,36 @@ public static class ChestModelBuilder
         Label(open, "OPEN", 36f);
         chest.Ads_Icon = video.GameObject;
         chest.pillImage = shade;
+    }
+
+    /// <summary>The board the prize's picture rises on: warm rays behind the picture, tilted towards the camera.</summary>
+    private static void BuildPrizeRise(GameObject chestRoot)
+    {
+        var rise = chestRoot.AddComponent<ChestPrizeRise>();
+        var canvas = new RectTransform();
+        var canvasGo = GameObject.CreateTemplate("PrizeRise", canvas);
+        canvasGo.Transform.SetParent(chestRoot.Transform, false);
+        canvasGo.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        canvas.SizeDelta = new Vec2(200f, 200f);
+        canvas.Pivot = new Vec2(0.5f, 0.5f);
+        canvas.LocalEulerAngles = new Vec3(60f, 0f, 0f);
+        canvas.LocalScale = new Vec3(0.01f);
+        canvas.LocalPosition = new Vec3(0f, ChestPrizeRise.FromHeight, 0f);
+        HudSprites.Ensure();
+        var rays = Node(canvas, "Rays", new Vec2(300f, 300f), Vec2.Zero);
+        var glow = rays.GameObject.AddComponent<Image>();
+        glow.Sprite = Sprite.Find(HudSprites.Rays);
+        glow.Color = Color.FromHex("#fff3a0d0");
+        glow.RaycastTarget = false;
+        var picture = Node(canvas, "Icon", new Vec2(150f, 150f), Vec2.Zero);
+        picture.LocalPosition = picture.LocalPosition with { Z = -2f };
+        var icon = picture.GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        rise.board = canvasGo;
+        rise.icon = icon;
+        rise.rays = rays;
+        canvasGo.SetActive(false);
     }
 
     private static RectTransform Node(Transform parent, string name, Vec2 size, Vec2 pos)

@@ -45,6 +45,7 @@ public sealed class ChestBehaviour : Behaviour
         var hinge = PropBuilder.ChildNamed(Transform, "Hinge");
         hinge.LocalEulerAngles = Vec3.Zero;
         PropBuilder.ChildNamed(Transform, "Treasure").GameObject.SetActive(false);
+        GetComponent<ChestPrizeRise>()?.Hide();
         if (OpenBtn is not null) OpenBtn.Submitted += ClickOpenHandler;
         UpdateButton();
     }
@@ -94,6 +95,8 @@ public sealed class ChestBehaviour : Behaviour
         _animator?.SetTrigger(ChestModelBuilder.OpenClip);
         Curbside.Game.Core.AudioMgr.Play(Curbside.Game.Core.AudioIds.ChestOpen);
         _prize = Prizes.Draw();
+        // The lid swings open and the prize's picture rises out of the chest before its claim shows.
+        GetComponent<ChestPrizeRise>()?.Rise(_prize.Icon);
         LevelController.Environment?.showFireworks();
         OpenBtn?.GameObject.SetActive(false);
         StartCoroutine(ShowPrize());
@@ -112,6 +115,7 @@ public sealed class ChestBehaviour : Behaviour
         // A second report of the same claim counts nothing.
         if (_prize.IsGained) return;
         _opening = false;
+        GetComponent<ChestPrizeRise>()?.Hide();
         EnvironmentController.BoxCloseCount -= 1;
         var env = LevelController.Environment;
         env?.UpdateBoxsButton();

@@ -13,6 +13,9 @@ public interface IChestPrize
     /// <summary>The claim has been given; a second report of it gives nothing.</summary>
     bool IsGained { get; }
 
+    /// <summary>The prize's picture, shown rising from the chest before the claim.</summary>
+    Curbside.Engine.UI.Sprite? Icon { get; }
+
     /// <summary>Shows the claim; the answer comes back as (duration, success).</summary>
     void ShowClaim(Action<float, bool> answered);
 

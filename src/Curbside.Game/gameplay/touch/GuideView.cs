@@ -172,7 +172,9 @@ public sealed class GuideView : BaseView
         // The finger belongs to the car's place in the lot, not to the car: it does not ride along on a drive.
         if (!car.isMoving && !car.IsFinishing) _restPosition[car] = car.Position;
         var at = _restPosition.TryGetValue(car, out var rest) ? rest : car.Position;
-        var p = cam.WorldToScreenPoint(at + new Vec3(0f, 1f, 0f));
+        // The car's own middle at half its height: a point higher up would fall, in the camera's tilt, on the
+        // border with the car behind it.
+        var p = cam.WorldToScreenPoint(at + new Vec3(0f, 0.35f, 0f));
         var marker = finger.GetComponent<GuideFinger>();
         if (marker is null) return;
         marker.ScreenPosition = new Vec2(p.X, p.Y);

@@ -12,6 +12,8 @@ public sealed class ChestPrize(PuzzleInfo goods, PuzzleInfo reward) : IChestPriz
 
     public bool IsGained => Goods.IsGained;
 
+    public Curbside.Engine.UI.Sprite? Icon => Art.PuzzleAtlas.Get(PrizesModel.Instance.GetGoodsIconByGoodsId(Reward.GoodsId, false));
+
     public void ShowClaim(Action<float, bool> answered) => UIMgr.GetView<CongratulationDialog>().Open(Reward, answered, false, "");
 
     public string Grant()

@@ -37,6 +37,8 @@ public sealed class LuckyBubbleItem
     private readonly Vec3[] _points = new Vec3[TrajectoryCount];
     private readonly float[] _legTimes = new float[TrajectoryCount];
     private bool _tapped;
+    private static readonly Color FreeGreen = Color.FromHex("#2fa84f");
+    private static readonly Color VideoOrange = Color.FromHex("#ff8c42");
 
     public LuckyBubbleItem(Transform holder, PuzzleInfo offer)
     {
@@ -48,6 +50,10 @@ public sealed class LuckyBubbleItem
         selfTransform = root.Transform;
         icon = PuzzleUtils.Find<Image>(root, "icon");
         if (icon is not null) icon.Sprite = PuzzleAtlas.Get(PrizesModel.Instance.GetGoodsIconByGoodsId(offer.GoodsId, false));
+        // The tag says what the bubble is: green where the claim is free outright, in the video orange where it
+        // takes a video.
+        if (PuzzleUtils.Find<Image>(root, "tag") is { } tag)
+            tag.Color = PrizesModel.Instance.IsFirstLuckyBubble(offer.GoodsId) ? FreeGreen : VideoOrange;
         var button = root.GetComponent<UIButton>();
         button?.OnClick(_ => OnTap());
         if (button is not null) button.Interactable = true;
