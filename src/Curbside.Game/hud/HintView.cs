@@ -64,6 +64,9 @@ public sealed class HintView : BaseView
     /// <summary>The drive's way on screen (y down) from the car's centre, in pixels per world unit.</summary>
     public Vec2 ScreenWay { get; private set; }
 
+    /// <summary>Where the finger and the arrow live.</summary>
+    public GameObject? Panel => _panel;
+
     /// <summary>The arrow laid along the drive, while a hint shows.</summary>
     public RectTransform? Arrow => _arrow;
 

@@ -32,6 +32,42 @@ public class GuideTests
         Assert.Equal("L", guide.PointedDirection);
     }
 
+    /// <summary>
+    /// Car after car of the first level's order, the finger's press ring sits on the car it names: inside that car's
+    /// rectangle on screen and nearer its middle than any other car's, never on the seam between two cars.
+    /// </summary>
+    [Fact]
+    public void The_guides_ring_marks_one_car()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        var guide = GuideView.Current!;
+        var cam = CameraController.MainCamera!;
+        Span<Vec3> corners = stackalloc Vec3[4];
+        for (int step = 0; step < 6 && guide.PointedCar is { } car; step++)
+        {
+            w.Host.RunFrames(2);
+            var ring = guide.Fingers[car].Transform.Find("Press")!;
+            ((Curbside.Engine.UI.RectTransform)ring).GetWorldCorners(corners);
+            var middle = new Vec2((corners[0].X + corners[2].X) * 0.5f, Screen.Height - (corners[0].Y + corners[2].Y) * 0.5f);
+            var rect = HintMarks.ScreenRect(cam, car);
+            Assert.True(rect.Contains(middle), $"the ring at {middle} is off car {car.Car_Index} {rect}");
+            NearestIs(middle, car);
+            LevelController.MovableFinished(car);
+        }
+
+        void NearestIs(Vec2 at, Curbside.Game.Gameplay.Cars.MovableController named)
+        {
+            for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+            {
+                var other = LevelObjectsSpawner.GetCar(i);
+                if (other == named) continue;
+                float mine = Vec2.Distance(at, w.Screen(named.Position)), theirs = Vec2.Distance(at, w.Screen(other.Position));
+                Assert.True(mine < theirs, $"the ring at {at} is nearer car {other.Car_Index} than car {named.Car_Index}");
+            }
+        }
+    }
+
     [Fact]
     public void The_finger_stays_with_the_lot_while_its_car_drives_out()
     {

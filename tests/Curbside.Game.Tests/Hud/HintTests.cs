@@ -54,6 +54,62 @@ public sealed class HintTests : IDisposable
         Assert.Equal(new[] { "1", "1" }, _w.Statistics("pm_hint"));
     }
 
+    /// <summary>
+    /// For the lock's first hint (a sideways swipe) and the next (an upward one): the named car glows in a pulse, the
+    /// arrow points the way the solver drives it as the camera shows it, and through a whole stroke of the finger no
+    /// part of the hand or its press ring lies over the car's rectangle on screen.
+    /// </summary>
+    [Fact]
+    public void The_hint_makes_its_car_glow_points_the_arrow_its_way_and_keeps_the_finger_off_it()
+    {
+        Start();
+        Check(Hint());
+        _w.World.SwipeCar(_w.World.Car(0), -120f, 0f);
+        _w.World.Until(() => !HintView.IsOpen, 1f, "the finger stayed after the swipe");
+        _w.World.Until(() => !_w.World.Car(0).isMoving && !_w.World.Car(0).isCollisionMovement, 3f, "car 0 never stopped");
+        var second = Hint();
+        Assert.Equal("F", second.PointedDirection);
+        Check(second);
+        // The swipe ends the glow with the hint (the car's own short flash of a swipe dies away after it).
+        var car = second.PointedCar!;
+        _w.World.SwipeCar(car, 0f, -120f);
+        _w.World.Until(() => !HintView.IsOpen, 1f, "the hint stayed after the swipe");
+        _w.World.Until(() => car.movableRenderer!.Albedo == 0f, 1f, "the car kept glowing after the hint");
+
+        void Check(HintView hint)
+        {
+            var car = hint.PointedCar!;
+            var cam = Curbside.Game.Gameplay.Scenery.CameraController.MainCamera!;
+            var a = cam.WorldToScreenPoint(car.Position);
+            var b = cam.WorldToScreenPoint(car.Position + hint.Move!.Value.WorldDirection(car.Data!.angle));
+            var way = Vec2.Normalize(new Vec2(b.X - a.X, b.Y - a.Y));
+            var glow = new List<float>();
+            var hand = hint.Panel!.GetComponentInChildren<Curbside.Game.Gameplay.Touch.GuideFinger>()!.Transform;
+            Span<Vec3> corners = stackalloc Vec3[4];
+            for (int frame = 0; frame < 90; frame++)
+            {
+                _w.World.Host.RunFrames(1);
+                glow.Add(car.movableRenderer!.Albedo);
+                var carRect = Curbside.Game.Gameplay.Touch.HintMarks.ScreenRect(cam, car);
+                foreach (var part in hand.Children)
+                {
+                    if (part is not Curbside.Engine.UI.RectTransform rt || !rt.GameObject.ActiveInHierarchy) continue;
+                    rt.GetWorldCorners(corners);
+                    float x0 = MathF.Min(corners[0].X, corners[2].X), x1 = MathF.Max(corners[0].X, corners[2].X);
+                    float y0 = Screen.Height - MathF.Max(corners[0].Y, corners[2].Y), y1 = Screen.Height - MathF.Min(corners[0].Y, corners[2].Y);
+                    bool overlaps = x0 < carRect.XMax && x1 > carRect.X && y0 < carRect.YMax && y1 > carRect.Y;
+                    Assert.False(overlaps, $"frame {frame}: the finger's {rt.GameObject.Name} ({x0:0},{y0:0})-({x1:0},{y1:0}) covers the car {carRect}");
+                }
+            }
+            Assert.True(glow.Min() > 0f && glow.Max() - glow.Min() > 0.1f, $"the car does not pulse: {glow.Min():0.00}..{glow.Max():0.00}");
+            var arrow = hint.Arrow!;
+            Assert.True(arrow.GameObject.ActiveInHierarchy);
+            float z = arrow.LocalEulerAngles.Z * MathF.PI / 180f;
+            var pointed = new Vec2(MathF.Cos(z), -MathF.Sin(z)); // canvas y up, screen y down
+            Assert.True(Vec2.Dot(pointed, way) > 0.97f, $"the arrow points {pointed}, the drive goes {way}");
+        }
+    }
+
     [Fact]
     public void Three_hints_a_day_are_free_the_fourth_needs_a_video_and_a_new_day_starts_again()
     {

@@ -29,6 +29,8 @@ public sealed class GuideFinger : Behaviour
     public float Press = 1f;
 
     private readonly List<Graphic> _graphics = new();
+    private RectTransform? _ring;
+    private Vec2 _ringAt;
 
     protected override void Awake()
     {
@@ -36,6 +38,8 @@ public sealed class GuideFinger : Behaviour
         foreach (var raw in states.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (!animator.HasClip(raw)) AddState(animator, raw);
         GameObject.CollectInChildren(_graphics, true);
+        _ring = Transform.Find("Press") as RectTransform;
+        if (_ring is not null) _ringAt = _ring.AnchoredPosition;
     }
 
     /// <summary>The way a state's letter moves the finger on screen (y down): left, right, up (front), down (back).</summary>
@@ -57,6 +61,8 @@ public sealed class GuideFinger : Behaviour
             float s = Scale > 0f ? Scale : 1f;
             rt.AnchoredPosition = new Vec2(p.X / s, (h - p.Y) / s);
             rt.LocalScale = new Vec3(Press, Press, 1f);
+            // The press ring stays on the pointed point and marks it; only the hand slides along the swipe.
+            if (_ring is not null) _ring.AnchoredPosition = _ringAt + new Vec2(-SwipeOffset.X, SwipeOffset.Y) / (s * MathF.Max(Press, 0.01f));
         }
         foreach (var g in _graphics) g.Color = g.Color.WithAlpha(Alpha * (g.GameObject.Name == "Press" ? 0.8f : 1f));
     }
