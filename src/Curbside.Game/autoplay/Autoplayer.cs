@@ -160,6 +160,8 @@ public sealed class Autoplayer : Behaviour
         int flags = (GameController.StartStage ? 1 : 0) | (GameController.WinStage ? 2 : 0) | (UITouchHandler.Enabled ? 4 : 0);
         // Before the game starts a dialog coming and going (the no-connection dialog and its retry) is no progress.
         object? view = GameController.Instance is null ? null : (object?)ShowingScreen(Screens, out _) ?? TopView();
+        // Nor is it later: with the network gone for good, retry after retry must still end as stuck.
+        if (view is DisconnectView) view = _lastView;
         int cars = LevelObjectsSpawner.MovablesCount;
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
@@ -175,7 +177,7 @@ public sealed class Autoplayer : Behaviour
     {
         // Screens and dialogs first: the start-up may ask for a retry before the game exists. A side trip under
         // way comes before the dialogs, since its own screen is one of them.
-        if (PassScreen(Screens) || PassScreen(Detours) || PassResultPanel() || PassView()) return;
+        if (PassScreen(Screens) || PassScreen(Detours) || PassDisconnect() || PassResultPanel() || PassView()) return;
         if (GameController.Instance is null)
         {
             Wait("the game has not started");
@@ -487,6 +489,24 @@ public sealed class Autoplayer : Behaviour
         _gesture.Tap(at);
         _gesture.EmitNext();
         _cooldown = TapCooldownFrames;
+        return true;
+    }
+
+    /// <summary>
+    /// The no-connection dialog can come up over anything (the start-up, a result panel whose video found no
+    /// network, a screen): its retry is what a player taps, before whatever lies under it.
+    /// </summary>
+    private bool PassDisconnect()
+    {
+        if (UIMgr.GetState<DisconnectView>() != EViewState.Open) return false;
+        var dialog = UIMgr.GetView<DisconnectView>();
+        if (dialog.IsClosing) { Wait("the no-connection dialog is closing"); return true; }
+        if (dialog.RetryButton is not { } retry || !retry.GameObject.ActiveInHierarchy)
+        {
+            Wait("the no-connection dialog has no retry button");
+            return true;
+        }
+        TapCentre(retry.Transform);
         return true;
     }
 
