@@ -58,6 +58,12 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Changes made this session that are not in the file (yet).</summary>
     public int UnsavedCount => _unsavedDeleteAll ? _unsaved.Count + 1 : _unsaved.Count;
 
+    /// <summary>
+    /// Raised after each write that reached the file: a single change, or a whole batch. What the file holds then
+    /// is what a process killed at that moment leaves behind (tests read it there).
+    /// </summary>
+    public event Action? Committed;
+
     /// <summary>Raised when a problem first appears (or changes kind); not again for every failed write.</summary>
     public event Action<PrefsProblem, string>? ProblemFound;
 
@@ -283,6 +289,7 @@ public sealed class PrefsStore : IDisposable
         if (_unsaved.Count == 0 && !_unsavedDeleteAll && _connection is not null)
         {
             if (!TryExecute(key, write)) _unsaved[key] = write;
+            else Committed?.Invoke();
         }
         else
         {
@@ -347,6 +354,7 @@ public sealed class PrefsStore : IDisposable
                 try
                 {
                     tx.Commit();
+                    Committed?.Invoke();
                     return;
                 }
                 catch (SqliteException e)
@@ -408,6 +416,7 @@ public sealed class PrefsStore : IDisposable
             {
                 if (!TryExecute(key, _unsaved[key])) return;
                 _unsaved.Remove(key);
+                if (_transaction is null) Committed?.Invoke();
             }
         }
         if (Problem != PrefsProblem.None)
