@@ -60,7 +60,7 @@ public sealed class SplashMgr : Behaviour
         GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;
         UITouchHandler.StartTapped -= CheckInPassing;
         UITouchHandler.StartTapped += CheckInPassing;
-        StartupLook.AddIfAsked(GameObject);
+        if (Looks.LookTable.Find(GameRun.Current.Look) is { AtStartup: true } look) look.BeginAtStartup(GameObject);
     }
 
     protected override void OnDestroy()
