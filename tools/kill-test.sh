@@ -7,15 +7,24 @@
 # before it moved on, as in a chest choice). Cash must never fall unless a cash-out was accepted (a cash-out
 # card's stored task changed). Prints one line and exits non-zero on any loss:
 #   kill-test: kills K, lost 0, corrupt 0, double-paid 0
-# Usage: tools/kill-test.sh [KILLS]   (default 20; a kill comes 1.5 to 6 seconds after a start)
+# Usage: tools/kill-test.sh [KILLS] [--window]   (default 20; a kill comes 1.5 to 6 seconds after a start;
+# --window plays in the window, under a virtual X server, instead of headless, and kills 3 to 15 seconds in)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 KILLS=${1:-20}
-if ! [[ "$KILLS" =~ ^[1-9][0-9]*$ ]]; then
-  echo "usage: tools/kill-test.sh [KILLS]  (KILLS a whole number from 1)" >&2
+MODE=${2:-}
+if ! [[ "$KILLS" =~ ^[1-9][0-9]*$ ]] || ! [[ "$MODE" =~ ^(|--window|--in-window)$ ]]; then
+  echo "usage: tools/kill-test.sh [KILLS] [--window]  (KILLS a whole number from 1)" >&2
   exit 2
 fi
+if [ "$MODE" = "--window" ]; then
+  # One virtual screen for the whole run, so the game's own process is the one killed.
+  exec xvfb-run -a -s "-screen 0 1080x1920x24" "$0" "$KILLS" --in-window
+fi
+# Seconds from a start to its kill: the window plays at real speed and needs longer to reach the lot.
+PLAY=(--headless) FIRST=1.5 SPAN=4.5
+if [ "$MODE" = "--in-window" ]; then PLAY=(--window 540x960) FIRST=3 SPAN=12; fi
 if ! command -v sqlite3 >/dev/null 2>&1; then
   echo "kill-test: needs the sqlite3 command-line shell" >&2
   exit 2
@@ -36,9 +45,9 @@ cashouts() { sqlite3 "$SNAP/prefs.db" "SELECT group_concat(key || '=' || value, 
 lost=0 corrupt=0 doubled=0
 prev_counter=0 prev_coins=0 prev_cash=0 prev_cashouts=""
 for ((k = 1; k <= KILLS; k++)); do
-  "$GAME" --headless --autoplay 100000 --data-dir "$DATA" >/dev/null 2>&1 &
+  "$GAME" "${PLAY[@]}" --autoplay 100000 --data-dir "$DATA" >/dev/null 2>&1 &
   pid=$!
-  sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.2f", 1.5 + 4.5 * r / 32767 }')"
+  sleep "$(awk -v r="$RANDOM" -v a="$FIRST" -v b="$SPAN" 'BEGIN { printf "%.2f", a + b * r / 32767 }')"
   kill -KILL "$pid" 2>/dev/null || true
   wait "$pid" 2>/dev/null || true
 
