@@ -30,6 +30,9 @@ public sealed class StoreView : FullView
 
     public override string Path => "UI/StoreView";
 
+    // The store dims the window over a lot that waits for the player.
+    protected override bool HoldsWorld => true;
+
     public IReadOnlyList<StoreCard> Cards => _cards;
 
     /// <summary>The balance as the label shows it right now (it counts towards a new balance).</summary>
