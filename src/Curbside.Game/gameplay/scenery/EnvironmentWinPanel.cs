@@ -129,6 +129,8 @@ public sealed class EnvironmentWinPanel : Behaviour
         if (text is not null)
         {
             text.FontSize = Math.Max(1, counterFontSize);
+            // The counter's card is a fixed size: a long amount (rupiah, won) shrinks instead of wrapping.
+            text.ShrinkToFit = true;
             text.Value = coinsTextValue;
             text.Color = GameSwitches.GiftCard() ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
         }
