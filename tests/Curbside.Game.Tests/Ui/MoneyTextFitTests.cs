@@ -29,19 +29,14 @@ public sealed class MoneyTextFitTests : IDisposable
     [InlineData(800, 600)]
     public void EveryMoneyTextFitsItsBoxInEveryCurrency(int width, int height)
     {
-        _w = HudWorld.Start(gift: true, prepare: () =>
-        {
-            (Screen.Width, Screen.Height) = (width, height);
-            EnvironmentController.CashRewardOf = _ => 999.99f;
-        });
+        _w = HudWorld.Start(gift: true, prepare: () => (Screen.Width, Screen.Height) = (width, height));
         var host = _w.Host;
-        // A win first: the result panel and the win panel's counter hold the award.
-        _w.World.Until(() => Curbside.Game.Gameplay.Touch.UITouchHandler.Enabled && !GameController.WinStage, 5f, "the level never became playable");
-        GameController.SkipLevel();
-        _w.World.Until(() => UIMgr.GetState<ResultPanel>() == EViewState.Open, 10f, "the result panel never opened");
+        // The result panel as a win opens it, over the lot's win panel with its counter.
+        UIMgr.GetView<ResultPanel>().Open(999.99f);
         host.RunSeconds(0.5f);
         var panel = UIMgr.GetView<ResultPanel>();
         var winPanel = LevelController.Environment!.WinPanel!;
+        winPanel.Show(HudWorld.OneCar);
         var counter = winPanel.coinsText!.GameObject.GetComponent<Text>()!;
         var screen = WithdrawComponentView.OpenWithdraw();
         host.RunSeconds(0.5f);
