@@ -38,27 +38,18 @@ public sealed class AudioDeviceTests
 
         var dir = Path.Combine(Path.GetTempPath(), "curbside-sound-" + Guid.NewGuid().ToString("N"));
         var moments = new ConcurrentDictionary<string, long>();
-        var output = new ConcurrentQueue<string>();
+        IReadOnlyCollection<string> output;
         try
         {
-            using var game = WindowProcess.Start(server.Apply, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
-            game.OutputDataReceived += (_, e) =>
+            using var game = ChildProcess.Game(server.Apply, line =>
             {
-                if (e.Data is not { } line) return;
-                output.Enqueue(line);
                 var parts = line.Split(' ');
                 if (parts.Length >= 3 && parts[0] == "sound-check:" && long.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out long ticks))
                     moments.TryAdd(string.Join(' ', parts[1..^1]), ticks);
-            };
-            game.ErrorDataReceived += static (_, _) => { };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
-            bool ended = game.WaitForExit(TimeSpan.FromSeconds(90));
-            if (!ended) game.Kill(entireProcessTree: true);
-            Assert.True(ended, "the sound check did not end");
-            game.WaitForExit();
+            }, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
+            game.AssertEndsCleanly(TimeSpan.FromSeconds(90));
+            output = game.Lines;
             Thread.Sleep(300);
-            Assert.True(game.ExitCode == 0, string.Join('\n', output));
         }
         finally
         {
@@ -107,27 +98,22 @@ public sealed class AudioDeviceTests
         Directory.CreateDirectory(dir);
         var noAlsa = Path.Combine(dir, "asound.conf");
         File.WriteAllText(noAlsa, "");
-        var output = new ConcurrentQueue<string>();
         try
         {
             // No sound server to reach and a sound library that knows no device.
-            using var game = WindowProcess.Start(env =>
+            using var game = ChildProcess.Game(env =>
             {
                 env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-server");
                 env["XDG_RUNTIME_DIR"] = dir;
                 env["ALSA_CONFIG_PATH"] = noAlsa;
-            }, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
-            game.OutputDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue(e.Data); };
-            game.ErrorDataReceived += static (_, _) => { };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
-            bool ended = game.WaitForExit(TimeSpan.FromSeconds(90));
-            if (!ended) game.Kill(entireProcessTree: true);
-            Assert.True(ended, "the silent sound check did not end");
-            game.WaitForExit();
-            Assert.Equal(0, game.ExitCode);
+            }, null, "--demo", "sound", "--data-dir", dir, "--no-msaa", "--window", "270x480");
+            game.AssertEndsCleanly(TimeSpan.FromSeconds(90));
+            var output = game.Lines;
             Assert.Contains(output, l => l.StartsWith("sound-check: cue Win", StringComparison.Ordinal));
             Assert.Contains("sound-check: done", output);
+            // The sound libraries' own complaints stay off the terminal: the game's one line says it all.
+            Assert.DoesNotContain(output, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+            Assert.Single(output, l => l.Contains("Audio: no audio device could be opened; the game runs silent", StringComparison.Ordinal));
             var log = File.ReadAllText(Path.Combine(dir, "curbside.log"));
             int said = log.Split('\n').Count(l => l.Contains("Audio: no audio device could be opened; the game runs silent", StringComparison.Ordinal));
             Assert.Equal(1, said);
