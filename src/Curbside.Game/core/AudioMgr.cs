@@ -93,6 +93,10 @@ public sealed class AudioMgr : Behaviour
 
     public AudioSource? BgmSource => m_BgmSource;
 
+    /// <summary>Registers the game's clips under "Audio/"; the start-up sets it once per process, and each manager
+    /// that wakes calls it, since registrations last one run of the world.</summary>
+    public static Action? ClipRegistration { get; set; }
+
     /// <summary>A persistent audio manager, made on first call.</summary>
     public static AudioMgr Ensure()
     {
@@ -110,7 +114,7 @@ public sealed class AudioMgr : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
-        SoundLibrary.Register();
+        ClipRegistration?.Invoke();
     }
 
     protected override void Start() => StartCoroutine(CleanupLoop());

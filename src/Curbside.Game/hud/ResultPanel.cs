@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -210,7 +211,7 @@ public sealed class ResultPanel : FullView
         if (_clickClaimLb || !IsOpen) return;
         if (PlayerPrefsMgr.Instance.GetMoreFreeCount <= 0)
         {
-            GameUIController.WatchVideo((succeed, _) =>
+            GameAds.WatchVideo((succeed, _) =>
             {
                 // The answer can come after the panel moved on (a claim by the link meanwhile): it buys nothing then.
                 if (succeed && !_clickClaimLb && IsOpen) GetMoreHandler();
@@ -220,7 +221,7 @@ public sealed class ResultPanel : FullView
         }
         GetMoreHandler();
         PlayerPrefsMgr.Instance.GetMoreFreeCount -= 1;
-        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+        GameAds.PlayFullAd(GameController.CurrentLevelId, "", null);
     }
 
     private void OnCollectLink() => CollectPlain();
@@ -233,7 +234,7 @@ public sealed class ResultPanel : FullView
     {
         if (_clickClaimLb || !IsOpen) return false;
         _clickClaimLb = true;
-        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+        GameAds.PlayFullAd(GameController.CurrentLevelId, "", null);
         if (GameController.WinStage) _pending = _CacheValue;
         Close();
         return true;
@@ -383,8 +384,7 @@ public sealed class ResultPanel : FullView
         GameController.MarkWinPaid();
         if (_pending <= 0f) return;
         AudioMgr.Play(AudioIds.Claim);
-        var user = UserDataModule.Instance;
-        user.CoinsCount += _pending;
+        Wallet.Instance.Credit(Wallet.FromStored(_pending));
         if (isTweening) PlayerPrefsMgr.Instance.TotalMoneyValue += _pending;
         _pending = 0f;
     }

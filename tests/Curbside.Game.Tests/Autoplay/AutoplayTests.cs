@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Scenery;
