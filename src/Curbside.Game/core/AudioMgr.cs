@@ -107,13 +107,8 @@ public sealed class AudioMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         ClipRegistration?.Invoke();
     }
 

@@ -110,19 +110,9 @@ public sealed class GameUIController : Behaviour, IEditorHost
         if (PrivacyLinkTxt is not null) PrivacyLinkTxt.tag = "GameUI-PrivacyLink";
         // Both notices are always heard: the switch can turn on after the HUD exists, and taking a task only
         // costs cash for the money types that are cash.
-        WithdrawController.UpdateTaskProgressNotice += WithDrawProgressUpdate;
-        WithdrawController.CloseWithdrawComponentNotice += OnWithdrawClosed;
-        UIController.Changed += Refresh;
-        UIController.HomeButtonMoved += OnHomeButtonMoved;
-        UserDataModule.UpdateCashViewNotice += UpdateCashView;
-        Application.QuitRequested += OnApplicationQuit;
-        Application.PauseChanged += OnApplicationPause;
+        Listen(true);
         bool gift = GiftCardABTest.Instance.bSwitch;
-        if (gift)
-        {
-            WithdrawController.Instance.Gem = UserDataModule.Instance.CoinsCount;
-            WithDrawProgressUpdate();
-        }
+        if (gift) WithDrawProgressUpdate();
         SetCoinLook(gift);
         bool h5 = H5AdsABTest.Instance.IsOpen();
         if (replayButton is not null && replayButton.Transform.ChildCount >= 2)
@@ -146,16 +136,31 @@ public sealed class GameUIController : Behaviour, IEditorHost
     protected override void OnDestroy()
     {
         // A HUD left subscribed after its scene is gone would take a task's price a second time.
-        WithdrawController.UpdateTaskProgressNotice -= WithDrawProgressUpdate;
-        WithdrawController.CloseWithdrawComponentNotice -= OnWithdrawClosed;
-        UIController.Changed -= Refresh;
-        UIController.HomeButtonMoved -= OnHomeButtonMoved;
-        UserDataModule.UpdateCashViewNotice -= UpdateCashView;
-        Application.QuitRequested -= OnApplicationQuit;
-        Application.PauseChanged -= OnApplicationPause;
+        Listen(false);
         _cashCount.Kill();
         if (Instance == this) Instance = null;
         if (EditorSession.Host == this) EditorSession.Host = null;
+    }
+
+    private void Listen(bool join)
+    {
+        Notices.Link(ref WithdrawController.UpdateTaskProgressNotice, WithDrawProgressUpdate, join);
+        Notices.Link(ref WithdrawController.CloseWithdrawComponentNotice, OnWithdrawClosed, join);
+        Notices.Link(ref UserDataModule.UpdateCashViewNotice, UpdateCashView, join);
+        if (join)
+        {
+            UIController.Changed += Refresh;
+            UIController.HomeButtonMoved += OnHomeButtonMoved;
+            Application.QuitRequested += OnApplicationQuit;
+            Application.PauseChanged += OnApplicationPause;
+        }
+        else
+        {
+            UIController.Changed -= Refresh;
+            UIController.HomeButtonMoved -= OnHomeButtonMoved;
+            Application.QuitRequested -= OnApplicationQuit;
+            Application.PauseChanged -= OnApplicationPause;
+        }
     }
 
     void IEditorHost.ShowHud(bool shown) => GameObject.SetActive(shown);
@@ -205,13 +210,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         Listen(Find<Button>("DevPanel/btn_hide"), HideButton);
     }
 
-    private T? Find<T>(string path) where T : Component
-    {
-        var t = Transform.Find(path);
-        var c = t?.GameObject.GetComponent<T>();
-        if (c is null) Log.Error($"GameUIController: the HUD layout has no {typeof(T).Name} at '{path}'");
-        return c;
-    }
+    private T? Find<T>(string path) where T : Component => ChildLookup.Component<T>(GameObject, path);
 
     private static void Listen(Button? button, Action action) => button?.OnClick.AddListener(action);
 

@@ -43,20 +43,15 @@ public sealed class SplashMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
         GameToPlatform.EnterGame();
-        DontDestroyOnLoad(GameObject);
         PickCurrency();
         GameToPlatform.NetworkTimeCheckRequested -= CheckInPassing;
         GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;
         UITouchHandler.StartTapped -= CheckInPassing;
         UITouchHandler.StartTapped += CheckInPassing;
-        StartupLook.AddIfAsked(GameObject);
+        if (Looks.LookTable.Find(GameRun.Current.Look) is { AtStartup: true } look) look.BeginAtStartup(GameObject);
     }
 
     protected override void OnDestroy()

@@ -77,13 +77,8 @@ public sealed class UIMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         BuildCanvases();
         m_scaleFactor = _rootCanvas!.ScaleFactor;
         UiSystem.SafeAreaChanged += OnScreenChanged;

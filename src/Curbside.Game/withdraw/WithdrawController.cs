@@ -49,8 +49,13 @@ public sealed class WithdrawController : Singleton<WithdrawController>
         Engine.Engine.Resetting += Reset;
     }
 
-    // The cash cards are paid from the player's cash: Gem follows the wallet (both are dropped together at a reset).
-    public WithdrawController() => Wallet.Changed += balance => Gem = (float)balance;
+    // The cash cards are paid from the player's cash: Gem starts at the wallet's balance and follows it (both are
+    // dropped together at a reset).
+    public WithdrawController()
+    {
+        _gem = (float)Wallet.Instance.Balance;
+        Wallet.Changed += balance => Gem = (float)balance;
+    }
 
     /// <summary>
     /// Takes an accepted card's need from what pays for it: the player's cash for money kinds 1 and 2. The

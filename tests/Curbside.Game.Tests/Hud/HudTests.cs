@@ -336,7 +336,7 @@ public sealed class HudTests : IDisposable
         Start();
         Assert.False(Hud.devPanel!.GameObject.ActiveSelf);
         _w.Dispose();
-        Start(prepare: () => GameUIController.DeveloperPanelAllowed = true);
+        Start(prepare: () => GameRun.Apply(new GameRunOptions { DeveloperPanel = true }));
         Assert.True(Hud.devPanel!.GameObject.ActiveSelf);
         _w.Tap(Hud.devPanel.Transform.Find("btn_next")!);
         Assert.Equal(1, GameController.CurrentLevelId);
