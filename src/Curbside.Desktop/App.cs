@@ -13,6 +13,11 @@ public static class App
 {
     public static int Run(AppOptions options)
     {
+        if (!options.Headless && DisplayProbe.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayProbe.Advice(noDisplay));
+            return 1;
+        }
         // An autoplay's standard output is its one summary line; the log still goes to the file.
         if (options.Autoplay is not null) Log.ConsoleOutput = false;
         // A data directory that cannot be made or written (read-only, full) still plays: the log and the
@@ -39,7 +44,7 @@ public static class App
             Application.Quit();
         }
         Prefs.Close();
-        Log.Info($"Curbside ended (exit code {code})");
+        Log.Info($"Curbside ended (exit code {code}){QuitSignals.SinceAsked()}");
         Log.CloseFile();
         return code;
     }
