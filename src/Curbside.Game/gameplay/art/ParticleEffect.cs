@@ -96,16 +96,16 @@ public sealed class ParticleEffect : Behaviour
                 ps.RateOverTime = 0f;
                 ps.Bursts = [new ParticleBurst(0f, 40)];
                 ps.MaxParticles = 48;
-                ps.StartLifetime = new FloatRange(2f, 3f);
-                ps.StartSpeed = new FloatRange(4f, 7f);
-                ps.StartSize = new FloatRange(0.3f, 0.5f);
+                ps.StartLifetime = new FloatRange(1.6f, 2.4f);
+                ps.StartSpeed = new FloatRange(2.5f, 4.5f);
+                ps.StartSize = new FloatRange(0.22f, 0.36f);
                 ps.StartColor = Color.FromHex("#ff6fb5");
                 ps.StartColorB = Color.FromHex("#ffc93c");
                 ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0.5f);
                 ps.SpeedOverLifetimeEnd = 0.1f;
                 ps.Shape = ParticleShape.Hemisphere;
-                ps.ShapeRadius = 0.6f;
-                ps.GravityModifier = 0.35f;
+                ps.ShapeRadius = 0.4f;
+                ps.GravityModifier = 0.3f;
                 ps.SimulationSpace = ParticleSimulationSpace.World;
                 break;
             default:
