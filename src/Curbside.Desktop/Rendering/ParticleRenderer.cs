@@ -3,13 +3,16 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>Particles as camera-facing soft discs: blended ones first, then the glowing additive ones.</summary>
+/// <summary>
+/// Particles as camera-facing quads: blended soft discs first, then the glowing additive ones, then paper flakes
+/// (crisp rectangles, each turning and flipping at its own pace).
+/// </summary>
 internal static class ParticleRenderer
 {
     private const int Quads = 0x0007;
 
     /// <summary>Returns the draw calls spent.</summary>
-    public static int Draw(Camera cam, Raylib_cs.Texture2D disc)
+    public static int Draw(Camera cam, Raylib_cs.Texture2D disc, Raylib_cs.Texture2D white)
     {
         var systems = ParticleSystem.Active;
         if (systems.Count == 0) return 0;
@@ -19,17 +22,17 @@ internal static class ParticleRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 3; pass++)
         {
-            bool additive = pass == 1;
+            bool additive = pass == 1, flakes = pass == 2;
             int drawn = 0;
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(disc.Id);
+            Rlgl.SetTexture(flakes ? white.Id : disc.Id);
             Rlgl.Begin(Quads);
             for (int s = 0; s < systems.Count; s++)
             {
                 var ps = systems[s];
-                if (ps.Additive != additive || ps.ParticleCount == 0) continue;
+                if (ps.Flakes != flakes || (!flakes && ps.Additive != additive) || ps.ParticleCount == 0) continue;
                 if ((cam.CullingMask & (1 << (ps.GameObject.Layer & 31))) == 0) continue;
                 var particles = ps.Particles;
                 for (int i = 0; i < particles.Length; i++)
@@ -42,6 +45,15 @@ internal static class ParticleRenderer
                     var at = ps.WorldPosition(p);
                     var r = right * h;
                     var u = up * h;
+                    if (flakes)
+                    {
+                        // Each flake's lifetime is its own random draw: it seeds the turn and the flip.
+                        float turn = p.Lifetime * 37f + p.Age * 5f;
+                        float flip = 0.15f + 0.45f * MathF.Abs(MathF.Cos(p.Age * 7f + p.Lifetime * 11f));
+                        float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
+                        r = (right * cos + up * sin) * h;
+                        u = (up * cos - right * sin) * (h * flip);
+                    }
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
                     Vertex(at - r - u, 0f, 1f);

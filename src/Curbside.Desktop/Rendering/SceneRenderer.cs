@@ -140,7 +140,7 @@ public sealed class SceneRenderer
         SetLighting(cam);
         calls += DrawBatches();
         calls += DrawShadows();
-        calls += ParticleRenderer.Draw(cam, _discTexture);
+        calls += ParticleRenderer.Draw(cam, _discTexture, _white);
 
         UiRenderer.DrawWorldSpace();
 

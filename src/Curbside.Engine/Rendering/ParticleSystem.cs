@@ -79,6 +79,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Additive particles glow (sparks, fireworks); others are blended normally (smoke).</summary>
     public bool Additive { get; set; }
 
+    /// <summary>Paper flakes: crisp little rectangles that spin and flutter as they fall, instead of soft discs.</summary>
+    public bool Flakes { get; set; }
+
     /// <summary>Seeds the randomness so an effect looks the same every run.</summary>
     public uint Seed
     {

@@ -101,11 +101,12 @@ public sealed class ParticleEffect : Behaviour
                 ps.StartSize = new FloatRange(0.22f, 0.36f);
                 ps.StartColor = Color.FromHex("#ff6fb5");
                 ps.StartColorB = Color.FromHex("#ffc93c");
-                ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0.5f);
+                ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0.7f);
                 ps.SpeedOverLifetimeEnd = 0.1f;
                 ps.Shape = ParticleShape.Hemisphere;
                 ps.ShapeRadius = 0.4f;
                 ps.GravityModifier = 0.3f;
+                ps.Flakes = true;
                 ps.SimulationSpace = ParticleSimulationSpace.World;
                 break;
             default:
