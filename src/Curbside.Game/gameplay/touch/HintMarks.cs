@@ -77,7 +77,7 @@ public static class HintMarks
 
     public static void EndPulse(MovableController? car) => car?.movableRenderer?.SetAlbedo(0f);
 
-    /// <summary>The arrow: a thick rounded shaft and a head, yellow with a dark rim, lying along +x of its root.</summary>
+    /// <summary>The arrow: a thick rounded shaft with a white rim (it shows on the dark asphalt) and a head, lying along +x of its root.</summary>
     public static RectTransform BuildArrow(Transform parent)
     {
         var root = Node(parent, "HintArrow");
@@ -85,7 +85,7 @@ public static class HintMarks
         root.Pivot = new Vec2(0f, 0.5f);
         root.SizeDelta = new Vec2(ArrowLength, 80f);
         var rim = Node(root, "Rim");
-        Paint(rim, SpritePainter.Round, Color.FromHex("#24304a"), new Vec2(0f, 0.5f), new Vec2(-6f, 0f), new Vec2(ArrowLength - 44f, 46f));
+        Paint(rim, SpritePainter.Round, Color.White, new Vec2(0f, 0.5f), new Vec2(-6f, 0f), new Vec2(ArrowLength - 44f, 46f));
         var shaft = Node(root, "Shaft");
         Paint(shaft, SpritePainter.Round, Color.FromHex("#ffc93c"), new Vec2(0f, 0.5f), Vec2.Zero, new Vec2(ArrowLength - 50f, 34f));
         var head = Node(root, "Head");
