@@ -8,6 +8,7 @@ public sealed class FontFace
 {
     private readonly TrueTypeReader? _reader;
     private readonly Dictionary<int, GlyphMetrics> _cache = new();
+    private readonly Dictionary<uint, short> _kerning = new();
 
     private FontFace(string name, string? path, TrueTypeReader? reader)
     {
@@ -64,7 +65,10 @@ public sealed class FontFace
     /// <summary>Kerning between two glyphs in font units (0 when none).</summary>
     public float GetKerning(int leftGlyph, int rightGlyph)
     {
-        if (_reader is null || _reader.Kerning.Count == 0) return 0f;
-        return _reader.Kerning.TryGetValue((uint)(leftGlyph << 16 | (rightGlyph & 0xFFFF)), out var k) ? k : 0f;
+        if (_reader is null || !_reader.HasKerning) return 0f;
+        // GPOS pairs are looked up in the file's tables: a text's pairs are remembered, as its glyphs are.
+        uint pair = (uint)(leftGlyph << 16 | (rightGlyph & 0xFFFF));
+        if (!_kerning.TryGetValue(pair, out var k)) _kerning[pair] = k = (short)_reader.Kern(leftGlyph, rightGlyph);
+        return k;
     }
 }

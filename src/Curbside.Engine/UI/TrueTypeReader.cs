@@ -4,7 +4,8 @@ namespace Curbside.Engine.UI;
 
 /// <summary>
 /// Reads the metric tables of a TrueType font: head, hhea, maxp, hmtx, cmap (formats 4 and 12), loca and glyf
-/// headers for glyph boxes, and pair kerning from kern when present. Outlines are left to the window's rasteriser.
+/// headers for glyph boxes, and pair kerning from kern when present, else from GPOS. Outlines are left to the
+/// window's rasteriser.
 /// </summary>
 internal sealed class TrueTypeReader
 {
@@ -57,6 +58,19 @@ internal sealed class TrueTypeReader
         else _loca = _glyf = -1;
         ChooseCmap();
         if (_tables.TryGetValue("kern", out var kern)) ReadKern(kern.Offset, kern.Length);
+        if (Kerning.Count == 0 && _tables.TryGetValue("GPOS", out var gpos)) _gpos = GposKerning.Read(data, gpos.Offset, gpos.Length);
+    }
+
+    private readonly GposKerning? _gpos;
+
+    /// <summary>True when the font kerns any pair.</summary>
+    public bool HasKerning => Kerning.Count > 0 || _gpos is not null;
+
+    /// <summary>Kerning between two glyphs in font units, from the kern table or else GPOS.</summary>
+    public int Kern(int left, int right)
+    {
+        if (Kerning.Count > 0) return Kerning.TryGetValue((uint)(left << 16 | (right & 0xFFFF)), out var k) ? k : 0;
+        return _gpos?.Get(left, right) ?? 0;
     }
 
     private int Table(string tag) => _tables.TryGetValue(tag, out var t) ? t.Offset : throw new InvalidDataException($"font has no {tag} table");

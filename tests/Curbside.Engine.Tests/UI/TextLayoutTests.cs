@@ -27,10 +27,24 @@ public class TextLayoutTests
         var h = body.GetGlyph('H');
         Assert.True(h.HasOutline && h.Advance > 500 && h.Advance < 1000);
         Assert.True(body.HasGlyph('€') && body.HasGlyph('é') && display.HasGlyph('é'));
-        // The kern table is read where a face has one (the symbols face does): A and V pull together.
-        var symbols = Font.LoadFace("symbols", Font.SymbolsPath);
-        var a = symbols.GetGlyph('A'); var v = symbols.GetGlyph('V');
-        Assert.True(symbols.GetKerning(a.GlyphIndex, v.GlyphIndex) < 0);
+    }
+
+    // Kerning, from the old kern table (the symbols face) or from GPOS pair adjustments (the two faces of the game:
+    // pairs in the display face, classes in the text face): A and V, T and o pull together; H and H do not.
+    [Theory]
+    [InlineData(Font.SymbolsPath, 'A', 'V', true)]
+    [InlineData(Font.BoldPath, 'A', 'V', true)]
+    [InlineData(Font.BoldPath, 'T', 'o', true)]
+    [InlineData(Font.RegularPath, 'A', 'V', true)]
+    [InlineData(Font.RegularPath, 'T', 'o', true)]
+    [InlineData(Font.RegularPath, 'H', 'H', false)]
+    public void Pairs_kern_from_the_kern_table_or_from_gpos(string path, char left, char right, bool kerns)
+    {
+        var face = Font.LoadFace(path, path);
+        Assert.False(face.IsFallback);
+        float k = face.GetKerning(face.GetGlyph(left).GlyphIndex, face.GetGlyph(right).GlyphIndex);
+        if (kerns) Assert.True(k < 0f, $"{left}{right} kerns {k}");
+        else Assert.Equal(0f, k);
     }
 
     [Theory]
