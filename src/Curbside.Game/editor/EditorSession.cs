@@ -90,6 +90,8 @@ public sealed class EditorSession : Behaviour, IPointerSink
         ClearLot();
         SetHud(true);
         GameUIController.Instance?.HomeButtonClick();
+        // The editor took the lot's touch away; the home screen's TAP TO PLAY needs it back.
+        UITouchHandler.Enabled = true;
         Destroy(GameObject);
     }
 
@@ -177,6 +179,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
         SetHud(false);
         UITouchHandler.Enabled = false;
         GuideView.CloseIfOpen();
+        LevelController.Environment?.StartPanel?.Hide();
         View.Open();
         View.ShowPlayBar(false);
         _framed = default;
