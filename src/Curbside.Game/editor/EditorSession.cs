@@ -237,8 +237,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
         // The band's middle lies this far above the screen's middle, as a fraction of half the screen.
         float lift = bandBottom - bandTop;
         var centre = new Vec3(level.size.x * 0.5f, 0f, level.size.y * 0.5f);
-        cam.Euler = new Vec3(60f, 0f, 0f);
-        cam.Position = centre - forward * dist - up * (lift * dist * tanHalf);
+        cam.Place(centre - forward * dist - up * (lift * dist * tanHalf), new Vec3(60f, 0f, 0f));
     }
 
     private static void ClearLot()

@@ -4,6 +4,7 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Touch;
@@ -32,9 +33,8 @@ public sealed class GameUIController : Behaviour
     public const float BubbleWaitSeconds = 60f;
     public const float ButtonSlideSeconds = 0.5f;
     public const float EntryBounceSeconds = 4f;
-    public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 470f;
+    public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 40f;
     public const float HomeInX = 5f, HomeOutX = -200f;
-    public const float HintButtonY = 660f;
 
     /// <summary>Advertisement-count milestones reported as "ad_impress_" + count.</summary>
     public static readonly IReadOnlyList<int> int_rewards = new[] { 1, 3, 5, 7, 10, 15, 20, 30, 50, 100, 200, 500, 1000, 2000, 3000, 5000 };
@@ -135,6 +135,8 @@ public sealed class GameUIController : Behaviour
             replayButton.Transform.GetChild(1).GameObject.SetActive(h5);
         }
         if (devPanel is not null) devPanel.GameObject.SetActive(DeveloperPanelAllowed);
+        // Play frames the lot into the layout's free middle, so no button lies over a car.
+        if (Transform.Find(HudLotArea.NodePath) is RectTransform lotArea) CameraController.LotArea = () => HudLotArea.Fractions(lotArea);
         Refresh();
         PlaceHomeButton(UIController.HomeButtonShown, false);
         ShowShopButton(UIController.ShopButtonShown);
@@ -159,7 +161,11 @@ public sealed class GameUIController : Behaviour
         Application.QuitRequested -= OnApplicationQuit;
         Application.PauseChanged -= OnApplicationPause;
         _cashCount.Kill();
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            CameraController.LotArea = null;
+        }
     }
 
     private void Bind()
@@ -324,7 +330,7 @@ public sealed class GameUIController : Behaviour
         _skipShown = shown;
         Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
         // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
-        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first, HintButtonY);
+        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first);
         if (shown) UpdateHintBadge();
     }
 
@@ -340,13 +346,13 @@ public sealed class GameUIController : Behaviour
         hintVideoBadge?.SetActive(free == 0);
     }
 
-    private static void Slide(Button? button, float x, bool atOnce, float y = PlayButtonsY)
+    // Only sideways: the height is the layout's, which differs in a landscape window.
+    private static void Slide(Button? button, float x, bool atOnce)
     {
         if (button?.Transform is not RectTransform rt) return;
         rt.KillTweens();
-        var to = new Vec2(x, y);
-        if (atOnce) rt.AnchoredPosition = to;
-        else rt.TweenAnchorPos(to, ButtonSlideSeconds).SetEase(Ease.QuadOut);
+        if (atOnce) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        else rt.TweenAnchorPosX(x, ButtonSlideSeconds).SetEase(Ease.QuadOut);
     }
 
     /// <summary>

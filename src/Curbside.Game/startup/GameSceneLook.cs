@@ -68,8 +68,8 @@ public sealed class GameSceneLook : Behaviour
         switch (look)
         {
             case "start":
-                GameController.StartStage = true;
-                GameController.StartLevel(GameController.ActualLevelId, true);
+                // The home screen as a player meets it: through the home button, with its shop, editor and cards.
+                GameUIController.Instance?.HomeButtonClick();
                 yield return new WaitForSeconds(2.2f);
                 break;
             case "hud":

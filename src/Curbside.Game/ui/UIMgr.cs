@@ -58,6 +58,7 @@ public sealed class UIMgr : Behaviour
             m_AllViewDict.Clear();
         };
         UiLayoutLoader.Register<UIButton>();
+        UiLayoutLoader.Register<LandscapeRect>();
         Widgets.WidgetComponents.Register();
     }
 
