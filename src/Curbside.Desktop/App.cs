@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
@@ -85,6 +86,7 @@ public static class App
     {
         // The host finds the game, and the game its host, by the game's package name.
         Application.Identifier = GameIdentity.ApplicationId;
+        GameContent.Install();
         Prefs.Open(options.DataDir);
         bool game = options.Demo is null;
         HostWiring.Install(options, gameSide: !game);

@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Curbside.Engine;

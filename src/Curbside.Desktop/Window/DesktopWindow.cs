@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Rendering;

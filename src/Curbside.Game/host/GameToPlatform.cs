@@ -1,7 +1,6 @@
 using Curbside.Game.Economy;
 using System.Globalization;
 using Curbside.Engine;
-using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Host;

@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Coins;

@@ -43,14 +43,9 @@ public sealed class SplashMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
         GameToPlatform.EnterGame();
-        DontDestroyOnLoad(GameObject);
         PickCurrency();
         GameToPlatform.NetworkTimeCheckRequested -= CheckInPassing;
         GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;

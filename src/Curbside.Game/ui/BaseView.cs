@@ -1,3 +1,4 @@
+using Curbside.Game.Core;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Engine.UI;
@@ -148,31 +149,12 @@ public abstract class BaseView : IView
 
     public GameObject? Find(string path) => Find(gameObject, path, false);
 
-    public GameObject? Find(GameObject? parent, string path, bool ignoreError)
-    {
-        var t = parent is null || parent.IsDestroyed ? null : parent.Transform.Find(path);
-        if (t is null)
-        {
-            if (!ignoreError) Log.Error("找不到该控件! " + path);
-            return null;
-        }
-        return t.GameObject;
-    }
+    public GameObject? Find(GameObject? parent, string path, bool ignoreError) => ChildLookup.Object(parent, path, ignoreError);
 
     public T? Find<T>(string path) where T : Component => Find<T>(gameObject, path, false);
 
     public T? Find<T>(GameObject? parent, string path, bool ignoreError) where T : Component
-    {
-        var t = parent is null || parent.IsDestroyed ? null : parent.Transform.Find(path);
-        if (t is null)
-        {
-            if (!ignoreError) Log.Error($"找不到改控件! {path}");
-            return null;
-        }
-        var c = t.GameObject.GetComponent<T>();
-        if (c is null && !ignoreError) Log.Error($"没有组件! <{typeof(T).Name}>");
-        return c;
-    }
+        => ChildLookup.Component<T>(parent, path, ignoreError);
 
     public Routine StartCoroutine(IEnumerator routine) => UIMgr.Ensure().StartCoroutine(routine);
 

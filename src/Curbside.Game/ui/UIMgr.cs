@@ -1,7 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
 
@@ -59,7 +58,6 @@ public sealed class UIMgr : Behaviour
         };
         UiLayoutLoader.Register<UIButton>();
         UiLayoutLoader.Register<LandscapeRect>();
-        Widgets.WidgetComponents.Register();
     }
 
     public static UIMgr? Instance { get; private set; }
@@ -80,13 +78,8 @@ public sealed class UIMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         BuildCanvases();
         m_scaleFactor = _rootCanvas!.ScaleFactor;
         UiSystem.SafeAreaChanged += OnScreenChanged;
@@ -282,7 +275,7 @@ public sealed class UIMgr : Behaviour
 
     private void NotifyShow(IView view)
     {
-        AppFace.Instance.Upload("all_interface_show", view.GetType().Name, "", "", "");
+        HostLink.Upload("all_interface_show", view.GetType().Name);
         ShowHandler?.Invoke(view);
     }
 

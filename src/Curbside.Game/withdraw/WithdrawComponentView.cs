@@ -208,8 +208,6 @@ public sealed class WithdrawComponentView : FullView
 
     public override void OnShow()
     {
-        // The cards read the cash through the withdraw balance; bring it up to date before they look.
-        WithdrawController.Instance.Gem = Economy.UserDataModule.Instance.CoinsCount;
         SelectPayTypeNotices?.Invoke(CurrentPayType);
         haveGetTask = false;
         guideItem?.HideGuide();

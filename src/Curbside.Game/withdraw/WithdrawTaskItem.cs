@@ -115,15 +115,7 @@ public class WithdrawTaskItem : Behaviour
     {
         if (_subscribed) return;
         _subscribed = true;
-        WithdrawController.UpdateCoinNotice += UpdateTaskView;
-        WithdrawController.UpdateGemNotice += UpdateTaskView;
-        WithdrawController.UpdateSpecMoney1Notice += UpdateTaskView;
-        WithdrawController.UpdateSpecMoney2Notice += UpdateTaskView;
-        WithdrawController.UpdateOther1Notice += UpdateTaskView;
-        WithdrawController.UpdateOther2Notice += UpdateTaskView;
-        WithdrawController.UpdateTaskProgressNotice += UpdateTaskView;
-        WithdrawController.UpdateTaskitemNotice += UpdateTaskItem;
-        WithdrawController.TaskTimeOutNotice += TaskTimeOutHandler;
+        Listen(true);
         cashBtn?.OnClick(_ => OnClick());
         // Cards that cannot be cashed out yet send the player back to the levels that fill them.
         unActivePlay?.OnClick(_ => WithdrawComponentView.CloseIfOpen());
@@ -136,15 +128,21 @@ public class WithdrawTaskItem : Behaviour
     {
         WithdrawComponentView.SelectPayTypeNotices -= UpdatePayType;
         if (!_subscribed) return;
-        WithdrawController.UpdateCoinNotice -= UpdateTaskView;
-        WithdrawController.UpdateGemNotice -= UpdateTaskView;
-        WithdrawController.UpdateSpecMoney1Notice -= UpdateTaskView;
-        WithdrawController.UpdateSpecMoney2Notice -= UpdateTaskView;
-        WithdrawController.UpdateOther1Notice -= UpdateTaskView;
-        WithdrawController.UpdateOther2Notice -= UpdateTaskView;
-        WithdrawController.UpdateTaskProgressNotice -= UpdateTaskView;
-        WithdrawController.UpdateTaskitemNotice -= UpdateTaskItem;
-        WithdrawController.TaskTimeOutNotice -= TaskTimeOutHandler;
+        Listen(false);
+    }
+
+    // Every balance a card can be paid from, the task progress, an accepted task and a timed-out one.
+    private void Listen(bool join)
+    {
+        Notices.Link(ref WithdrawController.UpdateCoinNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateGemNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateSpecMoney1Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateSpecMoney2Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateOther1Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateOther2Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateTaskProgressNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateTaskitemNotice, UpdateTaskItem, join);
+        Notices.Link(ref WithdrawController.TaskTimeOutNotice, TaskTimeOutHandler, join);
     }
 
     public void OnLanguage()
@@ -410,23 +408,7 @@ public class WithdrawTaskItem : Behaviour
         if (button?.Transform.Find("lb")?.GameObject.GetComponent<Text>() is { } lb) lb.Value = text;
     }
 
-    private GameObject? ChildObject(string path)
-    {
-        var t = Transform.Find(path);
-        if (t is null) Log.Error("找不到该控件! " + path);
-        return t?.GameObject;
-    }
+    private GameObject? ChildObject(string path) => ChildLookup.Object(GameObject, path);
 
-    private T? Child<T>(string path, bool optional = false) where T : Component
-    {
-        var t = Transform.Find(path);
-        if (t is null)
-        {
-            if (!optional) Log.Error($"找不到改控件! {path}");
-            return null;
-        }
-        var c = t.GameObject.GetComponent<T>();
-        if (c is null) Log.Error($"没有组件! <{typeof(T).Name}>");
-        return c;
-    }
+    private T? Child<T>(string path, bool optional = false) where T : Component => ChildLookup.Component<T>(GameObject, path, optional);
 }

@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Scenery;
@@ -41,6 +42,19 @@ public sealed class AutoplayTests : DataDirTestBed
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
         cmd.Parameters.AddWithValue("$k", key);
         return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void A_landscape_window_wins_the_first_shipped_levels_and_moves_on(int width, int height)
+    {
+        var host = StartRun(width, height);
+        GameScene.Register();
+        host.LoadScene(GameScene.Name);
+        var result = AutoplayRunner.RunHeadless(host, 3);
+        Assert.True(result.Succeeded, result.Line(0));
+        Assert.Equal((3, 0, 3), (result.Levels, result.CounterFrom, result.CounterTo));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Store;
 using Curbside.Game.Gameplay.Touch;
-using Curbside.Game.Withdraw;
 using System.Globalization;
 using Curbside.Engine;
 
@@ -29,6 +28,9 @@ public sealed class GameController : Behaviour
     /// <summary>Called with every completed counter; the withdraw tasks keep it as their progress.</summary>
     public static event Action<int>? TaskProgressChanged;
 
+    /// <summary>Where the cash-out tasks keep their own count of passed levels; set once at start, kept across worlds.</summary>
+    public static Action<int>? TaskProgressStore { get; set; }
+
     /// <summary>Asks the view manager to close the views a win hides (withdraw, puzzle prizes, guide).</summary>
     public static event Action? CloseViewsOnWin;
 
@@ -41,7 +43,7 @@ public sealed class GameController : Behaviour
         {
             GameSettings.Set("CurrentLevelID", value);
             // Cash-out tasks count completed levels; the withdraw model keeps that count itself.
-            WithdrawPrefs.Instance.TaskProgress = value;
+            TaskProgressStore?.Invoke(value);
             TaskProgressChanged?.Invoke(value);
         }
     }

@@ -5,7 +5,6 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Economy;
-using Curbside.Game.Hud;
 
 namespace Curbside.Game.Gameplay.Scenery;
 

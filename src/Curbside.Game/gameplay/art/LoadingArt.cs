@@ -1,7 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 
-namespace Curbside.Game.Hud;
+namespace Curbside.Game.Gameplay.Art;
 
 /// <summary>
 /// The sprites of the start-up screens, painted once per process: the sky behind the loading screen, the green

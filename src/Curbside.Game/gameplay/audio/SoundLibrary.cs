@@ -1,7 +1,6 @@
 using Curbside.Engine;
-using Curbside.Game.Gameplay.Audio;
 
-namespace Curbside.Game.Core;
+namespace Curbside.Game.Gameplay.Audio;
 
 /// <summary>
 /// The game's clips, synthesized once per process and registered at "Audio/" + the names the audio table uses.

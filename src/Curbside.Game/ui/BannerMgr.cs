@@ -1,8 +1,8 @@
 using Curbside.Game.Core;
 
-namespace Curbside.Game.Host;
+namespace Curbside.Game.UI;
 
-/// <summary>Passes the banner wishes of full-screen views to the app face, only when the wish changes.</summary>
+/// <summary>Passes the banner wishes of full-screen views to the host, only when the wish changes.</summary>
 public sealed class BannerMgr : Singleton<BannerMgr>
 {
     private bool m_bShow;
@@ -11,6 +11,6 @@ public sealed class BannerMgr : Singleton<BannerMgr>
     {
         if (bShow == m_bShow) return;
         m_bShow = bShow;
-        AppFace.Self.iFace.ShowBanner(bShow);
+        HostLink.Banner?.Invoke(bShow);
     }
 }

@@ -1,7 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 
-namespace Curbside.Game.Hud;
+namespace Curbside.Game.Gameplay.Art;
 
 /// <summary>
 /// Paints the HUD's icons from signed distances in the unit square (y down, negative inside), layer over layer

@@ -1,7 +1,8 @@
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Engine;
 
-namespace Curbside.Game.Gameplay.Autoplay;
+namespace Curbside.Game.Autoplay;
 
 /// <summary>Runs an autoplay on the headless host as fast as frames can be stepped.</summary>
 public static class AutoplayRunner

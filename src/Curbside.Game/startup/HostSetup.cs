@@ -1,7 +1,8 @@
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Host;
 
-namespace Curbside.Game.Host;
+namespace Curbside.Game.Startup;
 
 /// <summary>
 /// Puts the game's side of the host in place: the message receiver, the game's app face and the switches and

@@ -1,9 +1,9 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using static Curbside.Game.Hud.IconPainter;
+using static Curbside.Game.Gameplay.Art.IconPainter;
 
-namespace Curbside.Game.Hud;
+namespace Curbside.Game.Gameplay.Art;
 
 /// <summary>
 /// The HUD's and the result panel's pictures, painted once per run: white glyphs the layouts tint (replay, skip,

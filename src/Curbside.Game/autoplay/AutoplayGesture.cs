@@ -1,6 +1,7 @@
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Engine;
 
-namespace Curbside.Game.Gameplay.Autoplay;
+namespace Curbside.Game.Autoplay;
 
 /// <summary>
 /// A press, optional drags and a release in window pixels, fed to the input queue one event a frame as a

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
@@ -11,7 +12,7 @@ using Curbside.Game.Economy;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
-namespace Curbside.Game.Gameplay.Autoplay;
+namespace Curbside.Game.Autoplay;
 
 /// <summary>
 /// Plays levels as a player would, through the same input queue the window feeds: it asks the solver for

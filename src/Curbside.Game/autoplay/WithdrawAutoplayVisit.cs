@@ -1,3 +1,5 @@
+using Curbside.Game.Withdraw;
+using Curbside.Game.Autoplay;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Autoplay;
@@ -7,7 +9,7 @@ using Curbside.Game.Host;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
-namespace Curbside.Game.Withdraw;
+namespace Curbside.Game.Autoplay;
 
 /// <summary>
 /// The autoplayer's one look at the cash-out screen per run, as a curious player takes it: at the start of a level

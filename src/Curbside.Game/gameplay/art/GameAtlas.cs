@@ -2,7 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 
-namespace Curbside.Game.Hud;
+namespace Curbside.Game.Gameplay.Art;
 
 /// <summary>
 /// The atlas "Atlas/Game": the small icons the game's screens share, painted once per process and registered

@@ -1,6 +1,7 @@
+using Curbside.Game.Gameplay.Autoplay;
 using System.Globalization;
 
-namespace Curbside.Game.Gameplay.Autoplay;
+namespace Curbside.Game.Autoplay;
 
 /// <summary>How an autoplay run ended: the levels won, the counter before and after, and what it cost.</summary>
 public sealed record AutoplayResult(int Levels, int CounterFrom, int CounterTo, int Frames, double SimSeconds, string? StuckReason)
