@@ -13,15 +13,22 @@ public static class TapTargets
     {
         var list = new List<Target>();
         foreach (var s in root.GameObject.GetComponentsInChildren<Selectable>())
-        {
-            if (!s.GameObject.ActiveInHierarchy || !s.Interactable || s.Transform is not RectTransform rt || Hidden(rt)) continue;
-            var r = Pixels(rt);
-            if (r.Width < 1f || r.Height < 1f) continue;
-            // Off the window (a button slid out of sight) is not something the player can tap.
-            if (r.XMax <= 0f || r.YMax <= 0f || r.X >= Screen.Width || r.Y >= Screen.Height) continue;
-            list.Add(new Target(PathOf(rt), r));
-        }
+            if (Shown(s) is { } t) list.Add(t);
         return list;
+    }
+
+    /// <summary>The control's rectangle when the player can see it and it takes presses, or null.</summary>
+    public static Target? Shown(Selectable s)
+    {
+        if (!s.GameObject.ActiveInHierarchy || !s.Interactable || s.Transform is not RectTransform rt || Hidden(rt)) return null;
+        var r = Pixels(rt);
+        // What a scroll view's mask cuts off cannot be pressed.
+        for (var p = rt.Parent; p is not null; p = p.Parent)
+            if (p is RectTransform m && p.GameObject.GetComponent<RectMask>() is not null) r = Intersect(r, Pixels(m));
+        if (r.Width < 1f || r.Height < 1f) return null;
+        // Off the window (a button slid out of sight) is not something the player can tap.
+        if (r.XMax <= 0f || r.YMax <= 0f || r.X >= Screen.Width || r.Y >= Screen.Height) return null;
+        return new Target(PathOf(rt), r);
     }
 
     /// <summary>A rectangle in window pixels, from the top left.</summary>
@@ -32,6 +39,12 @@ public static class TapTargets
         float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X);
         float y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
         return new Rect(x0, Screen.Height - y1, x1 - x0, y1 - y0);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        return new Rect(x0, y0, MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - x0), MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - y0));
     }
 
     public static bool Overlap(Rect a, Rect b, float slack = 0.5f) =>

@@ -188,8 +188,16 @@ public sealed class CameraController : Behaviour
         Framed(_framing, level);
     }
 
+    /// <summary>
+    /// The horizontal field of view the level-wide framing fills. A window wider than a phone's portrait frames as
+    /// a portrait phone would, from as far back, so the win panel and the chests above the lot stay in sight and
+    /// the coin rain starts above the ground; the extra width shows more scenery at the sides.
+    /// </summary>
     private static float HorizontalFov(float verticalDegrees, float aspect) =>
-        2f * MathF.Atan(MathF.Tan(verticalDegrees * LotMath.Deg2Rad * 0.5f) * aspect);
+        2f * MathF.Atan(MathF.Tan(verticalDegrees * LotMath.Deg2Rad * 0.5f) * MathF.Min(aspect, PortraitAspect));
+
+    /// <summary>The reference portrait window's width over its height.</summary>
+    public const float PortraitAspect = 1080f / 1920f;
 
     public Routine? DoRotate(Vec3 finalRotation, float duration, Ease curve)
     {

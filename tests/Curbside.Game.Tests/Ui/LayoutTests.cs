@@ -1,0 +1,177 @@
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Hud;
+using Curbside.Game.Startup;
+using Curbside.Game.Tests.Hud;
+using Curbside.Game.UI;
+using Curbside.Levels;
+
+namespace Curbside.Game.Tests.Ui;
+
+/// <summary>
+/// The screens a player meets (each one a <c>--look</c> reaches), at the window shapes the game is played in: no
+/// tap can be stolen, since no two controls a press can reach share any of the window.
+/// </summary>
+public sealed class LayoutTests : IDisposable
+{
+    private static readonly string[] Looks =
+    [
+        "start", "play", "hud", "hint", "tutorial", "exit", "win", "cheat", "store", "prizes", "prize-dialog",
+        "prize-detail", "withdraw", "withdraw-dialog", "result", "quit", "lucky", "chest", "chest-open", "editor",
+    ];
+
+    private static readonly (int W, int H)[] Sizes = [(540, 960), (1080, 1920), (800, 600)];
+
+    private HudWorld? _w;
+
+    public void Dispose()
+    {
+        GameSceneLook.Requested = null;
+        _w?.Dispose();
+    }
+
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var look in Looks)
+            foreach (var (w, h) in Sizes)
+                data.Add(look, w, h);
+        return data;
+    }
+
+    private static LevelDatabase Shipped()
+    {
+        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile), new List<string>());
+        Assert.NotNull(db);
+        return db!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_two_controls_a_press_can_reach_overlap(string look, int width, int height)
+    {
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = look);
+        _w.World.Until(() => GameSceneLook.Reached, 60f, $"the {look} look was never reached");
+        _w.Host.RunFrames(3);
+        var reachable = Reachable();
+        var clashes = new List<string>();
+        for (int i = 0; i < reachable.Count; i++)
+            for (int j = i + 1; j < reachable.Count; j++)
+            {
+                var (a, b) = (reachable[i], reachable[j]);
+                if (Related(a.Control, b.Control) || !TapTargets.Overlap(a.Target.Pixels, b.Target.Pixels, 1f)) continue;
+                // A lucky bubble drifts across everything; where it passes a button the button keeps its taps.
+                if (IsBubble(a.Control) != IsBubble(b.Control) && ButtonWins(IsBubble(a.Control) ? b : a, a.Target.Pixels, b.Target.Pixels)) continue;
+                clashes.Add($"{a.Target.Name} {a.Target.Pixels} overlaps {b.Target.Name} {b.Target.Pixels}");
+            }
+        Assert.True(clashes.Count == 0, $"{look} at {width}x{height}:\n" + string.Join("\n", clashes));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_home_screens_tips_strip_keeps_clear_of_the_cards(int width, int height)
+    {
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = "start");
+        _w.World.Until(() => GameSceneLook.Reached, 60f, "the start look was never reached");
+        var strip = TapTargets.Pixels((RectTransform)UIMgr.GetView<HomeTipsView>().Find("Strip")!.Transform);
+        foreach (var card in new[] { HudWorld.Hud.PrizeButton!, HudWorld.Hud.WithdrawButton! })
+        {
+            var r = TapTargets.Pixels((RectTransform)card.Transform);
+            // A card's soft shadow reaches a little below it; the strip stays clear of that too.
+            var shadowed = new Rect(r.X, r.Y, r.Width, r.Height + 20f * height / 1920f);
+            Assert.False(TapTargets.Overlap(shadowed, strip, 0f), $"{card.GameObject.Name} {r} touches the tips strip {strip}");
+        }
+    }
+
+    [Fact]
+    public void A_landscape_window_has_its_own_layout_and_turning_back_to_portrait_restores_the_portrait_one()
+    {
+        _w = HudWorld.Start(Shipped(), 540, 960);
+        HudWorld.Hud.HomeButtonClick();
+        _w.Host.RunSeconds(1.5f);
+        var portrait = Places();
+
+        Screen.Width = 800;
+        Screen.Height = 600;
+        _w.Host.RunSeconds(0.5f);
+        var landscape = Places();
+        Assert.NotEqual(portrait["GameUI/WithdrawButton"], landscape["GameUI/WithdrawButton"]);
+        // The home cards sit at the bottom corners, beside the tips strip.
+        var card = landscape["GameUI/WithdrawButton"];
+        Assert.True(card.YMax > Screen.Height * 0.85f, $"card at {card}");
+
+        Screen.Width = 540;
+        Screen.Height = 960;
+        _w.Host.RunSeconds(0.5f);
+        var back = Places();
+        foreach (var (name, place) in portrait)
+        {
+            Assert.True(back.TryGetValue(name, out var now), $"{name} is gone after turning back");
+            Assert.True(Vec2.Distance(place.Min, now.Min) < 0.5f && Vec2.Distance(place.Max, now.Max) < 0.5f, $"{name} was at {place}, is at {now}");
+        }
+    }
+
+    private static Dictionary<string, Rect> Places()
+    {
+        var all = TapTargets.Under(HudWorld.Hud.Transform).Concat(TapTargets.Under(UIMgr.Instance!.Transform));
+        return all.GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().Pixels);
+    }
+
+    private readonly record struct Reach(TapTargets.Target Target, Transform Control);
+
+    /// <summary>The shown controls that some press inside their rectangle reaches (one under a dialog's backdrop does not count).</summary>
+    private static List<Reach> Reachable()
+    {
+        var list = new List<Reach>();
+        foreach (var root in new[] { HudWorld.Hud.Transform, UIMgr.Instance!.Transform })
+        {
+            foreach (var s in root.GameObject.GetComponentsInChildren<Selectable>())
+            {
+                if (TapTargets.Shown(s) is not { } target || !Reached(s, target.Pixels)) continue;
+                list.Add(new Reach(target, s.Transform));
+            }
+        }
+        return list;
+    }
+
+    private static bool Reached(Selectable s, Rect r)
+    {
+        for (int i = 1; i < 8; i++)
+            for (int j = 1; j < 8; j++)
+            {
+                var p = new Vec2(r.X + r.Width * i / 8f, r.Y + r.Height * j / 8f);
+                var hit = UiSystem.Instance.Raycast(p);
+                if (hit is not null && UiSystem.FindHandler<IPointerDownHandler>(hit.GameObject) is Component c && c.GameObject == s.GameObject) return true;
+            }
+        return false;
+    }
+
+    private static bool IsBubble(Transform t) => t.GameObject.Name == "Bubble" && t.Parent?.Parent?.GameObject.Name == "LuckyBubbleView";
+
+    /// <summary>True when every press on the button's own graphics inside the two rectangles' overlap reaches the button.</summary>
+    private static bool ButtonWins(Reach button, Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+            {
+                var p = new Vec2(x0 + (x1 - x0) * (0.05f + 0.9f * i / 4f), y0 + (y1 - y0) * (0.05f + 0.9f * j / 4f));
+                // Only where the button shows a part of itself: elsewhere in its rectangle the bubble is what is seen.
+                if (!button.Control.GameObject.GetComponentsInChildren<Graphic>().Any(g => g.RaycastTarget && g.GameObject.ActiveInHierarchy && g.RectTransform is { } gr && gr.ContainsScreenPoint(p))) continue;
+                var hit = UiSystem.Instance.Raycast(p);
+                if (hit is null || UiSystem.FindHandler<IPointerDownHandler>(hit.GameObject) is not Component c || c.Transform != button.Control) return false;
+            }
+        return true;
+    }
+
+    private static bool Related(Transform a, Transform b)
+    {
+        for (var p = a.Parent; p is not null; p = p.Parent) if (p == b) return true;
+        for (var p = b.Parent; p is not null; p = p.Parent) if (p == a) return true;
+        return false;
+    }
+}
