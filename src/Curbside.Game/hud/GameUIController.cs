@@ -122,7 +122,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         }
         if (devPanel is not null) devPanel.GameObject.SetActive(DeveloperPanelAllowed);
         // Play frames the lot into the layout's free middle, so no button lies over a car.
-        if (Transform.Find(HudLotArea.NodePath) is RectTransform lotArea) CameraController.LotArea = () => HudLotArea.Fractions(lotArea);
+        if (Transform.Find(LotFraming.AreaNode) is RectTransform lotArea) CameraController.LotArea = () => LotFraming.AreaOf(lotArea);
         Refresh();
         PlaceHomeButton(UIController.HomeButtonShown, false);
         ShowShopButton(UIController.ShopButtonShown);

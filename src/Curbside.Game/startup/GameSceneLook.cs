@@ -119,6 +119,8 @@ public sealed class GameSceneLook : Behaviour
                 float began = Time.UnscaledTime;
                 yield return new WaitUntil(() => TutorialController.Active && TutorialController.Instance!.pointerAlpha > 0.9f || Time.UnscaledTime - began > 8f);
                 yield return new WaitForSeconds(0.9f);
+                // Held still only once every car has finished turning grey or back to its colour.
+                yield return new WaitUntil(() => TintsSettled() || Time.UnscaledTime - began > 10f);
                 break;
             case "play":
                 // A crowded lot from the middle of the list, one car sent into its neighbours.
@@ -204,6 +206,8 @@ public sealed class GameSceneLook : Behaviour
                     env.WinPanel?.HideWinCanvas();
                     env.ShowBoxPanel();
                 };
+                // The win's coins and the chest's opening run fast, so the opened chest is reached within the README's seven seconds.
+                Time.TimeScale = 4f;
                 GameController.SkipLevel();
                 yield return new WaitUntil(() => GameController.BoxStage);
                 yield return new WaitForSeconds(1.2f);
@@ -212,6 +216,7 @@ public sealed class GameSceneLook : Behaviour
                     chests[1].GetComponent<ChestBehaviour>()?.ClickOpenHandler();
                     yield return new WaitForSeconds(ChestBehaviour.OpenSeconds + 0.6f);
                 }
+                Time.TimeScale = 1f;
                 break;
             case "editor":
                 yield return new WaitUntil(() => UITouchHandler.Enabled);
@@ -242,6 +247,16 @@ public sealed class GameSceneLook : Behaviour
         Time.TimeScale = 1f;
         if (look == "prizes") yield return KeepSpinning();
         if (look is "chest" or "chest-open") yield return KeepFireworks();
+    }
+
+    private static bool TintsSettled()
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            float g = LevelObjectsSpawner.GetCar(i).movableRenderer?.GrayscaleIntensity ?? 0f;
+            if (g > 0.001f && g < 0.999f) return false;
+        }
+        return true;
     }
 
     /// <summary>The chest choice measured busy: fireworks over the lot, again whenever the last ones end.</summary>

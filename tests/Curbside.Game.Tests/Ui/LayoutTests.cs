@@ -71,6 +71,62 @@ public sealed class LayoutTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    public void The_prize_screens_spin_and_refresh_keep_a_margin_from_the_bottom_edge(int width, int height)
+    {
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = "prizes");
+        _w.World.Until(() => GameSceneLook.Reached, 60f, "the prizes look was never reached");
+        var view = UIMgr.GetView<Curbside.Game.Prizes.Screens.PuzzlePrizesView>();
+        float margin = 36f * height / 1920f;
+        foreach (var button in new[] { view.SpinButton!, view.RefreshButton! })
+        {
+            var r = TapTargets.Pixels((RectTransform)button.Transform);
+            Assert.True(r.YMax <= Screen.Height - margin, $"{button.GameObject.Name} ends at {r.YMax} of {Screen.Height}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_editors_lot_lies_clear_of_its_panels_and_is_framed_anew_when_the_window_turns(int width, int height)
+    {
+        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () => GameSceneLook.Requested = "editor");
+        _w.World.Until(() => GameSceneLook.Reached, 60f, "the editor look was never reached");
+        Time.TimeScale = 1f;
+        Screen.Width = width;
+        Screen.Height = height;
+        _w.Host.RunFrames(3);
+        var session = Curbside.Game.Editor.EditorSession.Current!;
+        var size = session.Editor.Draft.Size;
+        var cam = Curbside.Game.Gameplay.Scenery.CameraController.MainCamera!;
+        var panels = new[] { "Top", "Bottom" }.Select(n => TapTargets.Pixels((RectTransform)session.View.Find(n)!.Transform)).ToArray();
+        foreach (var (x, z) in new[] { (0f, 0f), (size.x, 0f), (0f, size.y), (size.x, size.y) })
+        {
+            var p = cam.WorldToScreenPoint(new Vec3(x, 0f, z));
+            var at = new Vec2(p.X, p.Y);
+            Assert.True(at.X >= 0 && at.Y >= 0 && at.X <= width && at.Y <= height, $"lot corner ({x}, {z}) at {at} is off the window");
+            Assert.All(panels, r => Assert.False(r.Contains(at), $"lot corner ({x}, {z}) at {at} lies under a panel {r}"));
+        }
+    }
+
+    [Fact]
+    public void The_opened_chest_look_is_reached_within_the_seven_seconds_a_screenshot_waits()
+    {
+        float began = 0f;
+        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () =>
+        {
+            GameSceneLook.Requested = "chest-open";
+            began = Time.UnscaledTime;
+        });
+        _w.World.Until(() => GameSceneLook.Reached, 20f, "the chest-open look was never reached");
+        // The splash before the game scene takes about three of the seven seconds.
+        Assert.InRange(Time.UnscaledTime - began, 0f, 4f);
+        Assert.Contains(Curbside.Game.Gameplay.Flow.LevelController.Environment!.Chests, c => c.GetComponent<Curbside.Game.Gameplay.Coins.ChestBehaviour>()!.Opened);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
     public void The_home_screens_tips_strip_keeps_clear_of_the_cards(int width, int height)

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Levels;
 
 namespace Curbside.Game.Gameplay.Scenery;
@@ -17,6 +18,21 @@ public static class LotFraming
 
     /// <summary>The part of the window the lot may fill when nothing is said: all of it.</summary>
     public static readonly Rect Whole = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The empty rectangle a layout marks its free middle with: the lot is framed into it.</summary>
+    public const string AreaNode = "LotArea";
+
+    /// <summary>A layout rectangle as fractions of the window from its top left.</summary>
+    public static Rect AreaOf(RectTransform area)
+    {
+        Span<Vec3> c = stackalloc Vec3[4];
+        area.GetWorldCorners(c);
+        float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        // Corners come bottom-up in canvas space; the window counts down from its top.
+        float left = c[0].X / w, right = c[2].X / w;
+        float top = 1f - c[1].Y / h, bottom = 1f - c[0].Y / h;
+        return new Rect(left, top, right - left, bottom - top);
+    }
 
     /// <summary>
     /// The camera position for this rotation and field of view that puts every corner of the lot's box inside
