@@ -1,9 +1,7 @@
-using Curbside.Game.Autoplay;
 using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Net;
 using Curbside.Game.Startup;
 using Curbside.Server;
@@ -90,26 +88,16 @@ public static class App
         Prefs.Open(options.DataDir);
         bool game = options.Demo is null;
         HostWiring.Install(options, gameSide: !game);
-        bool startupLook = StartupLook.IsStartupLook(options.Look);
-        GameSceneLook.Requested = startupLook ? null : options.Look;
-        StartupLook.Requested = startupLook ? options.Look : null;
-        Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
-        Curbside.Game.Editor.EditorSession.Requested = options.Editor;
-        AudioMgr.MutedForRun = options.Mute;
+        var run = GameRunOptionsOf(options);
         if (game)
         {
-            MeasureRun.BeforeGameScene(options);
-            if (options.Cheat) OpenCheatsWithTheGame();
+            run = run with { StartLevelId = MeasureRun.BeforeGameScene(options) };
             // The first scene, then the splash and the game, as the player sees them.
-            StartupScenes.Start();
-            if (options.Autoplay is { } levels)
-            {
-                Autoplayer.Screens.Add(new AdOverlayScreen());
-                Autoplayer.VideosPay = options.Host?.Ads == Curbside.Host.AdsMode.Success;
-                Autoplayer.Begin(levels);
-            }
+            GameRun.Start(run);
             return;
         }
+        // A demo may build parts of the game: they find this run's settings too.
+        GameRun.Apply(run);
         var name = options.Demo!;
         if (!DemoScenes.TryGet(name, out var build))
         {
@@ -120,15 +108,18 @@ public static class App
         SceneManager.LoadSceneNow("Demo");
     }
 
-    /// <summary>--cheat: the cheat panel opens over the lot once the start-up has built it.</summary>
-    private static void OpenCheatsWithTheGame()
+    /// <summary>The game's share of the command line, built once for the game to hand down.</summary>
+    internal static GameRunOptions GameRunOptionsOf(AppOptions options) => new()
     {
-        void OnLoaded(Scene scene)
-        {
-            if (scene.Name != GameScene.Name) return;
-            SceneManager.SceneLoaded -= OnLoaded;
-            Curbside.Game.UI.UIMgr.GetView<Curbside.Game.Hud.CheatView>().Open();
-        }
-        SceneManager.SceneLoaded += OnLoaded;
-    }
+        Look = options.Look,
+        // With --measure-frames a look counts the frames from its moment on, so it keeps its time running.
+        LookKeepsTime = options.MeasureFrames is not null,
+        DeveloperPanel = options.DevPanel,
+        Editor = options.Editor,
+        Mute = options.Mute,
+        Cheat = options.Cheat,
+        Autoplay = options.Autoplay,
+        AutoplayVideosPay = options.Host?.Ads == Curbside.Host.AdsMode.Success,
+        AutoplayScreens = options.Autoplay is null ? [] : [new AdOverlayScreen()],
+    };
 }

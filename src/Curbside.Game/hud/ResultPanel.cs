@@ -64,6 +64,11 @@ public sealed class ResultPanel : FullView
 
     private readonly List<GameObject> _preview = new();
     private ResultPanelModel _model = new(ResultPanelModel.FallbackTimes);
+    private bool _advertShowing;
+    private float _advertAskedAt;
+
+    /// <summary>How long the panel waits for an interstitial's answer before it goes on without one.</summary>
+    public const float AdvertAnswerTimeout = 30f;
     private RectTransform? _rays;
     private Routine? _linkRoutine, _closeRoutine;
     private Tween _progress;
@@ -79,6 +84,10 @@ public sealed class ResultPanel : FullView
     public override EViewType ViewType => EViewType.Middle;
 
     public override bool NeedUpdate => true;
+
+    // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
+    // renderer may show it as first drawn under the dim layer.
+    protected override bool HoldsWorld => true;
 
     /// <summary>The multipliers of the table in order, as their texts.</summary>
     public IReadOnlyList<string> Times => _model.Times;
@@ -99,9 +108,6 @@ public sealed class ResultPanel : FullView
     public override void Init()
     {
         HudSprites.Ensure();
-        // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
-        // renderer may show it as first drawn under the dim layer.
-        if (GameObject is { } root) WorldHold.Add(root);
         GetButton = Find<UIButton>("Safe/Panel/GetButton");
         collectLink = Find<NewLinkText>("Safe/Panel/CollectTxt");
         AwardLb = Find<Text>("Safe/Panel/AwardLb");
@@ -132,6 +138,7 @@ public sealed class ResultPanel : FullView
         if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(0f, StripY);
         pos = 0f;
         isBusying = isTweening = false;
+        _advertShowing = false;
         _model.Begin(_CacheValue);
         GetButton?.SetEnabled();
         lb_multiple?.GameObject.SetActive(false);
@@ -198,7 +205,10 @@ public sealed class ResultPanel : FullView
         }
         GetMoreHandler();
         PlayerPrefsMgr.Instance.GetMoreFreeCount -= 1;
-        GameAds.PlayFullAd(GameController.CurrentLevelId, "", null);
+        // The free claim's interstitial may cover the strip: the panel stays until it is answered.
+        _advertShowing = true;
+        _advertAskedAt = Time.UnscaledTime;
+        GameAds.PlayFullAd(GameController.CurrentLevelId, "", _ => OnAdvertAnswered());
     }
 
     private void OnCollectLink() => CollectPlain();
@@ -271,6 +281,11 @@ public sealed class ResultPanel : FullView
     {
         // The sunburst turns slowly behind the ribbon.
         if (_rays is not null) _rays.LocalEulerAngles = new Vec3(0f, 0f, (Time.UnscaledTime * 12f) % 360f);
+        if (_advertShowing && Time.UnscaledTime - _advertAskedAt > AdvertAnswerTimeout)
+        {
+            Log.Warning($"ResultPanel: no answer to the interstitial in {AdvertAnswerTimeout} s; the panel goes on");
+            OnAdvertAnswered();
+        }
         if (!isBusying) return;
         pos += changeSpeed * Time.UnscaledDeltaTime;
         changeSpeed = MathF.Max(end - pos, MinSpeed);
@@ -302,7 +317,22 @@ public sealed class ResultPanel : FullView
             AwardLb.Transform.KillTweens(true);
             AwardLb.Transform.PunchScale(new Vec3(0.25f), 0.5f, 6, 0.6f);
         }
-        _closeRoutine = WaitForSeconds(CloseDelay, CloseAfterClaim);
+        ScheduleClose();
+    }
+
+    /// <summary>A second on the landed multiplier and its award, counted from when no advert covers them.</summary>
+    private void ScheduleClose()
+    {
+        StopCoroutine(_closeRoutine);
+        _closeRoutine = _advertShowing ? null : WaitForSeconds(CloseDelay, CloseAfterClaim);
+    }
+
+    private void OnAdvertAnswered()
+    {
+        if (!_advertShowing) return;
+        _advertShowing = false;
+        // The strip may have landed under the advert; the player now sees it for the full second.
+        if (isTweening && IsOpen) ScheduleClose();
     }
 
     private void CloseAfterClaim()
@@ -318,6 +348,7 @@ public sealed class ResultPanel : FullView
         StopCoroutine(_linkRoutine);
         StopCoroutine(_closeRoutine);
         _linkRoutine = _closeRoutine = null;
+        _advertShowing = false;
         _progress.Kill();
         foreach (var tile in m_itemCache) ResMgr.Instance.RecycleObject(tile);
         m_itemCache.Clear();

@@ -66,7 +66,7 @@ public static class GameScene
         game.AddComponent<GameController>();
         game.AddComponent<Hud.HomeTips>();
         game.AddComponent<Hud.HomeSoundSwitch>();
-        GameSceneLook.AddIfAsked(game);
+        Looks.GameSceneLook.AddIfAsked(game);
         Editor.EditorLauncher.AddIfAsked(game);
 
         GameUIController.Create();

@@ -51,7 +51,7 @@ public sealed class SplashMgr : Behaviour
         GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;
         UITouchHandler.StartTapped -= CheckInPassing;
         UITouchHandler.StartTapped += CheckInPassing;
-        StartupLook.AddIfAsked(GameObject);
+        if (Looks.LookTable.Find(GameRun.Current.Look) is { AtStartup: true } look) look.BeginAtStartup(GameObject);
     }
 
     protected override void OnDestroy()
@@ -87,6 +87,7 @@ public sealed class SplashMgr : Behaviour
             WithdrawController.Instance.Currency = cfg.key;
             UserDataModule.Instance.Currency = cfg.currency_symbol;
             UserDataModule.Instance.CurrencyRate = cfg.from_dollar_ratio;
+            UserDataModule.Instance.CurrencyCountry = cfg.country_code;
             return;
         }
     }

@@ -3,6 +3,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Hud;
 using Curbside.Game.Startup;
+using Curbside.Game.Startup.Looks;
 using Curbside.Game.Tests.Hud;
 using Curbside.Game.UI;
 using Curbside.Levels;
@@ -15,21 +16,14 @@ namespace Curbside.Game.Tests.Ui;
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
-    private static readonly string[] Looks =
-    [
-        "start", "play", "hud", "hint", "tutorial", "exit", "win", "cheat", "store", "prizes", "prize-dialog",
-        "prize-detail", "withdraw", "withdraw-dialog", "result", "quit", "lucky", "chest", "chest-open", "editor",
-    ];
+    /// <summary>Every look of the game scene (the loading and no-connection screens come before it).</summary>
+    private static readonly string[] Looks = LookTable.Names.Where(n => LookTable.Find(n) is { AtStartup: false }).ToArray();
 
     private static readonly (int W, int H)[] Sizes = [(540, 960), (1080, 1920), (800, 600)];
 
     private HudWorld? _w;
 
-    public void Dispose()
-    {
-        GameSceneLook.Requested = null;
-        _w?.Dispose();
-    }
+    public void Dispose() => _w?.Dispose();
 
     public static TheoryData<string, int, int> Screens()
     {
@@ -51,7 +45,7 @@ public sealed class LayoutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void No_two_controls_a_press_can_reach_overlap(string look, int width, int height)
     {
-        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = look);
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameRun.Apply(new GameRunOptions { Look = look }));
         _w.World.Until(() => GameSceneLook.Reached, 60f, $"the {look} look was never reached");
         _w.Host.RunFrames(3);
         var reachable = Reachable();
@@ -73,7 +67,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1080, 1920)]
     public void The_prize_screens_spin_and_refresh_keep_a_margin_from_the_bottom_edge(int width, int height)
     {
-        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = "prizes");
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameRun.Apply(new GameRunOptions { Look = "prizes" }));
         _w.World.Until(() => GameSceneLook.Reached, 60f, "the prizes look was never reached");
         var view = UIMgr.GetView<Curbside.Game.Prizes.Screens.PuzzlePrizesView>();
         float margin = 36f * height / 1920f;
@@ -90,7 +84,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1920, 1080)]
     public void The_editors_lot_lies_clear_of_its_panels_and_is_framed_anew_when_the_window_turns(int width, int height)
     {
-        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () => GameSceneLook.Requested = "editor");
+        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () => GameRun.Apply(new GameRunOptions { Look = "editor" }));
         _w.World.Until(() => GameSceneLook.Reached, 60f, "the editor look was never reached");
         Time.TimeScale = 1f;
         Screen.Width = width;
@@ -115,7 +109,7 @@ public sealed class LayoutTests : IDisposable
         float began = 0f;
         _w = HudWorld.Start(Shipped(), 540, 960, prepare: () =>
         {
-            GameSceneLook.Requested = "chest-open";
+            GameRun.Apply(new GameRunOptions { Look = "chest-open" });
             began = Time.UnscaledTime;
         });
         _w.World.Until(() => GameSceneLook.Reached, 20f, "the chest-open look was never reached");
@@ -131,7 +125,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1920, 1080)]
     public void The_home_screens_tips_strip_keeps_clear_of_the_cards(int width, int height)
     {
-        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameSceneLook.Requested = "start");
+        _w = HudWorld.Start(Shipped(), width, height, prepare: () => GameRun.Apply(new GameRunOptions { Look = "start" }));
         _w.World.Until(() => GameSceneLook.Reached, 60f, "the start look was never reached");
         var strip = TapTargets.Pixels((RectTransform)UIMgr.GetView<HomeTipsView>().Find("Strip")!.Transform);
         foreach (var card in new[] { HudWorld.Hud.PrizeButton!, HudWorld.Hud.WithdrawButton! })

@@ -1,0 +1,32 @@
+using System.Collections;
+using Curbside.Engine;
+using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
+
+namespace Curbside.Game.Startup.Looks;
+
+/// <summary>"tutorial": the first lot with an obstacle, reached as the next level: its tutorial's hand shows the swipe.</summary>
+public sealed class TutorialLook() : Look("tutorial")
+{
+    public override IEnumerator Reach()
+    {
+        var tutorials = TutorialController.Instance?.database.tutorials;
+        LookMoves.ReachAsNext(tutorials is { Count: > 0 } ? Array.IndexOf(GameController.LevelDatabase.levels, tutorials[0].level) : -1);
+        float began = Time.UnscaledTime;
+        yield return new WaitUntil(() => TutorialController.Active && TutorialController.Instance!.pointerAlpha > 0.9f || Time.UnscaledTime - began > 8f);
+        yield return new WaitForSeconds(0.9f);
+        // Held still only once every car has finished turning grey or back to its colour.
+        yield return new WaitUntil(() => TintsSettled() || Time.UnscaledTime - began > 10f);
+    }
+
+    private static bool TintsSettled()
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+        {
+            float g = LevelObjectsSpawner.GetCar(i).movableRenderer?.GrayscaleIntensity ?? 0f;
+            if (g > 0.001f && g < 0.999f) return false;
+        }
+        return true;
+    }
+}
