@@ -5,6 +5,7 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Hud;
+using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Tests.Hud;
 using Curbside.Game.UI;
@@ -42,6 +43,12 @@ public sealed class ScreenWalkTests : IDisposable
         "play, the cash-out button, Escape",
         "play, Escape asks to quit, its stay button",
         "play, Escape asks to quit, Escape",
+        "play, the prize button, a prize's details, its close button, Escape",
+        "play, the prize button, a prize's details, Escape, Escape",
+        "play, a lucky bubble, its claim button",
+        "play, a lucky bubble, Escape (no close button: nothing), its claim button",
+        "play, the cheat panel, its close button",
+        "play, the cheat panel, Escape",
         "play, the prize screen up as the last car leaves",
         "play, the cash-out screen up as the last car leaves",
     ];
@@ -62,6 +69,9 @@ public sealed class ScreenWalkTests : IDisposable
         Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<PuzzlePrizesView>()));
         Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<WithdrawComponentView>()));
         Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<QuitDialog>()));
+        Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<PrizesListDialog>()));
+        Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<CheatView>()));
+        Assert.Equal(EViewState.Close, Closed(UIMgr.GetState<CongratulationDialog>()));
         Assert.Null(EditorSession.Current);
         Assert.True(Hud.GameObject.ActiveSelf, "the HUD stayed hidden");
         if (won)
@@ -96,8 +106,15 @@ public sealed class ScreenWalkTests : IDisposable
             case "exit": Press(EditorSession.Current!.View, "Bottom/Files/Exit"); return false;
             case "Escape twice": Back(); Back(); return false;
             case "Escape": Back(); return false;
+            case "Escape (no close button: nothing)":
+                Back();
+                Assert.Equal(EViewState.Open, UIMgr.GetState<CongratulationDialog>());
+                return false;
             case "the store": _w.Tap(Hud.ShopButtonUI!); _w.Host.RunSeconds(0.6f); return false;
-            case "its close button": _w.Tap(UIMgr.GetView<StoreView>().CloseButton!); _w.Host.RunSeconds(0.6f); return false;
+            case "its close button" when UIMgr.GetState<StoreView>() == EViewState.Open:
+                _w.Tap(UIMgr.GetView<StoreView>().CloseButton!);
+                _w.Host.RunSeconds(0.6f);
+                return false;
             case "then the editor and its exit": Do("editor"); Do("its exit button"); return false;
             case "the prize card": _w.Tap(Hud.PrizeButton!); _w.Host.RunSeconds(0.6f); return false;
             case "the prize button": _w.Tap(Hud.PrizeButton_in!); _w.Host.RunSeconds(0.6f); return false;
@@ -109,6 +126,38 @@ public sealed class ScreenWalkTests : IDisposable
                     : UIMgr.GetView<WithdrawComponentView>().BackButton!;
                 _w.Tap(back);
                 _w.Host.RunSeconds(0.6f);
+                return false;
+            case "a prize's details":
+                _w.Tap(UIMgr.GetView<PuzzlePrizesView>().PuzzleItems[0].icon!.GetComponent<UIButton>()!);
+                _w.Host.RunSeconds(0.6f);
+                Assert.Equal(EViewState.Open, UIMgr.GetState<PrizesListDialog>());
+                return false;
+            case "its close button" when UIMgr.GetState<PrizesListDialog>() == EViewState.Open:
+                _w.Tap(UIMgr.GetView<PrizesListDialog>().PassButton!);
+                _w.Host.RunSeconds(0.6f);
+                return false;
+            case "its close button" when UIMgr.GetState<CheatView>() == EViewState.Open:
+                _w.Tap(UIMgr.GetView<CheatView>().CloseButton!);
+                _w.Host.RunSeconds(0.6f);
+                return false;
+            case "a lucky bubble":
+                _w.Host.RunSeconds(Curbside.Game.Prizes.Lucky.LuckyBubbleHost.Interval + 1f);
+                var bubble = Curbside.Game.Prizes.Lucky.PrizesControl.Instance.BubbleItem!;
+                // Tapped where it flies, at a moment it is not passing under a HUD button.
+                var rt = (Curbside.Engine.UI.RectTransform)bubble.selfTransform!;
+                _w.World.Until(() => Curbside.Engine.UI.UiSystem.Instance.Raycast(UiFixture.ScreenCentre(rt)) is { } g && g.Transform.IsChildOf(rt), 10f, "the bubble never flew clear of the HUD");
+                _w.Host.Tap(UiFixture.ScreenCentre(rt));
+                _w.World.Until(() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open, 3f, "the bubble's claim never opened");
+                _w.Host.RunSeconds(0.5f);
+                return false;
+            case "its claim button":
+                _w.Tap(UIMgr.GetView<CongratulationDialog>().PassButton!);
+                _w.Host.RunSeconds(1f);
+                return false;
+            case "the cheat panel":
+                CheatView.Toggle();
+                _w.Host.RunSeconds(0.6f);
+                Assert.Equal(EViewState.Open, UIMgr.GetState<CheatView>());
                 return false;
             case "Escape asks to quit":
                 Back();
