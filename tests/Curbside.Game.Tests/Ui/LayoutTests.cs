@@ -103,19 +103,21 @@ public sealed class LayoutTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_opened_chest_look_is_reached_within_the_seven_seconds_a_screenshot_waits()
+    /// <summary>Every look but the result panel's (its three wins take the fourteen seconds the README gives it).</summary>
+    public static TheoryData<string> QuickLooks() => new(Looks.Where(l => l != "result"));
+
+    [Theory]
+    [MemberData(nameof(QuickLooks))]
+    public void A_look_is_reached_within_the_seven_seconds_a_screenshot_waits(string look)
     {
-        float began = 0f;
-        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () =>
-        {
-            GameRun.Apply(new GameRunOptions { Look = "chest-open" });
-            began = Time.UnscaledTime;
-        });
-        _w.World.Until(() => GameSceneLook.Reached, 20f, "the chest-open look was never reached");
-        // The splash before the game scene takes about three of the seven seconds.
+        _w = HudWorld.Start(Shipped(), 540, 960, prepare: () => GameRun.Apply(new GameRunOptions { Look = look }));
+        // Started when the first lot can be played, which the window reaches 2.7 s after its start (the README's
+        // figure): what is left of the seven seconds, with a little to spare.
+        float began = Time.UnscaledTime;
+        _w.World.Until(() => GameSceneLook.Reached, 20f, $"the {look} look was never reached");
         Assert.InRange(Time.UnscaledTime - began, 0f, 4f);
-        Assert.Contains(Curbside.Game.Gameplay.Flow.LevelController.Environment!.Chests, c => c.GetComponent<Curbside.Game.Gameplay.Coins.ChestBehaviour>()!.Opened);
+        if (look == "chest-open")
+            Assert.Contains(Curbside.Game.Gameplay.Flow.LevelController.Environment!.Chests, c => c.GetComponent<Curbside.Game.Gameplay.Coins.ChestBehaviour>()!.Opened);
     }
 
     [Theory]

@@ -229,7 +229,8 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
     private void PlaceSlots()
     {
         if (spin is not RectTransform wheel) return;
-        float radius = wheel.SizeDelta.X * 0.285f;
+        // Far enough out that an upright name below its picture clears the middle button.
+        float radius = wheel.SizeDelta.X * 0.31f;
         for (int i = 0; i < _spinItems.Count; i++)
         {
             var t = _spinItems[i].root.Transform;
