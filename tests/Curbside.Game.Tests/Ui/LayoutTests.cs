@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Hud;
 using Curbside.Game.Startup;
 using Curbside.Game.Startup.Looks;
@@ -108,7 +109,7 @@ public sealed class LayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(QuickLooks))]
-    public void A_look_is_reached_within_the_seven_seconds_a_screenshot_waits(string look)
+    public void A_look_is_reached_within_the_seven_seconds_a_screenshot_waits_with_only_its_own_cars(string look)
     {
         _w = HudWorld.Start(Shipped(), 540, 960, prepare: () => GameRun.Apply(new GameRunOptions { Look = look }));
         // Started when the first lot can be played, which the window reaches 2.7 s after its start (the README's
@@ -116,6 +117,14 @@ public sealed class LayoutTests : IDisposable
         float began = Time.UnscaledTime;
         _w.World.Until(() => GameSceneLook.Reached, 20f, $"the {look} look was never reached");
         Assert.InRange(Time.UnscaledTime - began, 0f, 4f);
+        // Only the level's own cars are on the lot (a level reached as the next one leaves none of the last behind).
+        if (look is not ("editor" or "win" or "chest" or "chest-open" or "result"))
+        {
+            var shown = Curbside.Engine.SceneManager.ActiveScene!.RootObjects
+                .SelectMany(r => r.GameObject.GetComponentsInChildren<Curbside.Game.Gameplay.Cars.MovableController>())
+                .Count(c => c.GameObject.ActiveInHierarchy && c.Transform.LocalScale.X > 0.01f);
+            Assert.Equal(LevelObjectsSpawner.MovablesCount, shown);
+        }
         if (look == "chest-open")
             Assert.Contains(Curbside.Game.Gameplay.Flow.LevelController.Environment!.Chests, c => c.GetComponent<Curbside.Game.Gameplay.Coins.ChestBehaviour>()!.Opened);
     }

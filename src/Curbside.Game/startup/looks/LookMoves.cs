@@ -30,6 +30,8 @@ public static class LookMoves
     public static void ReachAsNext(int id)
     {
         if (id <= 0) return;
+        // The lot in play goes first, as a won lot's cars have all driven off: its cars must not stay on the next.
+        LevelController.DestroyLevel();
         GameController.CurrentLevelId = GameController.ActualLevelId = id - 1;
         GameController.NextLevel(true);
     }
