@@ -128,7 +128,7 @@ public sealed class HintView : BaseView
         if (_finger.GetComponent<GuideFinger>() is { } f)
             f.ScreenPosition = HintMarks.Beside(rect, PointedDirection, scale, new Vec2(Screen.Width, Screen.Height));
         HintMarks.Pulse(car, t);
-        if (_arrow is not null) HintMarks.PlaceArrow(_arrow, rect, ScreenWay, scale, Screen.Height, t);
+        if (_arrow is not null) HintMarks.PlaceArrow(_arrow, rect, ScreenWay, scale, new Vec2(Screen.Width, Screen.Height), t);
     }
 
     /// <summary>Solves the lot where it stands and puts the finger on the car of the next swipe.</summary>

@@ -99,7 +99,7 @@ public static class HintMarks
     public const float ArrowLength = 170f;
 
     /// <summary>Lays the arrow from the car's leading end along its on-screen drive <paramref name="way"/> (y down).</summary>
-    public static void PlaceArrow(RectTransform arrow, Rect car, Vec2 way, float scale, float screenHeight, float time)
+    public static void PlaceArrow(RectTransform arrow, Rect car, Vec2 way, float scale, Vec2 window, float time)
     {
         float len = MathF.Sqrt(way.X * way.X + way.Y * way.Y);
         if (len < 1e-4f) return;
@@ -111,8 +111,20 @@ public static class HintMarks
         float edge = MathF.Min(tx, ty) + (10f + 8f * MathF.Sin(time * MathF.Tau * 1.1f)) * scale;
         var start = centre + d * edge;
         float s = scale > 0f ? scale : 1f;
-        arrow.AnchoredPosition = new Vec2(start.X / s, (screenHeight - start.Y) / s);
+        // A car at the window's edge gets a shorter arrow, so its head stays in sight.
+        float room = Room(start, d, window) - 8f;
+        float fit = Math.Clamp(room / (ArrowLength * s), 0.45f, 1f);
+        arrow.LocalScale = new Vec3(fit, fit, 1f);
+        arrow.AnchoredPosition = new Vec2(start.X / s, (window.Y - start.Y) / s);
         arrow.LocalEulerAngles = new Vec3(0f, 0f, -MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+    }
+
+    /// <summary>How far from <paramref name="from"/> along <paramref name="d"/> the window's edge lies, in pixels.</summary>
+    private static float Room(Vec2 from, Vec2 d, Vec2 window)
+    {
+        float tx = d.X > 1e-4f ? (window.X - from.X) / d.X : d.X < -1e-4f ? -from.X / d.X : float.MaxValue;
+        float ty = d.Y > 1e-4f ? (window.Y - from.Y) / d.Y : d.Y < -1e-4f ? -from.Y / d.Y : float.MaxValue;
+        return MathF.Max(0f, MathF.Min(tx, ty));
     }
 
     private static RectTransform Node(Transform parent, string name)
