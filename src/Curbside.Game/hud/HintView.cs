@@ -17,12 +17,13 @@ namespace Curbside.Game.Hud;
 /// </summary>
 public sealed class HintView : BaseView
 {
-    /// <summary>Enough for every shipped lot many times over; a lot beyond it gets no hint rather than a long wait.</summary>
+    /// <summary>Enough for every shipped lot; a lot beyond it gets no hint rather than a long wait.</summary>
     public static readonly SolverOptions Options = new() { MaxStates = 60_000 };
 
     private static readonly List<LotCar> _live = new();
 
     private GameObject? _panel;
+    private List<(CellRect Barrier, bool Up)> _arms = [];
     private GameObject? _finger;
     private bool _pending;
 
@@ -94,6 +95,13 @@ public sealed class HintView : BaseView
                 Close();
                 return;
             }
+            // A swipe that needs a barrier's arm up (or down) is shown only while the arm is so.
+            bool show = _arms.Count == 0 || ArmWatch.Ready(_arms);
+            if (show != _finger.ActiveSelf)
+            {
+                _finger.SetActive(show);
+                if (show) _finger.GetComponent<TriggerAnimator>()?.Play(GuideView.StatePrefix + PointedDirection);
+            }
             GuideView.Place(car, _finger);
         }
     }
@@ -102,7 +110,8 @@ public sealed class HintView : BaseView
     private bool Point(Level level)
     {
         LotWatch.CollectLiveCars(level, _live);
-        var move = LevelSolver.NextMove(level, _live, Options);
+        var lot = LotState.FromLevel(level, _live);
+        var move = LevelSolver.NextMove(lot, Options);
         if (move is not { } m)
         {
             Log.Info("HintView: the solver has no next swipe for this lot");
@@ -115,6 +124,7 @@ public sealed class HintView : BaseView
             return false;
         }
         Move = m;
+        _arms = lot.ArmsOnTheWay(m);
         PointedCar = car;
         PointedDirection = ScreenLetter(cam, car, m);
         _finger ??= GuideView.MakeFinger(_panel!.Transform);

@@ -250,6 +250,16 @@ public sealed class Autoplayer : Behaviour
         }
         var move = NextMove(level);
         if (move is not { } m) return;
+        var here = LotState.FromLevel(level, _live);
+        if (!ArmWatch.Ready(here, m))
+        {
+            // The same swipe again next time, once the arm is as it needs.
+            _planAt--;
+            _planState = here;
+            Wait("a barrier's arm is not as the swipe needs it yet");
+            _detail = m.ToString();
+            return;
+        }
         var car = LotWatch.FindCar(m.CarIndex);
         if (car?.Data is null)
         {

@@ -44,23 +44,17 @@ public static class SolutionMetrics
     }
 
     /// <summary>
-    /// The first swipes that move a car but lie on no optimal solution: after one of them the lot needs more
-    /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. A car that can leave
-    /// is never a trap: it pays the one swipe it needs anyway and only makes room.
+    /// The first swipes (each arm either way) that lie on no optimal solution: after one of them the lot needs more
+    /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. Sending a car away can
+    /// be one: it may be the stop another car needs.
     /// </summary>
     public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null)
     {
-        var lot = LotState.FromLevel(level);
         int traps = 0;
-        foreach (var car in lot.Cars)
+        foreach (var (_, next, _) in LotState.FromLevel(level).Swipes())
         {
-            for (int d = 0; d < 2; d++)
-            {
-                var next = lot.Apply(new SwipeMove(car.Index, d == 0 ? DriveDirection.Forward : DriveDirection.Backward), out var outcome);
-                if (outcome != MoveOutcome.Moved) continue;
-                var r = LevelSolver.Solve(next, options);
-                if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
-            }
+            var r = LevelSolver.Solve(next, options);
+            if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
         }
         return traps;
     }
