@@ -23,6 +23,7 @@ internal sealed class LotSearch
     private readonly int _w, _h, _n, _bits, _perWord;
     private readonly int _gone;
     private readonly int _maxStates;
+    private readonly int _maxSlides;
 
     // Per car: axis is x when horizontal; lane spans perpendicular cells [laneLo, laneHi].
     private readonly bool[] _horizontal;
@@ -35,6 +36,7 @@ internal sealed class LotSearch
     private readonly List<StateKey> _keys = new();
     private readonly List<int> _parent = new();
     private readonly List<int> _move = new();
+    private readonly List<int> _slides = new();
     private readonly Dictionary<StateKey, int> _visited = new();
 
     public LotSearch(LotState lot, SolverOptions options, out string? problem)
@@ -44,6 +46,7 @@ internal sealed class LotSearch
         _h = lot.Size.y;
         _n = lot.Cars.Count;
         _maxStates = options.MaxStates;
+        _maxSlides = options.MaxSlides;
         _horizontal = new bool[_n];
         _laneLo = new int[_n]; _laneHi = new int[_n]; _length = new int[_n];
         _axisLen = new int[_n]; _forward = new int[_n]; _start = new int[_n]; _carIndex = new int[_n];
@@ -117,6 +120,8 @@ internal sealed class LotSearch
         var step = new Step(this);
         for (int head = 0; head < _keys.Count; head++)
         {
+            // Breadth first: once one node is at the limit, so is every node after it.
+            if (_slides[head] >= _maxSlides) return null;
             Decode(_keys[head], offsets);
             Fill(grid, offsets);
             step.Begin(head, offsets, grid);
@@ -152,6 +157,8 @@ internal sealed class LotSearch
         private readonly UInt128[] _wayCars;
         private readonly bool[] _wayWall;
         private readonly int[] _fixedDir;
+        // Per cell and way (0 forwards along the axis, 1 backwards): the cars whose way out crosses it.
+        private readonly UInt128[] _through;
         private readonly HashSet<(UInt128, UInt128)> _tried = new();
         private int _parent;
         private int[] _offsets = [];
@@ -166,6 +173,7 @@ internal sealed class LotSearch
             _wayCars = new UInt128[s._n * 2];
             _wayWall = new bool[s._n * 2];
             _fixedDir = new int[s._n];
+            _through = new UInt128[s._staticGrid.Length * 2];
         }
 
         public void Begin(int parent, int[] offsets, short[] grid)
@@ -174,6 +182,7 @@ internal sealed class LotSearch
             _parent = parent;
             _offsets = offsets;
             _grid = grid;
+            Array.Clear(_through);
             for (int k = 0; k < s._n; k++)
             {
                 if (offsets[k] == s._gone) continue;
@@ -185,9 +194,11 @@ internal sealed class LotSearch
                     for (int a = dir > 0 ? o + s._length[k] : o - 1; a >= 0 && a < s._axisLen[k]; a += dir)
                     for (int p = s._laneLo[k]; p <= s._laneHi[k]; p++)
                     {
-                        short v = s.At(grid, k, a, p);
+                        int c = s.Cell(k, a, p);
+                        short v = grid[c];
                         if (v == Wall) wall = true;
                         else if (v >= 0) cars |= UInt128.One << v;
+                        _through[c * 2 + w] |= UInt128.One << k;
                     }
                     _wayCars[k * 2 + w] = cars;
                     _wayWall[k * 2 + w] = wall;
@@ -240,17 +251,21 @@ internal sealed class LotSearch
         private int WithShutCars(int j)
         {
             var s = _s;
-            var end = s.Rect(_y, _stop, _stop + s._length[_y] - 1);
             _shut.Clear();
             UInt128 ahead = 0;
             for (int i = 0; i < j; i++) ahead |= UInt128.One << _ahead[i];
-            for (int x = 0; x < s._n; x++)
+            // The cars whose way out crosses the cells the slide ends on (forwards, then backwards).
+            UInt128 forwards = 0, backwards = 0;
+            for (int a = _stop; a < _stop + s._length[_y]; a++)
+            for (int p = s._laneLo[_y]; p <= s._laneHi[_y]; p++)
             {
-                if (x == _y || _offsets[x] == s._gone || (ahead >> x & 1) != 0) continue;
-                int ox = _offsets[x];
-                if (ox + s._length[x] < s._axisLen[x] && s.Rect(x, ox + s._length[x], s._axisLen[x] - 1).Overlaps(end)) AddShut(x, 1);
-                else if (ox > 0 && s.Rect(x, 0, ox - 1).Overlaps(end)) AddShut(x, -1);
+                int c = s.Cell(_y, a, p);
+                forwards |= _through[c * 2];
+                backwards |= _through[c * 2 + 1];
             }
+            var skip = ahead | UInt128.One << _y;
+            for (var rest = forwards & ~skip; rest != 0; rest &= rest - 1) AddShut((int)UInt128.TrailingZeroCount(rest), 1);
+            for (var rest = backwards & ~forwards & ~skip; rest != 0; rest &= rest - 1) AddShut((int)UInt128.TrailingZeroCount(rest), -1);
             if (_tried.Count > 0) _tried.Clear();
             for (int mask = 0; mask < 1 << _shut.Count; mask++)
             {
@@ -400,7 +415,7 @@ internal sealed class LotSearch
     {
         int id = _keys.Count;
         _visited.Add(key, id);
-        _keys.Add(key); _parent.Add(parent); _move.Add(move);
+        _keys.Add(key); _parent.Add(parent); _move.Add(move); _slides.Add(parent < 0 ? 0 : _slides[parent] + 1);
         return id;
     }
 

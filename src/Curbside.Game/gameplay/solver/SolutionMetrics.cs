@@ -48,12 +48,19 @@ public static class SolutionMetrics
     /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. Sending a car away can
     /// be one: it may be the stop another car needs.
     /// </summary>
-    public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null)
+    /// <param name="budget">Search states all the checks together may visit; −1 when they would need more.</param>
+    public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null, int budget = int.MaxValue)
     {
+        options ??= SolverOptions.Default;
         int traps = 0;
         foreach (var (_, next, _) in LotState.FromLevel(level).Swipes())
         {
-            var r = LevelSolver.Solve(next, options);
+            // Only whether the rest still fits the fewest swipes: the slides left to spend bound the search.
+            int slidesLeft = minimumSwipes - 1 - next.Cars.Count;
+            if (slidesLeft < 0) { traps++; continue; }
+            var r = LevelSolver.Solve(next, new SolverOptions { MaxStates = Math.Min(options.MaxStates, budget), MaxSlides = slidesLeft });
+            if (r.Status == SolverStatus.GaveUp) return -1;
+            budget -= r.ExploredStates;
             if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
         }
         return traps;
