@@ -8,6 +8,7 @@ using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Startup;
+using Curbside.Game.Startup.Looks;
 using Curbside.Game.Economy;
 using Curbside.Game.Hud;
 using Curbside.Game.UI;

@@ -2,7 +2,6 @@ using Curbside.Desktop.Demos;
 using Curbside.Desktop.Window;
 using Curbside.Engine;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Net;
 using Curbside.Game.Startup;
 using Curbside.Server;
@@ -14,18 +13,24 @@ public static class App
 {
     public static int Run(AppOptions options)
     {
+        if (!options.Headless && DisplayProbe.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayProbe.Advice(noDisplay));
+            return 1;
+        }
         // An autoplay's standard output is its one summary line; the log still goes to the file.
         if (options.Autoplay is not null) Log.ConsoleOutput = false;
+        // A data directory that cannot be made or written (read-only, full) still plays: the log and the
+        // preferences keep this session in memory, try the disk again later, and the player is told.
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"curbside: cannot use the data directory '{options.DataDir}': {e.Message}");
-            return 1;
+            Console.Error.WriteLine($"curbside: cannot use the data directory '{options.DataDir}': {e.Message}; this session is kept in memory");
         }
+        Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly, typeof(Jitter2.World).Assembly);
         StartupAhead.Begin();
@@ -39,7 +44,7 @@ public static class App
             Application.Quit();
         }
         Prefs.Close();
-        Log.Info($"Curbside ended (exit code {code})");
+        Log.Info($"Curbside ended (exit code {code}){QuitSignals.SinceAsked()}");
         Log.CloseFile();
         return code;
     }
@@ -85,29 +90,20 @@ public static class App
     {
         // The host finds the game, and the game its host, by the game's package name.
         Application.Identifier = GameIdentity.ApplicationId;
+        GameContent.Install();
         Prefs.Open(options.DataDir);
         bool game = options.Demo is null;
         HostWiring.Install(options, gameSide: !game);
-        bool startupLook = StartupLook.IsStartupLook(options.Look);
-        GameSceneLook.Requested = startupLook ? null : options.Look;
-        StartupLook.Requested = startupLook ? options.Look : null;
-        Curbside.Game.Hud.GameUIController.DeveloperPanelAllowed = options.DevPanel;
-        Curbside.Game.Editor.EditorSession.Requested = options.Editor;
-        AudioMgr.MutedForRun = options.Mute;
+        var run = GameRunOptionsOf(options);
         if (game)
         {
-            MeasureRun.BeforeGameScene(options);
-            if (options.Cheat) OpenCheatsWithTheGame();
+            run = run with { StartLevelId = MeasureRun.BeforeGameScene(options) };
             // The first scene, then the splash and the game, as the player sees them.
-            StartupScenes.Start();
-            if (options.Autoplay is { } levels)
-            {
-                Autoplayer.Screens.Add(new AdOverlayScreen());
-                Autoplayer.VideosPay = options.Host?.Ads == Curbside.Host.AdsMode.Success;
-                Autoplayer.Begin(levels);
-            }
+            GameRun.Start(run);
             return;
         }
+        // A demo may build parts of the game: they find this run's settings too.
+        GameRun.Apply(run);
         var name = options.Demo!;
         if (!DemoScenes.TryGet(name, out var build))
         {
@@ -118,15 +114,18 @@ public static class App
         SceneManager.LoadSceneNow("Demo");
     }
 
-    /// <summary>--cheat: the cheat panel opens over the lot once the start-up has built it.</summary>
-    private static void OpenCheatsWithTheGame()
+    /// <summary>The game's share of the command line, built once for the game to hand down.</summary>
+    internal static GameRunOptions GameRunOptionsOf(AppOptions options) => new()
     {
-        void OnLoaded(Scene scene)
-        {
-            if (scene.Name != GameScene.Name) return;
-            SceneManager.SceneLoaded -= OnLoaded;
-            Curbside.Game.UI.UIMgr.GetView<Curbside.Game.Hud.CheatView>().Open();
-        }
-        SceneManager.SceneLoaded += OnLoaded;
-    }
+        Look = options.Look,
+        // With --measure-frames a look counts the frames from its moment on, so it keeps its time running.
+        LookKeepsTime = options.MeasureFrames is not null,
+        DeveloperPanel = options.DevPanel,
+        Editor = options.Editor,
+        Mute = options.Mute,
+        Cheat = options.Cheat,
+        Autoplay = options.Autoplay,
+        AutoplayVideosPay = options.Host?.Ads == Curbside.Host.AdsMode.Success,
+        AutoplayScreens = options.Autoplay is null ? [] : [new AdOverlayScreen()],
+    };
 }

@@ -147,7 +147,7 @@ public static class CommandLine
             var name = FirstToken(r);
             if (!DemoScenes.TryGet(name, out _)) r.AddError($"Unknown demo '{name}'; the demos are: {DemoScenes.Describe()}.");
         });
-        Look.AcceptOnlyFromAmong("loading", "disconnect", "start", "play", "exit", "win", "hud", "hint", "tutorial", "cheat", "store", "prizes", "prize-dialog", "prize-detail", "withdraw", "withdraw-dialog", "lucky", "result", "quit", "chest", "chest-open", "editor");
+        Look.AcceptOnlyFromAmong(Curbside.Game.Startup.Looks.LookTable.Names);
         Server.Validators.Add(r =>
         {
             var text = FirstToken(r);

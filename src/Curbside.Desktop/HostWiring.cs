@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Curbside.Engine;
@@ -75,6 +76,8 @@ public static class HostWiring
             Ads = p.GetResult(Ads) is { Implicit: false } || !p.GetValue(CommandLine.CoinRain) ? p.GetValue(Ads) : AdsMode.Success,
             Country = p.GetValue(Country),
             PlainCoins = p.GetValue(PlainCoins),
+            // The game's interstitials are capped as a phone's mediation caps them; a demo shows each one it asks for.
+            PaceAds = p.GetValue(CommandLine.Demo) is null,
         };
         foreach (var text in p.GetValue(Ab) ?? Array.Empty<string>()) o.TryAddAbOverride(text, out _);
         return o;

@@ -68,7 +68,8 @@ public sealed class AbRecords
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var ab = new JsonObject();
             foreach (var (id, json) in Defaults) ab[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = JsonNode.Parse(json);
-            File.WriteAllText(path, new JsonObject { ["ab"] = ab }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var file = new JsonObject { ["ab"] = ab, ["ads"] = AdPacing.DefaultsJson() };
+            File.WriteAllText(path, file.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,13 +16,17 @@ public sealed class DeviceInfo
     public DeviceInfo(HostOptions options)
     {
         Country = options.Country is { Length: > 0 } c ? c.ToUpperInvariant() : SystemCountry();
-        DeviceId = LoadOrCreateId(Path.Combine(options.DataDir, DeviceIdFile));
+        DeviceId = LoadOrCreateId(Path.Combine(options.DataDir, DeviceIdFile), out bool created);
+        IsNew = created;
         VersionCode = VersionCodeOf(Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
     }
 
     public string Country { get; }
 
     public string DeviceId { get; }
+
+    /// <summary>The device id was made by this run: the player's first session on this device.</summary>
+    public bool IsNew { get; }
 
     public int VersionCode { get; }
 
@@ -47,21 +51,26 @@ public sealed class DeviceInfo
         }
     }
 
-    private static string LoadOrCreateId(string path)
+    private static string LoadOrCreateId(string path, out bool created)
     {
+        created = true;
         try
         {
             if (File.Exists(path))
             {
                 var id = File.ReadAllText(path).Trim();
-                if (id.Length > 0) return id;
+                if (id.Length > 0)
+                {
+                    created = false;
+                    return id;
+                }
             }
             var fresh = Guid.NewGuid().ToString("N").ToUpperInvariant();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, fresh);
             return fresh;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Device id file '{path}' unusable ({e.Message}); this run uses a passing id");
             return Guid.NewGuid().ToString("N").ToUpperInvariant();

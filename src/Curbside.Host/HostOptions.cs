@@ -37,6 +37,12 @@ public sealed class HostOptions
     /// <summary>Length of the rewarded video.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// Interstitials capped as on a phone (host.json's "ads": quiet in a first session's first minutes, then at most
+    /// one a minute); the desktop game turns it on, tests that want every advert leave it off.
+    /// </summary>
+    public bool PaceAds { get; set; }
+
     /// <summary>Seconds before an interstitial can be skipped.</summary>
     public float SkipAfterSeconds { get; set; } = 3f;
 

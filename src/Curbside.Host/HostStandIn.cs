@@ -29,6 +29,9 @@ public sealed class HostStandIn : Behaviour
 
     public AbRecords Ab { get; private set; } = null!;
 
+    /// <summary>The interstitials' caps; null when the options leave adverts unpaced.</summary>
+    public AdPacing? Pacing { get; private set; }
+
     public DeviceInfo Device { get; private set; } = null!;
 
     public StatisticsLog Statistics { get; private set; } = null!;
@@ -51,7 +54,15 @@ public sealed class HostStandIn : Behaviour
     public static HostStandIn Install(HostOptions options)
     {
         if (EngineObject.IsAlive(Current)) EngineObject.DestroyImmediate(Current!.GameObject);
-        Directory.CreateDirectory(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each of the host's files says for itself what it cannot keep; the host runs on without them.
+            Log.Error($"Host stand-in: the data directory '{options.DataDir}' cannot be made ({e.Message})");
+        }
 
         var go = new GameObject(ObjectName, new RectTransform());
         var scaler = go.AddComponent<CanvasScaler>();
@@ -64,6 +75,7 @@ public sealed class HostStandIn : Behaviour
         host.Options = options;
         host.Ab = new AbRecords(options);
         host.Device = new DeviceInfo(options);
+        if (options.PaceAds) host.Pacing = AdPacing.FromHostFile(options.DataDir, host.Device.IsNew);
         host.Statistics = new StatisticsLog(options.DataDir);
         host.Handler = new GameEventHandler(host);
         host.Banner = BannerStrip.Build(go.Transform);
@@ -138,6 +150,12 @@ public sealed class HostStandIn : Behaviour
                 if (kind != AdKind.Interactive) SendToGame("Response", id + ":0");
                 return;
         }
+        if (kind == AdKind.Interstitial && Pacing is { } pacing && !pacing.Allows(Time.UnscaledTime, out var why))
+        {
+            Log.Info($"Host: interstitial not shown ({why})");
+            SendToGame("Response", id + ":0");
+            return;
+        }
         if (Ads.IsShowing)
         {
             // One advertisement at a time: the later one follows when the current one ends.
@@ -145,12 +163,18 @@ public sealed class HostStandIn : Behaviour
             _queuedAds.Enqueue(kind);
             return;
         }
-        Ads.Show(kind);
+        Show(kind);
     }
 
     internal void AdEnded()
     {
-        if (_queuedAds.Count > 0) Ads.Show(_queuedAds.Dequeue());
+        if (_queuedAds.Count > 0) Show(_queuedAds.Dequeue());
+    }
+
+    private void Show(AdKind kind)
+    {
+        if (kind == AdKind.Interstitial) Pacing?.Shown(Time.UnscaledTime);
+        Ads.Show(kind);
     }
 
     internal void SetBanner(bool show) => Banner.Show(show);

@@ -4,13 +4,15 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Primitives;
 
 namespace Curbside.Server;
 
 /// <summary>
 /// GET "/api/v4/configurations": checks key, timestamp, signature and device text, then answers the
-/// requested configuration names, DES-encrypted when the client asks for an encrypted body.
+/// requested configuration names, DES-encrypted when the client asks for an encrypted body. A signature is
+/// served once: the replay store remembers it until its timestamp's window ends.
 /// </summary>
 public sealed class ConfigurationsEndpoint
 {
@@ -21,12 +23,19 @@ public sealed class ConfigurationsEndpoint
     private readonly ServerSettings _settings;
     private readonly byte[] _desKey;
     private readonly byte[] _appKey;
-    private readonly ReplayGuard _replays = new();
+    private static readonly long StoreWarningEvery = TimeSpan.FromSeconds(10).Ticks;
+    private readonly IReplayStore _replays;
+    private readonly ServerMetrics _metrics;
+    private readonly ILogger _log;
     private readonly Dictionary<string, string> _served = new(StringComparer.Ordinal);
+    private long _lastStoreWarning;
 
-    public ConfigurationsEndpoint(ServerSettings settings, string? cashLevel)
+    public ConfigurationsEndpoint(ServerSettings settings, string? cashLevel, IReplayStore replays, ServerMetrics metrics, ILogger log)
     {
         _settings = settings;
+        _replays = replays;
+        _metrics = metrics;
+        _log = log;
         _desKey = ServerCrypto.DesKeyBytes(settings.DesKey);
         _appKey = Encoding.UTF8.GetBytes(settings.AppKey);
         if (cashLevel is not null) _served["cashlevel"] = cashLevel;
@@ -34,42 +43,78 @@ public sealed class ConfigurationsEndpoint
 
     public async Task<IResult> Handle(HttpContext context)
     {
+        var refusal = await Check(context);
+        if (refusal is null)
+        {
+            _metrics.Served();
+            return Serve(context.Request);
+        }
+        _metrics.Refused(refusal);
+        ServerLog.Refused(_log, refusal.Reason, refusal.Status, ClientRateLimit.ClientAddress(context));
+        if (refusal.RetryAfterSeconds > 0)
+            context.Response.Headers.RetryAfter = refusal.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+        return Results.Text(refusal.Text, "text/plain", Encoding.UTF8, refusal.Status);
+    }
+
+    /// <summary>Null when the request may be served, else why not; the replay store is asked last, so only a valid request is held.</summary>
+    private async Task<Refusal?> Check(HttpContext context)
+    {
         var request = context.Request;
         var query = request.Query;
 
         if (!Single(query, "app_key", out var appKey) || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(appKey), _appKey))
-            return Refuse(401, "unknown app_key");
+            return Refusal.UnknownAppKey;
 
         if (!Single(query, "timestamp", out var stampText)
             || stampText.Length > 19
             || !long.TryParse(stampText, NumberStyles.None, CultureInfo.InvariantCulture, out var stamp))
-            return Refuse(400, "bad timestamp");
+            return Refusal.BadTimestamp;
         var now = _settings.Clock.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
         var windowMs = (long)_settings.TimestampWindow.TotalMilliseconds;
-        if (Math.Abs(nowMs - stamp) > windowMs) return Refuse(401, "stale timestamp");
+        if (Math.Abs(nowMs - stamp) > windowMs) return Refusal.StaleTimestamp;
 
         if (!request.Headers.TryGetValue("X-Auth-Token", out var tokens) || tokens.Count != 1 || string.IsNullOrEmpty(tokens[0]))
-            return Refuse(401, "missing signature");
+            return Refusal.MissingSignature;
 
         var body = await ReadBody(request);
-        if (body is null) return Refuse(400, "bad body");
+        if (body is null) return Refusal.BadBody;
 
         var (path, rawQuery) = SplitTarget(context);
         var expected = ServerCrypto.Sign(request.Method, path, rawQuery, body, _settings.ApiSecret);
         if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.UTF8.GetBytes(tokens[0]!)))
-            return Refuse(401, "bad signature");
+            return Refusal.BadSignature;
 
         if (!Single(query, "device", out var device) || !IsDeviceObject(device))
-            return Refuse(400, "bad device");
+            return Refusal.BadDevice;
 
         if (!Single(query, "config_names", out var names) || names.Length == 0)
-            return Refuse(400, "missing config_names");
+            return Refusal.MissingNames;
 
-        if (!_replays.TryAccept(expected, now, DateTimeOffset.FromUnixTimeMilliseconds(stamp) + _settings.TimestampWindow))
-            return Refuse(401, "replayed request");
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var verdict = await _replays.ClaimAsync(expected, now, DateTimeOffset.FromUnixTimeMilliseconds(stamp) + _settings.TimestampWindow);
+        _metrics.StoreClaimed(verdict, started);
+        return verdict switch
+        {
+            ReplayVerdict.Accepted => null,
+            ReplayVerdict.Replayed => Refusal.Replay,
+            _ => StoreRefused(verdict == ReplayVerdict.Full ? Refusal.StoreFull : Refusal.StoreUnavailable),
+        };
+    }
 
-        var json = Answer(names);
+    /// <summary>A full or silent store is the operator's business: said in the log, at most every few seconds under a flood.</summary>
+    private Refusal StoreRefused(Refusal refusal)
+    {
+        var now = DateTime.UtcNow.Ticks;
+        var last = Interlocked.Read(ref _lastStoreWarning);
+        if (now - last >= StoreWarningEvery && Interlocked.CompareExchange(ref _lastStoreWarning, now, last) == last)
+            ServerLog.StoreRefused(_log, refusal.Reason);
+        return refusal;
+    }
+
+    private IResult Serve(HttpRequest request)
+    {
+        var json = Answer(request.Query["config_names"].ToString());
         var encrypt = request.Headers.TryGetValue("X-Encrypt-Body", out var enc) && enc.Count == 1 && enc[0] == "1";
         return encrypt
             ? Results.Bytes(ServerCrypto.DesEncrypt(json, _desKey), "application/octet-stream")
@@ -148,5 +193,4 @@ public sealed class ConfigurationsEndpoint
         return true;
     }
 
-    private static IResult Refuse(int status, string reason) => Results.Text(reason, "text/plain", Encoding.UTF8, status);
 }

@@ -40,6 +40,7 @@ public sealed class CurbsideServer : IAsyncDisposable, IDisposable
         });
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
+        ServerApp.AddServices(builder, settings);
         var app = builder.Build();
         ServerApp.Map(app, settings, note);
         extraRoutes?.Invoke(app);

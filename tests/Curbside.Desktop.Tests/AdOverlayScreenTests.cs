@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Engine;

@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;

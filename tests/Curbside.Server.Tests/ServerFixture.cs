@@ -18,8 +18,9 @@ public sealed class ServerFixture : IAsyncLifetime
     public readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
     public static readonly byte[] DesKey = Encoding.UTF8.GetBytes(ServerSettings.DefaultDesKey);
 
+    // The fuzz sends hundreds of requests from one address in a moment: the rate limit has tests of its own.
     public async Task InitializeAsync() =>
-        Server = await CurbsideServer.StartAsync(new ServerSettings { Clock = Clock });
+        Server = await CurbsideServer.StartAsync(new ServerSettings { Clock = Clock, RateLimitBurst = 0 });
 
     public async Task DisposeAsync()
     {

@@ -37,6 +37,17 @@ public class ServerSetupTests
         Assert.StartsWith("Curbside:", e.Message);
     }
 
+    [Theory]
+    [InlineData("password=hunter2,abc=def")]
+    [InlineData("password=hunter2")]
+    [InlineData("redis:port")]
+    public async Task AnUnreadableRedisSettingRefusesToStartWithoutRepeatingIt(string redis)
+    {
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => CurbsideServer.StartAsync(new ServerSettings { Redis = redis }));
+        Assert.StartsWith("Curbside:Redis is not a Redis configuration", e.Message);
+        Assert.DoesNotContain("hunter2", e.Message);
+    }
+
     [Fact]
     public async Task MissingCashTableStartsButServesNoCashLevel()
     {

@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Rendering;
@@ -21,7 +22,8 @@ internal static class DesktopWindow
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         // An autoplay's standard output is its summary line alone.
-        Raylib.SetTraceLogLevel(options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None);
+        var traceLevel = options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(traceLevel);
         if (WindowOpener.Open(options, flags) is not { } opened)
         {
             Log.Error("Desktop: the window could not be opened (no display?); try --headless");
@@ -37,7 +39,7 @@ internal static class DesktopWindow
         Screen.Height = Raylib.GetScreenHeight();
         Screen.TargetFrameRate = 60;
 
-        var audio = RaylibAudioBackend.TryOpen();
+        var audio = RaylibAudioBackend.TryOpen(traceLevel);
         AudioBackend.Current = audio;
         var renderer = new SceneRenderer();
         renderer.Init();
@@ -89,9 +91,10 @@ internal static class DesktopWindow
             double drawMs = frameWatch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
-            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs);
+            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame);
             if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
+        if (Raylib.WindowShouldClose()) QuitSignals.Asked("the window was closed");
         if (times is not null) Report(times, options);
         if (options.Autoplay is not null) code = ReportAutoplay(wall.Elapsed.TotalSeconds);
         return code;
@@ -161,7 +164,8 @@ internal static class DesktopWindow
             $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(" " + _drawing)}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
-            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); objects drawn {RenderStats.ObjectsDrawn}, " +
+            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); UI blended {times.MeanBlendedScreens:0.00} screens a frame; " +
+            $"objects drawn {RenderStats.ObjectsDrawn}, " +
             $"culled {RenderStats.ObjectsCulled}; shadows {RenderStats.ShadowsDrawn}; particles {RenderStats.ParticlesDrawn}");
     }
 }

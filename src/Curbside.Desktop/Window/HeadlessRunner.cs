@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Autoplay;
 

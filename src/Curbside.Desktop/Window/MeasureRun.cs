@@ -1,10 +1,10 @@
 using Curbside.Game.Gameplay.Coins;
-using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Startup;
+using Curbside.Game.Startup.Looks;
 
 namespace Curbside.Desktop.Window;
 
@@ -24,31 +24,29 @@ internal static class MeasureRun
     private static bool _look;
     private static double _firstDrawnMs = -1;
 
-    /// <summary>Before the game scene loads: choose its level.</summary>
-    public static void BeforeGameScene(AppOptions options)
+    /// <summary>Before the game scene loads: the level counter --level asks the game to open on, or null to open where it left off.</summary>
+    public static int? BeforeGameScene(AppOptions options)
     {
         _rain = options.CoinRain;
         _startup = options.MeasureStartup;
         // --look with --measure-frames: the frames from the moment the look reaches on, its time kept running.
-        _look = options.MeasureFrames is not null && !string.IsNullOrWhiteSpace(GameSceneLook.Requested);
-        GameSceneLook.KeepsTime = _look;
+        _look = options.MeasureFrames is not null && LookTable.Find(options.Look) is { AtStartup: false };
         _firstDrawnMs = -1;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        if (options.Level is not { } level) return;
+        if (options.Level is not { } level) return null;
         var db = LevelDatabaseJson.Load();
         if (db is null || db.LevelsCount == 0)
         {
             Log.Error("Desktop: --level needs the shipped level list, which could not be read; the game opens where it left off");
-            return;
+            return null;
         }
         int id = level == AppOptions.BusiestLevel ? FindBusiest(db) : Math.Clamp(level - 1, 0, db.LevelsCount - 1);
         if (level != AppOptions.BusiestLevel && id != level - 1)
             Log.Warning($"Desktop: there is no level {level}; opening level {id + 1}");
         _levelId = id;
-        GameController.CurrentLevelId = id;
-        GameController.ActualLevelId = id;
         Log.Info($"Desktop: opening level {id + 1} ({db.GetLevel(id).movableObjects.Length} cars)");
+        return id;
     }
 
     /// <summary>Once the start-up has built the game scene: the rain driver, when asked, joins it.</summary>

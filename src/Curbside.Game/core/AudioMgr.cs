@@ -93,6 +93,10 @@ public sealed class AudioMgr : Behaviour
 
     public AudioSource? BgmSource => m_BgmSource;
 
+    /// <summary>Registers the game's clips under "Audio/"; the start-up sets it once per process, and each manager
+    /// that wakes calls it, since registrations last one run of the world.</summary>
+    public static Action? ClipRegistration { get; set; }
+
     /// <summary>A persistent audio manager, made on first call.</summary>
     public static AudioMgr Ensure()
     {
@@ -103,14 +107,9 @@ public sealed class AudioMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
-        SoundLibrary.Register();
+        ClipRegistration?.Invoke();
     }
 
     protected override void Start() => StartCoroutine(CleanupLoop());

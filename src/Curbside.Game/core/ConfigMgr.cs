@@ -1,6 +1,5 @@
 using System.Globalization;
 using Curbside.Engine;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.Core;
 
@@ -112,8 +111,9 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         return null;
     }
 
-    /// <summary>The text shown for a message key, as the app face answers it; empty when there is none.</summary>
-    public string GetMessage(string? key) => AppFace.Instance.GetLanguageMessage(key ?? "") ?? "";
+    /// <summary>The text shown for a message key, as the host's face answers it; empty when there is none.</summary>
+    public string GetMessage(string? key)
+        => HostLink.LanguageMessage?.Invoke(key ?? "") ?? GetMessageCfg(key ?? "")?.message ?? "";
 
     /// <summary>
     /// The message used as a format string. A text whose placeholders do not match the arguments is shown

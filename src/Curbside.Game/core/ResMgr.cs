@@ -1,6 +1,5 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
-using Curbside.Game.Gameplay.Art;
 
 namespace Curbside.Game.Core;
 
@@ -17,9 +16,8 @@ public sealed class ResMgr : Singleton<ResMgr>
 
     static ResMgr()
     {
-        // Templates not built in code are layout files; the sprites they name include the game's own.
+        // Templates not built in code are layout files (the start-up registers the game's sprites they name).
         Engine.Resources.RegisterLoader<GameObject>(UiLayoutLoader.LoadResource);
-        GameSprites.Ensure();
     }
 
     /// <summary>

@@ -1,13 +1,12 @@
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Core;
-using Curbside.Game.Withdraw;
 
 namespace Curbside.Game.Economy;
 
 /// <summary>
-/// The player's data as the game uses it: the currency the cash is shown in, the cash itself (stored, then shown on
-/// the HUD, then fed to the withdraw cards), the chest progress, and the cash stage that picks the multiplier weights.
+/// The player's data as the game uses it: the currency the cash is shown in, the cash (kept by the <see cref="Wallet"/>),
+/// the chest progress, and the cash stage that picks the multiplier weights.
 /// </summary>
 public sealed class UserDataModule : Singleton<UserDataModule>
 {
@@ -15,6 +14,8 @@ public sealed class UserDataModule : Singleton<UserDataModule>
     public string Currency = "$";
     /// <summary>Local currency units per dollar.</summary>
     public double CurrencyRate = 1.0;
+    /// <summary>The country of the currency: it decides the amounts' decimals and the symbol's side.</summary>
+    public string CurrencyCountry = "US";
     /// <summary>The cash-stage unit in dollars; 0 until first needed.</summary>
     public long cashStageValue;
 
@@ -30,13 +31,13 @@ public sealed class UserDataModule : Singleton<UserDataModule>
     }
 
     /// <summary>
-    /// The cash in dollars. Setting it stores the value, then tells the HUD, then sets the withdraw cards' balance,
-    /// in that order and even when the value is unchanged. A value that is not a number is refused (logged) so the
-    /// balance is never lost to it.
+    /// The cash in dollars, as the wallet holds it. Setting it puts the wallet's balance there (the HUD and the
+    /// withdraw cards hear of it, even when the value is unchanged). A value that is not a number, or below zero,
+    /// is refused (logged) so the balance is never lost to it.
     /// </summary>
     public float CoinsCount
     {
-        get => PlayerPrefsMgr.Instance.CoinsCount;
+        get => (float)Wallet.Instance.Balance;
         set
         {
             if (!float.IsFinite(value))
@@ -44,11 +45,12 @@ public sealed class UserDataModule : Singleton<UserDataModule>
                 Log.Error($"UserDataModule: cash {value} refused; the balance stays {PlayerPrefsMgr.Instance.CoinsCount}");
                 return;
             }
-            PlayerPrefsMgr.Instance.CoinsCount = value;
-            UpdateCashViewNotice?.Invoke();
-            WithdrawController.Instance.Gem = value;
+            Wallet.Instance.Set(Wallet.FromStored(value));
         }
     }
+
+    /// <summary>The player's currency as money texts write it (made once per currency, then reused).</summary>
+    public CashCurrency CashCurrency => CashCurrency.For(CurrencyCountry, Currency, CurrencyRate);
 
     public int ChestProgressCount
     {

@@ -7,7 +7,6 @@ using Curbside.Game.Gameplay.Obstacles;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
-using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Editor;
@@ -26,7 +25,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
     private Vec2i _grab;
     private Vec2i _framed;
 
-    static EditorSession() => Engine.Engine.Resetting += () => { Current = null; Requested = false; };
+    static EditorSession() => Engine.Engine.Resetting += () => { Current = null; Requested = false; Host = null; };
 
     /// <summary>--editor: open the editor once the game has put its first lot up.</summary>
     public static bool Requested { get; set; }
@@ -82,6 +81,9 @@ public sealed class EditorSession : Behaviour, IPointerSink
         if (Current == this) Current = null;
     }
 
+    /// <summary>The HUD around the editor; it names itself when it is made.</summary>
+    public static IEditorHost? Host { get; set; }
+
     /// <summary>Leaves the editor for the game's home screen.</summary>
     public void Exit()
     {
@@ -89,7 +91,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
         GameController.PlayTest = false;
         ClearLot();
         SetHud(true);
-        GameUIController.Instance?.HomeButtonClick();
+        Host?.GoHome();
         Destroy(GameObject);
     }
 
@@ -112,13 +114,16 @@ public sealed class EditorSession : Behaviour, IPointerSink
         var level = Editor.ToLevel();
         var problems = LevelValidator.Validate(Editor.Kinds, level);
         if (problems.Count > 0) return Refuse(problems[0]);
-        if (SavedIndex >= 0 && SavedIndex < Saved.Levels.Count) Saved.Replace(SavedIndex, level);
+        bool written;
+        if (SavedIndex >= 0 && SavedIndex < Saved.Levels.Count) written = Saved.Replace(SavedIndex, level);
         else
         {
-            Saved.Add(level);
+            written = Saved.Add(level);
             SavedIndex = Saved.Levels.Count - 1;
         }
-        return Tell($"Saved as level {SavedIndex + 1} of {Saved.Levels.Count}");
+        if (!written) return Refuse($"the level file cannot be written; level {SavedIndex + 1} is kept until the editor closes");
+        var kept = Saved.KeptAside is { } aside ? $" (the unreadable old file is kept as {System.IO.Path.GetFileName(aside)})" : "";
+        return Tell($"Saved as level {SavedIndex + 1} of {Saved.Levels.Count}{kept}");
     }
 
     /// <summary>A saved level was deleted: the lot in hand no longer belongs to it (or sits one place earlier).</summary>
@@ -245,7 +250,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
         LevelObjectsSpawner.ClearLists();
     }
 
-    private static void SetHud(bool shown) => GameUIController.Instance?.GameObject.SetActive(shown);
+    private static void SetHud(bool shown) => Host?.ShowHud(shown);
 
     public bool OnPointerDown(Vec2 position)
     {

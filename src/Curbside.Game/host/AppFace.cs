@@ -12,6 +12,14 @@ public sealed class AppFace : AppFaceBase<AppFace, IAppFace>, IAppFace
     // Its own handle on the host, for the version code asked before the game's face is in place.
     private readonly HostBridge _host = new();
 
+    // The framework below reaches the host through the face in force, whichever is assembled.
+    public AppFace()
+    {
+        HostLink.Statistic = static (operationCode, entrance) => Instance.Upload(operationCode, entrance, "", "", "");
+        HostLink.Banner = static show => Instance.ShowBanner(show);
+        HostLink.LanguageMessage = static key => Instance.GetLanguageMessage(key);
+    }
+
     public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject) => callback?.Invoke(true);
 
     public void ShowBanner(bool show) { }

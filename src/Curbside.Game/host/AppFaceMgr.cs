@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Hud;
 using Curbside.Game.Core;
 
 namespace Curbside.Game.Host;
@@ -8,7 +7,7 @@ namespace Curbside.Game.Host;
 public sealed class AppFaceMgr : Singleton<AppFaceMgr>, IAppFace
 {
     public void WatchVideo(Action<bool>? callback, string tab, string statisticsObject)
-        => GameUIController.WatchVideo((succeed, _) => callback?.Invoke(succeed));
+        => GameAds.WatchVideo((succeed, _) => callback?.Invoke(succeed));
 
     // The game flow drives the banner through the host bridge itself.
     public void ShowBanner(bool show) { }

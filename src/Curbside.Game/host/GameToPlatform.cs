@@ -1,7 +1,6 @@
 using Curbside.Game.Economy;
 using System.Globalization;
 using Curbside.Engine;
-using Curbside.Game.Hud;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Host;
@@ -73,7 +72,11 @@ public static class GameToPlatform
             if (code >= 1000) return;
             callback?.Invoke(code > 0);
         });
-        if (Check_ADS_Switch) _bridge.Call("PlayAdsBridge", totallevel, entrance ?? "");
+        // No host to show it (the call went nowhere): answered as not shown, so nothing waits for an advert.
+        if (Check_ADS_Switch)
+        {
+            if (!_bridge.TryCall("PlayAdsBridge", totallevel, entrance ?? "")) PlatformToGame.Ensure().ResponseAsync((int)ENotice.PlayAds + ":0");
+        }
         else PlatformToGame.Ensure().ResponseAsync((int)ENotice.PlayAds + ":1");
     }
 

@@ -31,7 +31,23 @@ internal sealed class HostBridge
         }
     }
 
-    public void Call(string method, params object?[] args) => Invoke<object?>(method, args, null, discardResult: true);
+    public void Call(string method, params object?[] args) => TryCall(method, args);
+
+    /// <summary>A call whose answer comes later as a message: false when no host took it (no answer will come).</summary>
+    public bool TryCall(string method, params object?[] args)
+    {
+        try
+        {
+            var o = AppObject ?? throw new NativeException($"no host object to call {method} on");
+            o.Call(method, args);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("SendMessageToAndroid----------methodName: error" + e.Message);
+            return false;
+        }
+    }
 
     public bool CallBool(string method, params object?[] args) => Invoke(method, args, false);
 
@@ -39,16 +55,11 @@ internal sealed class HostBridge
 
     public string CallString(string method, params object?[] args) => Invoke(method, args, "") ?? "";
 
-    private T Invoke<T>(string method, object?[] args, T neutral, bool discardResult = false)
+    private T Invoke<T>(string method, object?[] args, T neutral)
     {
         try
         {
             var o = AppObject ?? throw new NativeException($"no host object to call {method} on");
-            if (discardResult)
-            {
-                o.Call(method, args);
-                return neutral;
-            }
             return o.Call<T>(method, args);
         }
         catch (Exception e)

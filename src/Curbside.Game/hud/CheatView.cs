@@ -96,9 +96,10 @@ public sealed class CheatView : BaseView
     {
         if (!int.TryParse(text?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int amount))
             return Refuse($"Not a whole amount of cash: '{text}'");
-        var user = UserDataModule.Instance;
-        user.CoinsCount += amount;
-        return Tell($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)}: now {user.CoinsCount.ToString("0.00", CultureInfo.InvariantCulture)}");
+        var wallet = Wallet.Instance;
+        bool done = amount >= 0 ? wallet.Credit(amount) : wallet.TryDebit(-(decimal)amount);
+        if (!done) return Refuse($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)} would leave less than nothing");
+        return Tell($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)}: now {CashText.Amount(wallet.Balance, CashCurrency.Plain)}");
     }
 
     /// <summary>Adds the typed number of pieces of the typed prize to the bag, and saves the bag.</summary>

@@ -1,3 +1,5 @@
+using Curbside.Game.Editor;
+using Curbside.Game.Gameplay.Art;
 using System.Collections;
 using System.Globalization;
 using Curbside.Engine;
@@ -21,7 +23,7 @@ namespace Curbside.Game.Hud;
 /// advertisement wrappers count shown advertisements and report count milestones; it reports level milestones.
 /// The wrappers are static so that the app face can use them before the parking scene (and its HUD) exists.
 /// </summary>
-public sealed class GameUIController : Behaviour
+public sealed class GameUIController : Behaviour, IEditorHost
 {
     public const string LayoutPath = "UI/GameUI";
 
@@ -35,12 +37,6 @@ public sealed class GameUIController : Behaviour
     public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 470f;
     public const float HomeInX = 5f, HomeOutX = -200f;
     public const float HintButtonY = 660f;
-
-    /// <summary>Advertisement-count milestones reported as "ad_impress_" + count.</summary>
-    public static readonly IReadOnlyList<int> int_rewards = new[] { 1, 3, 5, 7, 10, 15, 20, 30, 50, 100, 200, 500, 1000, 2000, 3000, 5000 };
-
-    /// <summary>Level milestones reported as "level_complete_" + level.</summary>
-    public static readonly int[] filter = { 1, 3, 5, 10, 15, 20, 30, 50, 80, 100, 150, 200, 250, 300, 500 };
 
     public RectTransform? safeAreaPanel;
     public Button? replayButton, skipButton, hintButton;
@@ -105,6 +101,7 @@ public sealed class GameUIController : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        EditorSession.Host = this;
         Bind();
         if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
         // The interface camera is kept switched off; canvases below the HUD need nothing of it.
@@ -113,20 +110,9 @@ public sealed class GameUIController : Behaviour
         if (PrivacyLinkTxt is not null) PrivacyLinkTxt.tag = "GameUI-PrivacyLink";
         // Both notices are always heard: the switch can turn on after the HUD exists, and taking a task only
         // costs cash for the money types that are cash.
-        WithdrawController.UpdateTaskProgressNotice += WithDrawProgressUpdate;
-        WithdrawController.GetTaskCallBackNotice += GetTask;
-        WithdrawController.CloseWithdrawComponentNotice += OnWithdrawClosed;
-        UIController.Changed += Refresh;
-        UIController.HomeButtonMoved += OnHomeButtonMoved;
-        UserDataModule.UpdateCashViewNotice += UpdateCashView;
-        Application.QuitRequested += OnApplicationQuit;
-        Application.PauseChanged += OnApplicationPause;
+        Listen(true);
         bool gift = GiftCardABTest.Instance.bSwitch;
-        if (gift)
-        {
-            WithdrawController.Instance.Gem = UserDataModule.Instance.CoinsCount;
-            WithDrawProgressUpdate();
-        }
+        if (gift) WithDrawProgressUpdate();
         SetCoinLook(gift);
         bool h5 = H5AdsABTest.Instance.IsOpen();
         if (replayButton is not null && replayButton.Transform.ChildCount >= 2)
@@ -150,17 +136,36 @@ public sealed class GameUIController : Behaviour
     protected override void OnDestroy()
     {
         // A HUD left subscribed after its scene is gone would take a task's price a second time.
-        WithdrawController.UpdateTaskProgressNotice -= WithDrawProgressUpdate;
-        WithdrawController.GetTaskCallBackNotice -= GetTask;
-        WithdrawController.CloseWithdrawComponentNotice -= OnWithdrawClosed;
-        UIController.Changed -= Refresh;
-        UIController.HomeButtonMoved -= OnHomeButtonMoved;
-        UserDataModule.UpdateCashViewNotice -= UpdateCashView;
-        Application.QuitRequested -= OnApplicationQuit;
-        Application.PauseChanged -= OnApplicationPause;
+        Listen(false);
         _cashCount.Kill();
         if (Instance == this) Instance = null;
+        if (EditorSession.Host == this) EditorSession.Host = null;
     }
+
+    private void Listen(bool join)
+    {
+        Notices.Link(ref WithdrawController.UpdateTaskProgressNotice, WithDrawProgressUpdate, join);
+        Notices.Link(ref WithdrawController.CloseWithdrawComponentNotice, OnWithdrawClosed, join);
+        Notices.Link(ref UserDataModule.UpdateCashViewNotice, UpdateCashView, join);
+        if (join)
+        {
+            UIController.Changed += Refresh;
+            UIController.HomeButtonMoved += OnHomeButtonMoved;
+            Application.QuitRequested += OnApplicationQuit;
+            Application.PauseChanged += OnApplicationPause;
+        }
+        else
+        {
+            UIController.Changed -= Refresh;
+            UIController.HomeButtonMoved -= OnHomeButtonMoved;
+            Application.QuitRequested -= OnApplicationQuit;
+            Application.PauseChanged -= OnApplicationPause;
+        }
+    }
+
+    void IEditorHost.ShowHud(bool shown) => GameObject.SetActive(shown);
+
+    void IEditorHost.GoHome() => HomeButtonClick();
 
     private void Bind()
     {
@@ -205,13 +210,7 @@ public sealed class GameUIController : Behaviour
         Listen(Find<Button>("DevPanel/btn_hide"), HideButton);
     }
 
-    private T? Find<T>(string path) where T : Component
-    {
-        var t = Transform.Find(path);
-        var c = t?.GameObject.GetComponent<T>();
-        if (c is null) Log.Error($"GameUIController: the HUD layout has no {typeof(T).Name} at '{path}'");
-        return c;
-    }
+    private T? Find<T>(string path) where T : Component => ChildLookup.Component<T>(GameObject, path);
 
     private static void Listen(Button? button, Action action) => button?.OnClick.AddListener(action);
 
@@ -251,7 +250,7 @@ public sealed class GameUIController : Behaviour
 
     public void SetCoinsAmount(int amount)
     {
-        if (coinsAmountText is not null) coinsAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (coinsAmountText is not null) coinsAmountText.Value = CashText.Count(amount);
     }
 
     public void SetLevelText(int level)
@@ -391,7 +390,7 @@ public sealed class GameUIController : Behaviour
     {
         if (GameController.WinStage) return;
         GameAudioController.PlayButtonAudio();
-        WatchVideo((succeed, _) =>
+        GameAds.WatchVideo((succeed, _) =>
         {
             if (!succeed) return;
             GameController.TurnsAfterRewardVideo = 0;
@@ -420,7 +419,7 @@ public sealed class GameUIController : Behaviour
             TakeHint();
             return;
         }
-        WatchVideo((succeed, _) =>
+        GameAds.WatchVideo((succeed, _) =>
         {
             if (!succeed || GameController.WinStage) return;
             TakeHint();
@@ -467,7 +466,7 @@ public sealed class GameUIController : Behaviour
     {
         GameAudioController.PlayButtonAudio();
         GameController.StartStage = false;
-        Editor.EditorSession.Open();
+        EditorSession.Open();
     }
 
     public void ShopButton()
@@ -515,67 +514,12 @@ public sealed class GameUIController : Behaviour
         GameController.StartStage = true;
     }
 
-    // ---- advertisements and milestones ----
-
-    /// <summary>A rewarded video; a shown one counts. The callback always runs when the answer comes.</summary>
-    public static bool WatchVideo(Action<bool, int>? callback)
-        => GameToPlatform.WatchVideo((succeed, code) =>
-        {
-            if (succeed) CountShownAd();
-            callback?.Invoke(succeed, code);
-        });
-
-    /// <summary>An interstitial; a shown one counts.</summary>
-    public static void PlayFullAd(int totallevel, string entrance, Action<bool>? callback = null)
-        => GameToPlatform.PlayFullAd(totallevel, entrance, succeed =>
-        {
-            if (succeed) CountShownAd();
-            callback?.Invoke(succeed);
-        });
-
-    /// <summary>Reports reaching a milestone level (the new current level id).</summary>
-    public static void LevelCompleteUpload(int level)
-    {
-        if (Array.IndexOf(filter, level) >= 0) GameToPlatform.UploadAf("level_complete_" + level.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void CountShownAd()
-    {
-        int n = ++PlayerPrefsMgr.Instance.PlayAdsIntTimes;
-        for (int i = 0; i < int_rewards.Count; i++)
-        {
-            if (int_rewards[i] != n) continue;
-            GameToPlatform.UploadAf("ad_impress_" + n.ToString(CultureInfo.InvariantCulture));
-            break;
-        }
-    }
-
     // ---- withdraw link ----
-
-    /// <summary>A task was taken: a card paid from cash (money types 1 and 2) costs its need.</summary>
-    public void GetTask(CardCfg cardCfg, TaskCfg taskCfg)
-    {
-        if (cardCfg.moneyType != 1 && cardCfg.moneyType != 2) return;
-        UserDataModule.Instance.CoinsCount -= cardCfg.need;
-    }
 
     private void OnWithdrawClosed(bool accepted) { }
 
     /// <summary>The smallest task id still in progress over all cards, −1 when none is.</summary>
-    public int GetWithdrawDoingId()
-    {
-        int best = -1;
-        var prefs = WithdrawPrefs.Instance;
-        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
-        {
-            int id = prefs.GetWithdrawTask(card.Key).TaskId;
-            if (id < 0) continue;
-            var task = ConfigMgr.Instance.GetConfig<TaskCfg>(id);
-            if (task is null || prefs.TaskProgress >= task.need) continue;
-            if (best < 0 || id < best) best = id;
-        }
-        return best;
-    }
+    public int GetWithdrawDoingId() => WithdrawBubbleText.DoingTaskId();
 
     /// <summary>The bubble's text: how far the task in progress (or the next to accept) is from its card's cash-out.</summary>
     public void WithDrawProgressUpdate()
@@ -584,29 +528,7 @@ public sealed class GameUIController : Behaviour
         m_BubbleText.Value = BubbleText();
     }
 
-    public string BubbleText()
-    {
-        var prefs = WithdrawPrefs.Instance;
-        int key = GetWithdrawDoingId();
-        if (key == -1 && prefs.TaskStack_UnAccept.Count > 0) key = prefs.TaskStack_UnAccept.Peek();
-        CardCfg? match = null, fallback = null;
-        foreach (var card in ConfigMgr.Instance.GetAllConfig<CardCfg>())
-        {
-            int id = prefs.GetWithdrawTask(card.Key).TaskId;
-            if (id == key && id >= 0 && ConfigMgr.Instance.GetConfig<TaskCfg>(id) is { } t && prefs.TaskProgress < t.need)
-            {
-                match = card;
-                break;
-            }
-            if (id < 0 && fallback is null) fallback = card;
-        }
-        var chosen = match ?? fallback;
-        // With no task to name (nothing in progress, nothing waiting) a fallback card has no target to show.
-        if (chosen is null || ConfigMgr.Instance.GetConfig<TaskCfg>(key) is not { } task) return "100%";
-        return ConfigMgr.Instance.GetMessageFormat("task_des_main",
-            "<color=#61bc29>" + task.need.ToString(CultureInfo.InvariantCulture) + "</color>",
-            "<color=#61bc29>" + CashText.InCurrency(chosen.price) + "</color>");
-    }
+    public string BubbleText() => WithdrawBubbleText.Text();
 
     /// <summary>Shows the bubble for 3 s, then again about every minute, while a withdraw task is in progress.</summary>
     public void UpdateBubbleView()

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;

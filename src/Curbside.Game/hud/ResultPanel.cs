@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -21,20 +22,17 @@ namespace Curbside.Game.Hud;
 public sealed class ResultPanel : FullView
 {
     public const string TilePath = "UI/multiple_item";
-    public const string TableName = "RewardTimesCfg";
+    public const string TableName = ResultPanelModel.TableName;
     public const float TileWidth = 111f;
     public const float StripY = 5f;
     public const float MinSpeed = 1000f;
     public const float CloseDelay = 1f;
     public const float CollectLinkDelay = 2f;
     public const int FlyIcons = 8;
-    public const int FirstOpenFallback = 3, OpenIntervalFallback = 5;
+    public const int FirstOpenFallback = ResultPanelModel.FirstOpenFallback, OpenIntervalFallback = ResultPanelModel.OpenIntervalFallback;
 
     /// <summary>Tiles shown in the strip's window before a claim: those left of the first tile.</summary>
     public const int PreviewTiles = 7;
-
-    /// <summary>Multipliers of a claim when the shipped table cannot be read.</summary>
-    private static readonly string[] FallbackTimes = { "2", "3", "5" };
 
     private static readonly Color TileText = new(73 / 255f, 71 / 255f, 89 / 255f, 1f);
     private static readonly Color CashGreen = new(97 / 255f, 170 / 255f, 19 / 255f, 1f);
@@ -65,20 +63,21 @@ public sealed class ResultPanel : FullView
     public float changeSpeed = 2000f;
 
     private readonly List<GameObject> _preview = new();
-    private string[] _times = FallbackTimes;
+    private ResultPanelModel _model = new(ResultPanelModel.FallbackTimes);
+    private bool _advertShowing;
+    private float _advertAskedAt;
+
+    /// <summary>How long the panel waits for an interstitial's answer before it goes on without one.</summary>
+    public const float AdvertAnswerTimeout = 30f;
     private RectTransform? _rays;
     private Routine? _linkRoutine, _closeRoutine;
     private Tween _progress;
-    private float _pending;
-    private bool _paid;
-
-    static ResultPanel()
-    {
-        Engine.Engine.Resetting += () => Source = new SystemRandomSource();
-    }
 
     /// <summary>Where the multiplier draw gets its randomness; tests put a fixed one here.</summary>
-    public static IRandomSource Source { get; set; } = new SystemRandomSource();
+    public static IRandomSource Source { get => ResultPanelModel.Source; set => ResultPanelModel.Source = value; }
+
+    /// <summary>The rules this panel shows.</summary>
+    public ResultPanelModel Model => _model;
 
     public override string Path => "UI/ResultPanel";
 
@@ -86,11 +85,15 @@ public sealed class ResultPanel : FullView
 
     public override bool NeedUpdate => true;
 
+    // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
+    // renderer may show it as first drawn under the dim layer.
+    protected override bool HoldsWorld => true;
+
     /// <summary>The multipliers of the table in order, as their texts.</summary>
-    public IReadOnlyList<string> Times => _times;
+    public IReadOnlyList<string> Times => _model.Times;
 
     /// <summary>The amount the claim or the link will pay when the panel closes; 0 before a claim.</summary>
-    public float Pending => _pending;
+    public float Pending => (float)_model.Pending;
 
     /// <summary>Opens the panel for a won level's cash (in dollars).</summary>
     public void Open(float value)
@@ -105,9 +108,6 @@ public sealed class ResultPanel : FullView
     public override void Init()
     {
         HudSprites.Ensure();
-        // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
-        // renderer may show it as first drawn under the dim layer.
-        if (GameObject is { } root) WorldHold.Add(root);
         GetButton = Find<UIButton>("Safe/Panel/GetButton");
         collectLink = Find<NewLinkText>("Safe/Panel/CollectTxt");
         AwardLb = Find<Text>("Safe/Panel/AwardLb");
@@ -121,7 +121,7 @@ public sealed class ResultPanel : FullView
         _animator = Find<RectTransform>("Safe/Panel");
         _rays = Find<RectTransform>("Safe/Panel/Rays");
         m_multipleList = LoadTableJsonData(TableName);
-        _times = ReadTimes(m_multipleList);
+        _model = new ResultPanelModel(ReadTimes(m_multipleList));
         bool gift = GiftCardABTest.Instance.bSwitch;
         ChestSlider?.GameObject.SetActive(gift);
         var icon = ResMgr.Instance.LoadSpriteWithAtlas(HudSprites.ResultAtlas, gift ? HudSprites.CoinsGreen : HudSprites.CoinsYellow);
@@ -138,8 +138,8 @@ public sealed class ResultPanel : FullView
         if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(0f, StripY);
         pos = 0f;
         isBusying = isTweening = false;
-        _pending = 0f;
-        _paid = false;
+        _advertShowing = false;
+        _model.Begin(_CacheValue);
         GetButton?.SetEnabled();
         lb_multiple?.GameObject.SetActive(false);
         LightPreview(true);
@@ -172,30 +172,14 @@ public sealed class ResultPanel : FullView
     /// <summary>The chest bar: one more panel shown since the last chest, filled over a second.</summary>
     private void AdvanceChestProgress()
     {
-        int interval = ChestInterval();
-        var user = UserDataModule.Instance;
-        int p = user.ChestProgressCount;
-        user.ChestProgressCount = p + 1;
-        float from = (float)p / interval, to = MathF.Min(1f, (float)(p + 1) / interval);
+        var (from, to) = ResultPanelModel.AdvanceChestProgress();
         _progress.Kill();
-        OnValueTween(MathF.Min(1f, from));
-        _progress = Tween.Value(MathF.Min(1f, from), to, 1f, OnValueTween).SetEase(Ease.CircOut);
+        OnValueTween(from);
+        _progress = Tween.Value(from, to, 1f, OnValueTween).SetEase(Ease.CircOut);
     }
 
-    /// <summary>
-    /// Panels between chests: the first interval until a chest was ever shown, the repeat interval after. A record
-    /// that asks for 0 or fewer panels would never fill the bar; the usual 3 and 5 stand in.
-    /// </summary>
-    public static int ChestInterval()
-    {
-        var ab = BoxControlABTest.Instance;
-        bool opened = PlayerPrefsMgr.Instance.HaveOpenChestView;
-        int interval = opened ? ab.OpenInterval : ab.FirstOpen;
-        if (interval > 0) return interval;
-        int fallback = opened ? OpenIntervalFallback : FirstOpenFallback;
-        Log.Error($"ResultPanel: a chest every {interval} panels cannot be; every {fallback} instead");
-        return fallback;
-    }
+    /// <summary>Panels between chests (see <see cref="ResultPanelModel.ChestInterval"/>).</summary>
+    public static int ChestInterval() => ResultPanelModel.ChestInterval();
 
     public void OnValueTween(float v)
     {
@@ -210,7 +194,7 @@ public sealed class ResultPanel : FullView
         if (_clickClaimLb || !IsOpen) return;
         if (PlayerPrefsMgr.Instance.GetMoreFreeCount <= 0)
         {
-            GameUIController.WatchVideo((succeed, _) =>
+            GameAds.WatchVideo((succeed, _) =>
             {
                 // The answer can come after the panel moved on (a claim by the link meanwhile): it buys nothing then.
                 if (succeed && !_clickClaimLb && IsOpen) GetMoreHandler();
@@ -220,7 +204,10 @@ public sealed class ResultPanel : FullView
         }
         GetMoreHandler();
         PlayerPrefsMgr.Instance.GetMoreFreeCount -= 1;
-        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+        // The free claim's interstitial may cover the strip: the panel stays until it is answered.
+        _advertShowing = true;
+        _advertAskedAt = Time.UnscaledTime;
+        GameAds.PlayFullAd(GameController.CurrentLevelId, "", _ => OnAdvertAnswered());
     }
 
     private void OnCollectLink() => CollectPlain();
@@ -233,8 +220,8 @@ public sealed class ResultPanel : FullView
     {
         if (_clickClaimLb || !IsOpen) return false;
         _clickClaimLb = true;
-        GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
-        if (GameController.WinStage) _pending = _CacheValue;
+        GameAds.PlayFullAd(GameController.CurrentLevelId, "", null);
+        if (GameController.WinStage) _model.TakePlain();
         Close();
         return true;
     }
@@ -257,8 +244,8 @@ public sealed class ResultPanel : FullView
         _linkRoutine = null;
         collectLink?.GameObject.SetActive(false);
         LightPreview(false);
-        int count = _times.Length;
-        m_multipleIdx = Math.Clamp(RandomByWeight(GetCurrentWeight(count)), 0, count - 1);
+        int count = _model.Times.Count;
+        m_multipleIdx = _model.Draw();
         int n = m_multipleIdx + 2 * count;
         for (int i = 0; i < n; i++)
         {
@@ -283,7 +270,7 @@ public sealed class ResultPanel : FullView
         }
         if (tile.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text)
         {
-            text.Value = "<size=28>X</size>" + _times[element];
+            text.Value = "<size=28>X</size>" + _model.Times[element];
             text.Color = lit ? Color.White : TileText;
         }
         tile.Transform.Find("select")?.GameObject.SetActive(lit);
@@ -293,6 +280,11 @@ public sealed class ResultPanel : FullView
     {
         // The sunburst turns slowly behind the ribbon.
         if (_rays is not null) _rays.LocalEulerAngles = new Vec3(0f, 0f, (Time.UnscaledTime * 12f) % 360f);
+        if (_advertShowing && Time.UnscaledTime - _advertAskedAt > AdvertAnswerTimeout)
+        {
+            Log.Warning($"ResultPanel: no answer to the interstitial in {AdvertAnswerTimeout} s; the panel goes on");
+            OnAdvertAnswered();
+        }
         if (!isBusying) return;
         pos += changeSpeed * Time.UnscaledDeltaTime;
         changeSpeed = MathF.Max(end - pos, MinSpeed);
@@ -308,7 +300,7 @@ public sealed class ResultPanel : FullView
         isBusying = false;
         isTweening = true;
         if (m_Content is not null) m_Content.AnchoredPosition = new Vec2(-end, StripY);
-        string drawn = _times[m_multipleIdx];
+        string drawn = _model.Times[m_multipleIdx];
         if (m_get is not null)
         {
             if (m_get.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Color = Color.White;
@@ -316,15 +308,30 @@ public sealed class ResultPanel : FullView
             m_get.Transform.TweenScale(1.18f, 0.18f).SetEase(Ease.BackOut);
         }
         if (lb_multiple is not null) lb_multiple.Value = string.Format(CultureInfo.InvariantCulture, "<size=90>X</size>{0}", drawn);
-        float e = float.TryParse(drawn, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 1f;
-        _pending = e * _CacheValue;
+        _model.TakeDrawn();
+        float e = (float)_model.DrawnMultiplier;
         if (AwardLb is not null)
         {
             AwardLb.Value = CashText.PaidAward(e, _CacheValue, GiftCardABTest.Instance.bSwitch);
             AwardLb.Transform.KillTweens(true);
             AwardLb.Transform.PunchScale(new Vec3(0.25f), 0.5f, 6, 0.6f);
         }
-        _closeRoutine = WaitForSeconds(CloseDelay, CloseAfterClaim);
+        ScheduleClose();
+    }
+
+    /// <summary>A second on the landed multiplier and its award, counted from when no advert covers them.</summary>
+    private void ScheduleClose()
+    {
+        StopCoroutine(_closeRoutine);
+        _closeRoutine = _advertShowing ? null : WaitForSeconds(CloseDelay, CloseAfterClaim);
+    }
+
+    private void OnAdvertAnswered()
+    {
+        if (!_advertShowing) return;
+        _advertShowing = false;
+        // The strip may have landed under the advert; the player now sees it for the full second.
+        if (isTweening && IsOpen) ScheduleClose();
     }
 
     private void CloseAfterClaim()
@@ -340,6 +347,7 @@ public sealed class ResultPanel : FullView
         StopCoroutine(_linkRoutine);
         StopCoroutine(_closeRoutine);
         _linkRoutine = _closeRoutine = null;
+        _advertShowing = false;
         _progress.Kill();
         foreach (var tile in m_itemCache) ResMgr.Instance.RecycleObject(tile);
         m_itemCache.Clear();
@@ -348,24 +356,7 @@ public sealed class ResultPanel : FullView
         collectLink?.GameObject.SetActive(false);
         _clickClaimLb = false;
         var env = Gameplay.Flow.LevelController.Environment;
-        bool chest = false;
-        // The award, the win's coins and the step to the next level are stored together: a game cut off in
-        // between neither replays the level nor pays it twice.
-        Prefs.Atomic(() =>
-        {
-            Pay();
-            env?.CollectCoins();
-            GameController.TurnsAfterRewardVideo += 1;
-            if (GiftCardABTest.Instance.bSwitch && UserDataModule.Instance.ChestProgressCount >= ChestInterval())
-            {
-                UserDataModule.Instance.ChestProgressCount = 0;
-                chest = true;
-            }
-            else
-            {
-                GameController.NextLevel(true);
-            }
-        });
+        bool chest = _model.PayAndAdvance(env, multiplied: isTweening);
         if (chest)
         {
             env?.WinPanel?.HideWinCanvas();
@@ -373,20 +364,6 @@ public sealed class ResultPanel : FullView
             else GameController.NextLevel(true);
         }
         FlyCoins();
-    }
-
-    /// <summary>Credits the claim or the link once; the mark it leaves lets a cut-off advance finish at the next start.</summary>
-    private void Pay()
-    {
-        if (_paid) return;
-        _paid = true;
-        GameController.MarkWinPaid();
-        if (_pending <= 0f) return;
-        AudioMgr.Play(AudioIds.Claim);
-        var user = UserDataModule.Instance;
-        user.CoinsCount += _pending;
-        if (isTweening) PlayerPrefsMgr.Instance.TotalMoneyValue += _pending;
-        _pending = 0f;
     }
 
     private void FlyCoins()
@@ -400,86 +377,17 @@ public sealed class ResultPanel : FullView
 
     public override void OnDestroy() { }
 
-    // ---- the multiplier table and the draw ----
+    // ---- the multiplier table and the draw, kept by the model ----
 
-    /// <summary>The current cash stage's weights, one per multiplier (missing ones weigh nothing).</summary>
-    public int[] GetCurrentWeight(int count)
-    {
-        var stage = UserDataModule.Instance.GetCurrentCashStage();
-        var weights = new int[count];
-        var from = stage?.timesWeight ?? Array.Empty<int>();
-        if (from.Length != count) Log.Error($"ResultPanel: the cash stage has {from.Length} weights for {count} multipliers");
-        Array.Copy(from, weights, Math.Min(from.Length, count));
-        return weights;
-    }
+    public int[] GetCurrentWeight(int count) => ResultPanelModel.GetCurrentWeight(count);
 
-    /// <summary>
-    /// A weighted draw over the indices. The end of the range (a draw equal to the total) falls to the last index
-    /// that has any weight, never to one that weighs nothing; with no positive weight at all, the first index.
-    /// </summary>
-    public static int RandomByWeight(int[] weights)
-    {
-        long total = 0;
-        foreach (var w in weights) if (w > 0) total += w;
-        if (total <= 0)
-        {
-            Log.Error("ResultPanel: the multiplier weights add up to nothing; the first multiplier is drawn");
-            return 0;
-        }
-        double r = Source.NextUnit() * (double)total;
-        long sum = 0;
-        int last = 0;
-        for (int i = 0; i < weights.Length; i++)
-        {
-            if (weights[i] <= 0) continue;
-            sum += weights[i];
-            last = i;
-            if (r < sum) return i;
-        }
-        return last;
-    }
+    public static int RandomByWeight(int[] weights) => ResultPanelModel.RandomByWeight(weights);
 
-    /// <summary>The table "Data/" + name, deciphered and parsed; null (logged) when missing or not a JSON array.</summary>
-    public static JsonArray? LoadTableJsonData(string name)
-    {
-        var packed = ResMgr.Instance.LoadData("Data/" + name);
-        if (string.IsNullOrEmpty(packed))
-        {
-            Log.Error($"ResultPanel: no table '{name}'");
-            return null;
-        }
-        try
-        {
-            return JsonNode.Parse(TextDecrypt(packed, CoreSettings.TableKey)) as JsonArray;
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Log.Error($"ResultPanel: table '{name}' is not readable: {e.Message}");
-            return null;
-        }
-    }
+    public static JsonArray? LoadTableJsonData(string name) => ResultPanelModel.LoadTableJsonData(name);
 
     public static string TextDecrypt(string msg, string secretKey) => ConfigMgr.TextDecrypt(msg, secretKey);
 
-    /// <summary>The "times" of each element; a table too short or with a multiplier that is no number is replaced whole.</summary>
-    public static string[] ReadTimes(JsonArray? table)
-    {
-        var list = new List<string>();
-        foreach (var element in table ?? new JsonArray())
-        {
-            var t = element?["times"];
-            string text = t is null ? "" : t.GetValueKind() == System.Text.Json.JsonValueKind.String ? t.GetValue<string>() : t.ToJsonString();
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0f)
-            {
-                Log.Error($"ResultPanel: multiplier '{text}' is no number; the table is not used");
-                return FallbackTimes;
-            }
-            list.Add(text);
-        }
-        if (list.Count >= 2) return list.ToArray();
-        Log.Error($"ResultPanel: the multiplier table has {list.Count} entries; at least 2 are needed");
-        return FallbackTimes;
-    }
+    public static string[] ReadTimes(JsonArray? table) => ResultPanelModel.ReadTimes(table);
 
     // ---- looks ----
 
@@ -488,7 +396,7 @@ public sealed class ResultPanel : FullView
     {
         var template = ResMgr.Instance.LoadUI(TilePath);
         if (template is null || m_Content is null) return;
-        int count = _times.Length;
+        int count = _model.Times.Count;
         for (int k = -PreviewTiles; k < 0; k++)
         {
             var tile = EngineObject.Instantiate(template, m_Content, false);
@@ -503,7 +411,8 @@ public sealed class ResultPanel : FullView
         int middle = _preview.Count / 2;
         for (int i = 0; i < _preview.Count; i++)
         {
-            int element = ((i - PreviewTiles + 4) % _times.Length + _times.Length) % _times.Length;
+            int count = _model.Times.Count;
+            int element = ((i - PreviewTiles + 4) % count + count) % count;
             SetTile(_preview[i], i - PreviewTiles, element, lit && i == middle);
         }
     }

@@ -1,5 +1,6 @@
+using Curbside.Game.Gameplay.Art;
 using Curbside.Engine.UI;
-using static Curbside.Game.Hud.IconPainter;
+using static Curbside.Game.Gameplay.Art.IconPainter;
 
 namespace Curbside.Game.Hud;
 

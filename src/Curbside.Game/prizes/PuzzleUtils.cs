@@ -23,29 +23,9 @@ public static class PuzzleUtils
     /// <summary>A uniform value in [0, 1], both ends included.</summary>
     public static float NextUnit() => Math.Clamp(_source.NextUnit(), 0f, 1f);
 
-    public static GameObject? Find(GameObject? go, string url)
-    {
-        var child = go?.Transform.Find(url);
-        if (child is null)
-        {
-            Log.Error("找不到该控件! " + url);
-            return null;
-        }
-        return child.GameObject;
-    }
+    public static GameObject? Find(GameObject? go, string url) => ChildLookup.Object(go, url);
 
-    public static T? Find<T>(GameObject? go, string url) where T : class
-    {
-        var child = go?.Transform.Find(url);
-        if (child is null)
-        {
-            Log.Error(string.Format("找不到改控件! {0}", url));
-            return null;
-        }
-        var component = child.GameObject.GetComponent<T>();
-        if (component is null) Log.Error(string.Format("没有组件! <{0}>", typeof(T).Name));
-        return component;
-    }
+    public static T? Find<T>(GameObject? go, string url) where T : class => ChildLookup.Component<T>(go, url);
 
     /// <summary>
     /// An index drawn in proportion to the weights, or -1 when nothing can be drawn (all zero, or the top end of the

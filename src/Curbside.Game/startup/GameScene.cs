@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Coins;
@@ -65,7 +66,7 @@ public static class GameScene
         game.AddComponent<GameController>();
         game.AddComponent<Hud.HomeTips>();
         game.AddComponent<Hud.HomeSoundSwitch>();
-        GameSceneLook.AddIfAsked(game);
+        Looks.GameSceneLook.AddIfAsked(game);
         Editor.EditorLauncher.AddIfAsked(game);
 
         GameUIController.Create();

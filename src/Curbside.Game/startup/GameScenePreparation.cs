@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Levels;

@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Core;

@@ -25,6 +25,15 @@ public sealed class SplashMgr : Behaviour
     public const string SceneName = "Splash";
     public const float TimeRequestTimeout = 20f;
 
+    /// <summary>The network time's answer is a few dozen bytes; anything near this size is not one.</summary>
+    public const long TimeAnswerMaxBytes = 16 * 1024;
+
+    /// <summary>
+    /// How long the start-up waits for the remote cash table (real seconds) before it plays on the shipped one:
+    /// a server that never answers, or drips its answer, must not hold the player at the loading bar.
+    /// </summary>
+    public const float ConfigWait = 5f;
+
     static SplashMgr() => Engine.Engine.Resetting += () =>
     {
         Instance = null;
@@ -43,20 +52,15 @@ public sealed class SplashMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
         GameToPlatform.EnterGame();
-        DontDestroyOnLoad(GameObject);
         PickCurrency();
         GameToPlatform.NetworkTimeCheckRequested -= CheckInPassing;
         GameToPlatform.NetworkTimeCheckRequested += CheckInPassing;
         UITouchHandler.StartTapped -= CheckInPassing;
         UITouchHandler.StartTapped += CheckInPassing;
-        StartupLook.AddIfAsked(GameObject);
+        if (Looks.LookTable.Find(GameRun.Current.Look) is { AtStartup: true } look) look.BeginAtStartup(GameObject);
     }
 
     protected override void OnDestroy()
@@ -92,6 +96,7 @@ public sealed class SplashMgr : Behaviour
             WithdrawController.Instance.Currency = cfg.key;
             UserDataModule.Instance.Currency = cfg.currency_symbol;
             UserDataModule.Instance.CurrencyRate = cfg.from_dollar_ratio;
+            UserDataModule.Instance.CurrencyCountry = cfg.country_code;
             return;
         }
     }
@@ -179,7 +184,7 @@ public sealed class SplashMgr : Behaviour
 
     private IEnumerator Fetch(string url, Action<bool, string> done)
     {
-        var state = new NetTimeRequest(new EngineHttpRequest(url, "GET") { Download = new DownloadBuffer() });
+        var state = new NetTimeRequest(new EngineHttpRequest(url, "GET") { Download = new DownloadBuffer(), MaxDownloadBytes = TimeAnswerMaxBytes });
         state.Timeout = StartCoroutine(WatchTimeout(state, TimeRequestTimeout));
         yield return state.Request.Send();
         var r = state.Request;
@@ -209,7 +214,7 @@ public sealed class SplashMgr : Behaviour
         if (_switchChecked) return;
         _switchChecked = true;
         var api = new RemoteDataWebApi(NetSettings.RemoteConfig);
-        api.GetConfigV4("cashlevel").Then(answer =>
+        api.GetConfigV4("cashlevel", ConfigWait).Then(answer =>
         {
             RemoteCashLevel.Apply(answer.ok, answer.data);
             PrizesModel.Instance.InitPrizesModel(PrizeRewards.Pay);

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Audio;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Art;

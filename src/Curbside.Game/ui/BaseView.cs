@@ -1,3 +1,4 @@
+using Curbside.Game.Core;
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Engine.UI;
@@ -71,12 +72,19 @@ public abstract class BaseView : IView
 
     public abstract void OnDestroy();
 
+    /// <summary>
+    /// The view dims the whole window over the lot: while it shows, the renderer may show the lot as last drawn
+    /// (it draws it again whenever anything in it changes).
+    /// </summary>
+    protected virtual bool HoldsWorld => false;
+
     public virtual void Open()
     {
         if (GameObject is null)
         {
             gameObject = UIMgr.Ensure().LoadView(this);
             if (gameObject is null) return;
+            if (HoldsWorld) WorldHold.Add(gameObject);
             AdjustSafeArea();
             Init();
             OnLanguage();
@@ -148,31 +156,12 @@ public abstract class BaseView : IView
 
     public GameObject? Find(string path) => Find(gameObject, path, false);
 
-    public GameObject? Find(GameObject? parent, string path, bool ignoreError)
-    {
-        var t = parent is null || parent.IsDestroyed ? null : parent.Transform.Find(path);
-        if (t is null)
-        {
-            if (!ignoreError) Log.Error("找不到该控件! " + path);
-            return null;
-        }
-        return t.GameObject;
-    }
+    public GameObject? Find(GameObject? parent, string path, bool ignoreError) => ChildLookup.Object(parent, path, ignoreError);
 
     public T? Find<T>(string path) where T : Component => Find<T>(gameObject, path, false);
 
     public T? Find<T>(GameObject? parent, string path, bool ignoreError) where T : Component
-    {
-        var t = parent is null || parent.IsDestroyed ? null : parent.Transform.Find(path);
-        if (t is null)
-        {
-            if (!ignoreError) Log.Error($"找不到改控件! {path}");
-            return null;
-        }
-        var c = t.GameObject.GetComponent<T>();
-        if (c is null && !ignoreError) Log.Error($"没有组件! <{typeof(T).Name}>");
-        return c;
-    }
+        => ChildLookup.Component<T>(parent, path, ignoreError);
 
     public Routine StartCoroutine(IEnumerator routine) => UIMgr.Ensure().StartCoroutine(routine);
 

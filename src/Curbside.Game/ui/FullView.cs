@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
 

@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Startup;
 
 namespace Curbside.Game.UI;
 
@@ -22,10 +21,13 @@ public sealed class QuitDialog : Dialog
     /// <summary>The button that goes back to the game.</summary>
     public UIButton? StayButton => btn_close;
 
-    /// <summary>Opens the question when the game scene runs (play or its start screen); elsewhere nothing happens.</summary>
+    /// <summary>The scene in which Escape asks (the game's, play or its start screen); the game names it when it registers its scenes.</summary>
+    public static string? AskingScene { get; set; }
+
+    /// <summary>Opens the question when the asking scene runs; elsewhere nothing happens.</summary>
     public static void AskInGame()
     {
-        if (SceneManager.ActiveSceneName != GameScene.Name) return;
+        if (AskingScene is null || SceneManager.ActiveSceneName != AskingScene) return;
         UIMgr.GetView<QuitDialog>().Open();
     }
 

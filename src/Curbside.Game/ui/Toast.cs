@@ -1,7 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
 
@@ -57,7 +56,7 @@ public sealed class Toast : BaseView
 
     public override void OnShow()
     {
-        AppFace.Instance.Upload("all_toast_show", m_message, "", "", "");
+        HostLink.Upload("all_toast_show", m_message);
         AudioMgr.Play(AudioIds.Toast);
         if (lb_message is not null) lb_message.Value = m_message;
         if (Content is null) return;

@@ -3,7 +3,6 @@ using System.Text;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
 
@@ -103,7 +102,7 @@ public class UIButton : Button
         PlayClickSound(SoundId);
         if (!m_disabled && IsInteractable()) m_onClick?.Invoke(this);
         else UIMgr.GetView<Toast>().Open(msg_key);
-        if (!string.IsNullOrEmpty(tag)) AppFace.Instance.Upload("all_button_click", tag, "", "", "");
+        if (!string.IsNullOrEmpty(tag)) HostLink.Upload("all_button_click", tag);
     }
 
     private static void PlayClickSound(int id)

@@ -1,7 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Host;
 
 namespace Curbside.Game.UI;
 
@@ -58,7 +57,6 @@ public sealed class UIMgr : Behaviour
             m_AllViewDict.Clear();
         };
         UiLayoutLoader.Register<UIButton>();
-        Widgets.WidgetComponents.Register();
     }
 
     public static UIMgr? Instance { get; private set; }
@@ -79,13 +77,8 @@ public sealed class UIMgr : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!OnePerProcess.Claim(this, Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         BuildCanvases();
         m_scaleFactor = _rootCanvas!.ScaleFactor;
         UiSystem.SafeAreaChanged += OnScreenChanged;
@@ -281,7 +274,7 @@ public sealed class UIMgr : Behaviour
 
     private void NotifyShow(IView view)
     {
-        AppFace.Instance.Upload("all_interface_show", view.GetType().Name, "", "", "");
+        HostLink.Upload("all_interface_show", view.GetType().Name);
         ShowHandler?.Invoke(view);
     }
 

@@ -1,4 +1,5 @@
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 
 namespace Curbside.Game.Withdraw;
 
@@ -46,6 +47,25 @@ public sealed class WithdrawController : Singleton<WithdrawController>
     static WithdrawController()
     {
         Engine.Engine.Resetting += Reset;
+    }
+
+    // The cash cards are paid from the player's cash: Gem starts at the wallet's balance and follows it (both are
+    // dropped together at a reset).
+    public WithdrawController()
+    {
+        _gem = (float)Wallet.Instance.Balance;
+        Wallet.Changed += balance => Gem = (float)balance;
+    }
+
+    /// <summary>
+    /// Takes an accepted card's need from what pays for it: the player's cash for money kinds 1 and 2. The
+    /// caller has checked the balance covers it; when it no longer does, nothing is taken (and that is logged).
+    /// </summary>
+    public static void ChargeTask(CardCfg card)
+    {
+        if (card.moneyType != 1 && card.moneyType != 2) return;
+        if (!Wallet.Instance.TryDebit((decimal)card.need))
+            Curbside.Engine.Log.Error($"WithdrawController: card {card.id} needs {card.need}, more than the cash {Wallet.Instance.Balance}; nothing taken");
     }
 
     public float Coin { get => _coin; set { _coin = value; UpdateCoinNotice?.Invoke(); } }

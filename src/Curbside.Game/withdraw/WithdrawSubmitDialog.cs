@@ -86,7 +86,11 @@ public sealed class WithdrawSubmitDialog : WithdrawCardDialog
             var task = ConfigMgr.Instance.GetConfig<TaskCfg>(data.TaskId);
             if (task is not null && prefs.TaskProgress >= task.need) WithdrawController.UpdateTaskProgressNotice?.Invoke();
             WithdrawController.UpdateTaskitemNotice?.Invoke(_card.id);
-            if (task is not null) WithdrawController.GetTaskCallBackNotice?.Invoke(_card, task);
+            if (task is not null)
+            {
+                WithdrawController.ChargeTask(_card);
+                WithdrawController.GetTaskCallBackNotice?.Invoke(_card, task);
+            }
             WithdrawComponentView.haveGetTask = true;
         }
         _data = data;

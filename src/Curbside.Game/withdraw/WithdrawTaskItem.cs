@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Withdraw;
@@ -115,15 +116,7 @@ public class WithdrawTaskItem : Behaviour
     {
         if (_subscribed) return;
         _subscribed = true;
-        WithdrawController.UpdateCoinNotice += UpdateTaskView;
-        WithdrawController.UpdateGemNotice += UpdateTaskView;
-        WithdrawController.UpdateSpecMoney1Notice += UpdateTaskView;
-        WithdrawController.UpdateSpecMoney2Notice += UpdateTaskView;
-        WithdrawController.UpdateOther1Notice += UpdateTaskView;
-        WithdrawController.UpdateOther2Notice += UpdateTaskView;
-        WithdrawController.UpdateTaskProgressNotice += UpdateTaskView;
-        WithdrawController.UpdateTaskitemNotice += UpdateTaskItem;
-        WithdrawController.TaskTimeOutNotice += TaskTimeOutHandler;
+        Listen(true);
         cashBtn?.OnClick(_ => OnClick());
         // Cards that cannot be cashed out yet send the player back to the levels that fill them.
         unActivePlay?.OnClick(_ => WithdrawComponentView.CloseIfOpen());
@@ -136,15 +129,21 @@ public class WithdrawTaskItem : Behaviour
     {
         WithdrawComponentView.SelectPayTypeNotices -= UpdatePayType;
         if (!_subscribed) return;
-        WithdrawController.UpdateCoinNotice -= UpdateTaskView;
-        WithdrawController.UpdateGemNotice -= UpdateTaskView;
-        WithdrawController.UpdateSpecMoney1Notice -= UpdateTaskView;
-        WithdrawController.UpdateSpecMoney2Notice -= UpdateTaskView;
-        WithdrawController.UpdateOther1Notice -= UpdateTaskView;
-        WithdrawController.UpdateOther2Notice -= UpdateTaskView;
-        WithdrawController.UpdateTaskProgressNotice -= UpdateTaskView;
-        WithdrawController.UpdateTaskitemNotice -= UpdateTaskItem;
-        WithdrawController.TaskTimeOutNotice -= TaskTimeOutHandler;
+        Listen(false);
+    }
+
+    // Every balance a card can be paid from, the task progress, an accepted task and a timed-out one.
+    private void Listen(bool join)
+    {
+        Notices.Link(ref WithdrawController.UpdateCoinNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateGemNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateSpecMoney1Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateSpecMoney2Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateOther1Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateOther2Notice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateTaskProgressNotice, UpdateTaskView, join);
+        Notices.Link(ref WithdrawController.UpdateTaskitemNotice, UpdateTaskItem, join);
+        Notices.Link(ref WithdrawController.TaskTimeOutNotice, TaskTimeOutHandler, join);
     }
 
     public void OnLanguage()
@@ -169,7 +168,7 @@ public class WithdrawTaskItem : Behaviour
         _data = WithdrawPrefs.Instance.GetWithdrawTask(card.id);
         var currency = WithdrawController.Instance.GetCurrencyCfg();
         if (price is not null)
-            price.Value = (currency?.currency_symbol ?? "") + ((currency?.from_dollar_ratio ?? 1.0) * card.price).ToString("0.##", Inv);
+            price.Value = CashText.Price(card.price, CurrencyCfg.CashOf(currency));
         if (MoneySprite(card.moneyType) is { } kind)
         {
             if (unActivePriceIcon is not null) unActivePriceIcon.Sprite = kind;
@@ -250,16 +249,14 @@ public class WithdrawTaskItem : Behaviour
         {
             if (controller.ProgressWithoutCurrency)
             {
-                have = current.ToString("0.##", Inv);
-                need = _card.need.ToString("0.##", Inv);
+                have = CashText.Price(Wallet.FromStored(current), CashCurrency.Plain);
+                need = CashText.Price(_card.need, CashCurrency.Plain);
             }
             else
             {
-                var currency = controller.GetCurrencyCfg();
-                var symbol = currency?.currency_symbol ?? "";
-                var ratio = currency?.from_dollar_ratio ?? 1.0;
-                have = symbol + (current * ratio).ToString("0.##", Inv);
-                need = symbol + _card.TurlyNeed().ToString("0.##", Inv);
+                var currency = CurrencyCfg.CashOf(controller.GetCurrencyCfg());
+                have = CashText.Price(Wallet.FromStored(current), currency);
+                need = CashText.Price(_card.need, currency);
             }
         }
         else
@@ -410,23 +407,7 @@ public class WithdrawTaskItem : Behaviour
         if (button?.Transform.Find("lb")?.GameObject.GetComponent<Text>() is { } lb) lb.Value = text;
     }
 
-    private GameObject? ChildObject(string path)
-    {
-        var t = Transform.Find(path);
-        if (t is null) Log.Error("找不到该控件! " + path);
-        return t?.GameObject;
-    }
+    private GameObject? ChildObject(string path) => ChildLookup.Object(GameObject, path);
 
-    private T? Child<T>(string path, bool optional = false) where T : Component
-    {
-        var t = Transform.Find(path);
-        if (t is null)
-        {
-            if (!optional) Log.Error($"找不到改控件! {path}");
-            return null;
-        }
-        var c = t.GameObject.GetComponent<T>();
-        if (c is null) Log.Error($"没有组件! <{typeof(T).Name}>");
-        return c;
-    }
+    private T? Child<T>(string path, bool optional = false) where T : Component => ChildLookup.Component<T>(GameObject, path, optional);
 }

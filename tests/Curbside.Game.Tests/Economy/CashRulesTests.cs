@@ -121,6 +121,7 @@ public sealed class CashRulesTests : EconomyTestBed
     public void SettingTheCashStoresItThenTellsTheHudThenTheCardsEvenWhenUnchanged()
     {
         var effects = new List<string>();
+        _ = WithdrawController.Instance; // the cards exist before the change, as they do in a game
         UserDataModule.UpdateCashViewNotice += () =>
             effects.Add($"hud stored={PlayerPrefsMgr.Instance.CoinsCount} gem={WithdrawController.Instance.Gem}");
         WithdrawController.UpdateGemNotice += () => effects.Add($"gem={WithdrawController.Instance.Gem}");

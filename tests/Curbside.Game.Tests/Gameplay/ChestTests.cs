@@ -1,3 +1,4 @@
+using Curbside.Game.Prizes.Chests;
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Flow;
@@ -99,13 +100,13 @@ public sealed class ChestTests : IDisposable
         Assert.NotEqual(EViewState.Open, UIMgr.GetState<CongratulationDialog>());
         _w!.Host.RunSeconds(0.2f);
         Assert.Equal(EViewState.Open, UIMgr.GetState<CongratulationDialog>());
-        var reward = Chest(2).Reward!;
+        var reward = ((ChestPrize)Chest(2).Prize!).Reward;
         Assert.Same(reward, Claim.PuzzleInfo);
         Assert.False(Claim.NeedAds);
         _w!.Host.RunSeconds(0.4f);
         _w!.Host.Tap(UiFixture.ScreenCentre((Curbside.Engine.UI.RectTransform)Claim.ClaimButton!.Transform));
         Assert.Equal((float)reward.GoodsNum, PrizesModel.Instance.GetGoodsNumByGoodsId(reward.GoodsId));
-        Assert.True(Chest(2).Goods!.IsGained);
+        Assert.True(Chest(2).Prize!.IsGained);
         Assert.Equal(3, EnvironmentController.BoxCloseCount);
         Assert.True(EnvironmentController.BoxCanOpen);
         Assert.True(Chest(0).Ads_Icon!.ActiveSelf);
@@ -215,7 +216,7 @@ public sealed class ChestTests : IDisposable
             env.ShowBoxPanel();
         };
         int chests = 0;
-        var player = Curbside.Game.Gameplay.Autoplay.Autoplayer.Begin(3);
+        var player = Curbside.Game.Autoplay.Autoplayer.Begin(3);
         while (player.Result is null)
         {
             _w!.Host.Step();

@@ -14,7 +14,7 @@ internal sealed class ClipLog : IAudioBackend, IDisposable
     public long Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         string name = clip.Name;
-        foreach (var (key, c) in Curbside.Game.Core.SoundLibrary.Clips)
+        foreach (var (key, c) in Curbside.Game.Gameplay.Audio.SoundLibrary.Clips)
             if (ReferenceEquals(c, clip)) name = key;
         Played.Add(name);
         return ++_next;

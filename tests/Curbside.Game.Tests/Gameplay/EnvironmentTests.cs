@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
@@ -62,8 +63,8 @@ public class EnvironmentTests
     }
 
     [Theory]
-    [InlineData(true, Curbside.Game.Hud.GameAtlas.CoinIconGreen)]
-    [InlineData(false, Curbside.Game.Hud.GameAtlas.CoinIcon)]
+    [InlineData(true, Curbside.Game.Gameplay.Art.GameAtlas.CoinIconGreen)]
+    [InlineData(false, Curbside.Game.Gameplay.Art.GameAtlas.CoinIcon)]
     public void The_win_panel_keeps_its_triple_offer_hidden_with_no_tap_box_and_shows_the_atlas_coin(bool giftCard, string coin)
     {
         var w = Start(Db(L(5, 6, [C(0, 3, 0)])), prepare: () => GameSwitches.GiftCard = () => giftCard);

@@ -27,13 +27,13 @@ public class GameSceneTests
         Prefs.DeleteAll();
         GameController.CurrentLevelId = GameController.ActualLevelId = 0;
         GameController.LevelDatabase = Db(L(5, 6, [C(0, 3, 0)]), L(5, 6, [C(1, 1, 0)]));
-        GameSceneLook.Requested = "start";
+        GameRun.Apply(new GameRunOptions { Look = "start" });
         GameScene.Register();
         host.LoadScene(GameScene.Name);
         Assert.True(host.RunUntil(() => Time.TimeScale == 0f, 10f), "the look never held still");
         Assert.True(GameController.StartStage);
 
         _ = new HeadlessHost(540, 960);
-        Assert.Null(GameSceneLook.Requested);
+        Assert.Same(GameRunOptions.None, GameRun.Current);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using Curbside.Engine;
 using Curbside.Game.Host;
 using Curbside.Game.Tests.Core;

@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using Curbside.Game.Economy;
 using Curbside.Game.Host;
 using Curbside.Game.Hud;
@@ -16,12 +17,12 @@ public sealed class MilestoneTests : IDisposable
     {
         for (int i = 0; i < videos; i++)
         {
-            GameUIController.WatchVideo(null);
+            GameAds.WatchVideo(null);
             _f.Engine.Step();
         }
         for (int i = 0; i < interstitials; i++)
         {
-            GameUIController.PlayFullAd(3, "");
+            GameAds.PlayFullAd(3, "");
             _f.Engine.Step();
         }
     }
@@ -44,8 +45,8 @@ public sealed class MilestoneTests : IDisposable
         _f.Dispose();
         _f = new HostFixture(AdsMode.Fail);
         var results = new List<bool>();
-        GameUIController.WatchVideo((ok, _) => results.Add(ok));
-        GameUIController.PlayFullAd(3, "", results.Add);
+        GameAds.WatchVideo((ok, _) => results.Add(ok));
+        GameAds.PlayFullAd(3, "", results.Add);
         _f.Engine.Step();
         Assert.Equal(new[] { false, false }, results);
         Assert.Empty(_f.HostEvents());
@@ -72,7 +73,7 @@ public sealed class MilestoneTests : IDisposable
     [InlineData(501, null)]
     public void LevelMilestones(int level, string? expected)
     {
-        GameUIController.LevelCompleteUpload(level);
+        StatMilestones.LevelCompleteUpload(level);
         Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, _f.HostEvents());
     }
 }

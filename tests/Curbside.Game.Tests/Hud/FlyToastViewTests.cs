@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Hud;

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Art;
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Prizes.Screens;
@@ -227,28 +228,31 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void A_second_HUD_after_a_scene_reload_takes_a_tasks_price_once()
+    public void A_tasks_price_is_taken_once_by_the_cash_out_and_not_again_by_a_HUD_after_a_scene_reload()
     {
         Start();
         _w.Host.LoadScene(GameScene.Name);
         _w.Host.RunSeconds(0.5f);
         UserDataModule.Instance.CoinsCount = 30f;
         var card = new CardCfg { id = 1, price = 10, moneyType = 2, need = 10 };
+        WithdrawController.ChargeTask(card);
         WithdrawController.GetTaskCallBackNotice?.Invoke(card, new TaskCfg { id = 1, need = 40 });
         Assert.Equal(20f, UserDataModule.Instance.CoinsCount);
+        Assert.Equal("$20.00", GameUIController.Instance!.cashAmountTxt!.Value);
     }
 
     [Theory]
-    [InlineData(1, 5f)]
-    [InlineData(2, 5f)]
-    [InlineData(3, 15f)]
-    public void A_task_taken_after_the_switch_turned_on_costs_cash_only_for_cash_cards(int moneyType, float left)
+    [InlineData(1, 10, 5f)]
+    [InlineData(2, 10, 5f)]
+    [InlineData(3, 10, 15f)]
+    [InlineData(2, 20, 15f)] // short of the need: refused, nothing taken, never below zero
+    public void A_task_taken_after_the_switch_turned_on_costs_cash_only_for_cash_cards(int moneyType, int need, float left)
     {
         Start(gift: false);
         GiftCardABTest.Instance.bSwitch = true;
         UserDataModule.Instance.CoinsCount = 15f;
-        var card = new CardCfg { id = 1, price = 10, moneyType = moneyType, need = 10 };
-        WithdrawController.GetTaskCallBackNotice?.Invoke(card, new TaskCfg { id = 1, need = 40 });
+        var card = new CardCfg { id = 1, price = 10, moneyType = moneyType, need = need };
+        WithdrawController.ChargeTask(card);
         Assert.Equal(left, UserDataModule.Instance.CoinsCount);
     }
 
@@ -263,8 +267,12 @@ public sealed class HudTests : IDisposable
         var price = Curbside.Game.Core.ConfigMgr.Instance.GetConfig<CardCfg>(1)!.price;
         Assert.Equal(task.TaskId, Hud.GetWithdrawDoingId());
         string text = Hud.BubbleText();
-        Assert.Contains("<color=#61bc29>" + need + "</color>", text);
-        Assert.Contains("<color=#61bc29>€" + (price * 2.0).ToString("F2", CultureInfo.InvariantCulture) + "</color>", text);
+        Assert.Contains("<color=#61bc29>" + (need - WithdrawPrefs.Instance.TaskProgress) + "</color>", text);
+        // Part-way through, it counts the levels still to pass, not the task's whole need.
+        WithdrawPrefs.Instance.TaskProgress = need - 2;
+        Assert.StartsWith("Pass <color=#61bc29>2</color> more levels", Hud.BubbleText());
+        // A whole cash-out reads as the card does: "€20", no cents.
+        Assert.Contains("<color=#61bc29>€" + (price * 2).ToString(CultureInfo.InvariantCulture) + "</color>", text);
     }
 
     [Fact]
@@ -329,7 +337,7 @@ public sealed class HudTests : IDisposable
         Start();
         Assert.False(Hud.devPanel!.GameObject.ActiveSelf);
         _w.Dispose();
-        Start(prepare: () => GameUIController.DeveloperPanelAllowed = true);
+        Start(prepare: () => GameRun.Apply(new GameRunOptions { DeveloperPanel = true }));
         Assert.True(Hud.devPanel!.GameObject.ActiveSelf);
         _w.Tap(Hud.devPanel.Transform.Find("btn_next")!);
         Assert.Equal(1, GameController.CurrentLevelId);

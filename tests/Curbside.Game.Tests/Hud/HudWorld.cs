@@ -1,3 +1,4 @@
+using Curbside.Game.Startup;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Levels;

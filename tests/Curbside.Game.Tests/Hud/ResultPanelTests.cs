@@ -208,6 +208,36 @@ public sealed class ResultPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_free_claims_interstitial_holds_the_panel_until_it_is_answered_then_shows_the_multiplier_a_second()
+    {
+        Start(ads: AdsMode.Manual);
+        var panel = Win();
+        Claim();
+        _w.World.Until(() => panel.isTweening, 6f, "the strip never landed");
+        // The strip landed under the advert: the panel waits for it, however long the player takes.
+        Assert.True(_w.Stand.Ads.IsShowing);
+        _w.Host.RunSeconds(4f);
+        Assert.True(PanelOpen);
+        _w.Stand.Ads.SkipByPlayer();
+        _w.Host.RunSeconds(ResultPanel.CloseDelay - 0.2f);
+        Assert.True(PanelOpen, "the landed multiplier shows a full second once the advert is gone");
+        _w.Host.RunSeconds(0.5f);
+        Assert.False(PanelOpen);
+        Assert.Equal(1, GameController.CurrentLevelId);
+    }
+
+    [Fact]
+    public void An_interstitial_that_is_never_answered_does_not_hold_the_panel_for_good()
+    {
+        Start(ads: AdsMode.Manual);
+        var panel = Win();
+        Claim();
+        _w.Host.RunSeconds(ResultPanel.AdvertAnswerTimeout + ResultPanel.CloseDelay + 1f);
+        Assert.False(PanelOpen);
+        Assert.True(Log.CapturedContains("no answer to the interstitial"));
+    }
+
+    [Fact]
     public void A_video_that_pays_after_the_link_was_taken_buys_nothing()
     {
         Start(ads: AdsMode.Manual, prepare: () => PlayerPrefsMgr.Instance.GetMoreFreeCount = 0);

@@ -208,7 +208,7 @@ public sealed class StoreTests : DataDirTestBed
     {
         _host = StartRun();
         GameController.LevelDatabase = Db(L(5, 6, [C(0, 3, 0)]), L(5, 6, [C(1, 1, 0)]));
-        GameSceneLook.Requested = "store";
+        GameRun.Apply(new GameRunOptions { Look = "store" });
         GameScene.Register();
         _host.LoadScene(GameScene.Name);
         Assert.True(_host.RunUntil(() => Time.TimeScale == 0f, 10f), "the look never held still");

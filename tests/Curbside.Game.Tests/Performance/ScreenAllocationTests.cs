@@ -3,6 +3,7 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Startup;
+using Curbside.Game.Startup.Looks;
 using Curbside.Game.Tests.Hud;
 using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
@@ -21,18 +22,12 @@ public sealed class ScreenAllocationTests : IDisposable
 
     public void Dispose()
     {
-        GameSceneLook.Requested = null;
-        GameSceneLook.KeepsTime = false;
         _w?.Dispose();
     }
 
     private void Reach(string look)
     {
-        _w = HudWorld.Start(gift: true, prepare: () =>
-        {
-            GameSceneLook.Requested = look;
-            GameSceneLook.KeepsTime = true;
-        });
+        _w = HudWorld.Start(gift: true, prepare: () => GameRun.Apply(new GameRunOptions { Look = look, LookKeepsTime = true }));
         _w.World.Until(() => GameSceneLook.Reached, 30f, $"the {look} look was never reached");
         Assert.Equal(1f, Time.TimeScale);
     }

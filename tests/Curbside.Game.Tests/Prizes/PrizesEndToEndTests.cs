@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Flow;
@@ -36,10 +37,10 @@ public sealed class PrizesEndToEndTests : IDisposable
             Assert.Null(player.Result?.StuckReason);
             if (LevelController.Environment?.Chests is { Count: > 0 } chests)
                 foreach (var c in chests)
-                    if (c.GetComponent<ChestBehaviour>() is { Goods.IsGained: true } open) claimed = open;
+                    if (c.GetComponent<ChestBehaviour>() is { Prize.IsGained: true } open) claimed = open;
         }
         Assert.NotNull(claimed);
-        var reward = claimed!.Reward!;
+        var reward = ((Curbside.Game.Prizes.Chests.ChestPrize)claimed!.Prize!).Reward;
         float held = PrizesModel.Instance.GetGoodsNumByGoodsId(reward.GoodsId);
         Assert.True(held >= reward.GoodsNum && reward.GoodsNum > 0, $"{reward} is not in the bag ({held})");
         Assert.Equal(0, _w.CallsTo("WatchVideoBridge")); // the free chest, after a free claim on the result panel

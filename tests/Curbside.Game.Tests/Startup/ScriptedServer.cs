@@ -22,6 +22,11 @@ public sealed class ScriptedServer : IDisposable
 
     public int TimeRequests;
 
+    /// <summary>How the configuration answers: at once, never (the connection stays open), or a byte a second.</summary>
+    public ConfigPace Pace = ConfigPace.AtOnce;
+
+    public enum ConfigPace { AtOnce, Never, Drip }
+
     public ScriptedServer(SetClock clock)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -37,9 +42,37 @@ public sealed class ScriptedServer : IDisposable
                 return Results.Text(body, "application/json");
             }
         });
-        _app.MapGet("/api/v4/configurations", () => Results.Bytes(
-            ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(ConfigBody), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)),
-            "application/octet-stream"));
+        _app.MapGet("/api/v4/configurations", async (HttpContext context) =>
+        {
+            var body = ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(ConfigBody), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey));
+            var stop = context.RequestAborted;
+            context.Response.ContentType = "application/octet-stream";
+            try
+            {
+                switch (Pace)
+                {
+                    case ConfigPace.Never:
+                        await Task.Delay(Timeout.Infinite, stop);
+                        break;
+                    case ConfigPace.Drip:
+                        context.Response.ContentLength = body.Length;
+                        foreach (var b in body)
+                        {
+                            await context.Response.Body.WriteAsync(new[] { b }, stop);
+                            await context.Response.Body.FlushAsync(stop);
+                            await Task.Delay(1000, stop);
+                        }
+                        break;
+                    default:
+                        await context.Response.Body.WriteAsync(body, stop);
+                        break;
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                // The game gave up on the answer.
+            }
+        });
         _app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = _app.Urls.First().TrimEnd('/');
     }

@@ -51,8 +51,11 @@ public sealed class StartupWorld : IDisposable
         return server.BaseUrl;
     }
 
-    /// <summary>A start of the game at the local time <paramref name="localNow"/>, pointed at <paramref name="serverUrl"/>.</summary>
-    public HeadlessHost Start(DateTime localNow, string serverUrl, Action<HostOptions>? configure = null)
+    /// <summary>
+    /// A start of the game at the local time <paramref name="localNow"/>, pointed at <paramref name="serverUrl"/>, with
+    /// the shell's options for the run when given.
+    /// </summary>
+    public HeadlessHost Start(DateTime localNow, string serverUrl, Action<HostOptions>? configure = null, GameRunOptions? run = null)
     {
         var utc = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified), TimeZoneInfo.Local);
         Clock.Now = new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
@@ -63,7 +66,8 @@ public sealed class StartupWorld : IDisposable
         var options = new HostOptions { DataDir = Dir.Path, Ads = AdsMode.Success };
         configure?.Invoke(options);
         Host = HostStandIn.Install(options);
-        StartupScenes.Start();
+        if (run is null) StartupScenes.Start();
+        else GameRun.Start(run);
         return Engine;
     }
 

@@ -54,6 +54,9 @@ public sealed class WithdrawDialogTests : WithdrawScreenTestBed
         Assert.Equal(2, Prefs.GetCachePayType(1));
         Assert.Equal(new[] { 1 }, accepted);
         Assert.Equal((1, 1), (_taken.Single().Card.id, _taken.Single().Task.id));
+        // Charged once, by the cash-out itself: this screen runs without a HUD.
+        Assert.Null(Curbside.Game.Hud.GameUIController.Instance);
+        Assert.Equal(12f - Item(1).Card!.need, Cash);
         Assert.True(WithdrawComponentView.haveGetTask);
         Assert.Equal(TaskState.Progress, Item(1).State);
         Assert.Equal(("redeem_cashout", "10", "2"), Face.Uploads.Where(u => u.Op == "redeem_cashout").Select(u => (u.Op, u.Entrance, u.Tab)).Single());

@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;

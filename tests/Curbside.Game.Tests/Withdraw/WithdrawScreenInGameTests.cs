@@ -36,12 +36,12 @@ public sealed class WithdrawAutoplayVisitTests : IDisposable
         var shown = new List<string>();
         UIMgr.Instance!.ShowHandler += v => shown.Add(v.GetType().Name);
 
-        var result = Curbside.Game.Gameplay.Autoplay.AutoplayRunner.RunHeadless(_w.Host, 3);
+        var result = Curbside.Game.Autoplay.AutoplayRunner.RunHeadless(_w.Host, 3);
 
         Assert.True(result.Succeeded, result.Line(0));
         Assert.Equal(1, shown.Count(n => n == nameof(WithdrawComponentView)));
         Assert.Equal(EViewState.Close, UIMgr.GetState<WithdrawComponentView>());
-        Assert.True(Curbside.Game.Gameplay.Autoplay.Autoplayer.Detours.OfType<WithdrawAutoplayVisit>().Single().Done);
+        Assert.True(Curbside.Game.Autoplay.Autoplayer.Detours.OfType<Curbside.Game.Autoplay.WithdrawAutoplayVisit>().Single().Done);
         Assert.Equal(new[] { "cashout" }, _w.Statistics("pm_home_click"));
     }
 
@@ -52,7 +52,7 @@ public sealed class WithdrawAutoplayVisitTests : IDisposable
         view.Close();
         view.BackButton!.Interactable = false;
 
-        var result = Curbside.Game.Gameplay.Autoplay.AutoplayRunner.RunHeadless(_w.Host, 3);
+        var result = Curbside.Game.Autoplay.AutoplayRunner.RunHeadless(_w.Host, 3);
 
         Assert.True(result.Succeeded, result.Line(0));
         Assert.Equal(EViewState.Close, UIMgr.GetState<WithdrawComponentView>());

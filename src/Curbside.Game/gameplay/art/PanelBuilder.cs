@@ -89,8 +89,8 @@ public static class PanelBuilder
         win.getX3Button = button;
         var video = Node(button, "VideoImage", new Vec2(0.5f, 0.5f), Vec2.Zero);
         var icon = video.GameObject.AddComponent<Image>();
-        Hud.HudSprites.Ensure();
-        icon.Sprite = Sprite.Find(Hud.HudSprites.Video);
+        HudSprites.Ensure();
+        icon.Sprite = Sprite.Find(HudSprites.Video);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         win.videoImage = video;

@@ -6,8 +6,6 @@ using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Scenery;
-using Curbside.Game.Prizes;
-using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.UI;
 using HostFace = Curbside.Game.Host.AppFace;
 
@@ -29,15 +27,16 @@ public sealed class ChestBehaviour : Behaviour
     public GameObject? Ads_Icon;
     public Image? pillImage;
 
-    private PuzzleInfo? _goods;
-    private PuzzleInfo? _reward;
+    private IChestPrize? _prize;
     private bool _opening;
 
-    /// <summary>The offer this chest drew when it opened, and what its claim gives.</summary>
-    public PuzzleInfo? Goods => _goods;
-    public PuzzleInfo? Reward => _reward;
+    /// <summary>Where the chests' prizes come from; the game sets it at start.</summary>
+    public static IChestPrizes? Prizes { get; set; }
 
-    public bool Opened => _goods is not null;
+    /// <summary>The prize this chest drew when it opened.</summary>
+    public IChestPrize? Prize => _prize;
+
+    public bool Opened => _prize is not null;
 
     protected override void Start()
     {
@@ -85,14 +84,17 @@ public sealed class ChestBehaviour : Behaviour
     public void OpenHandler()
     {
         if (!EnvironmentController.BoxCanOpen || Opened) return;
+        if (Prizes is null)
+        {
+            Log.Error("ChestBehaviour: no prizes to draw from; the chest stays closed");
+            return;
+        }
         EnvironmentController.BoxCanOpen = false;
         _opening = true;
         _animator?.SetTrigger(ChestModelBuilder.OpenClip);
         Curbside.Game.Core.AudioMgr.Play(Curbside.Game.Core.AudioIds.ChestOpen);
-        var model = PrizesModel.Instance;
-        _goods = model.RandomOncePuzzle(0, 0, false);
+        _prize = Prizes.Draw();
         LevelController.Environment?.showFireworks();
-        _reward = model.IsMysticPuzzle(_goods.GoodsId) ? model.RandomOncePuzzle(_goods.GoodsId, (float)_goods.GoodsNum, false) : _goods;
         OpenBtn?.GameObject.SetActive(false);
         StartCoroutine(ShowPrize());
     }
@@ -100,24 +102,23 @@ public sealed class ChestBehaviour : Behaviour
     private IEnumerator ShowPrize()
     {
         yield return new WaitForSeconds(OpenSeconds);
-        UIMgr.GetView<CongratulationDialog>().Open(_reward, GainPuzzle, false, "");
+        _prize?.ShowClaim(GainPuzzle);
     }
 
     public void GainPuzzle(float duration, bool success)
     {
         // The chests may be gone (the choice was left) before the dialog answers.
-        if (!success || IsDestroyed || !GameController.BoxStage || _goods is null) return;
+        if (!success || IsDestroyed || !GameController.BoxStage || _prize is null) return;
         // A second report of the same claim counts nothing.
-        if (_goods.IsGained) return;
+        if (_prize.IsGained) return;
         _opening = false;
         EnvironmentController.BoxCloseCount -= 1;
         var env = LevelController.Environment;
         env?.UpdateBoxsButton();
         EnvironmentController.BoxCanOpen = true;
-        var model = PrizesModel.Instance;
-        if (_reward is { } reward) model.AddGoods2BagList(reward.GoodsId, (float)reward.GoodsNum, false);
-        _goods.IsGained = true;
-        HostFace.Instance.Upload(GainEvent, model.GetGoodsNameByGoodsId(_reward?.GoodsId ?? 0, true), "", "", "");
+        // The prize's name goes in the same field as the prize screen's bubbles put it.
+        HostFace.Instance.Upload(GainEvent, "", _prize.Grant(), "", "");
+        GameController.ChestChoiceSettled();
         if (EnvironmentController.BoxCloseCount > 0) return;
         if (GameController.BoxStage) env?.HideBoxPanel();
         env?.CollectCoins();

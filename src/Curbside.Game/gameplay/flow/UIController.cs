@@ -1,3 +1,5 @@
+using Curbside.Game.Host;
+
 namespace Curbside.Game.Gameplay.Flow;
 
 /// <summary>
@@ -81,7 +83,7 @@ public static class UIController
     public static void LevelCompleteUpload(int counter)
     {
         LastLevelCompleteUpload = counter;
-        Hud.GameUIController.LevelCompleteUpload(counter);
+        StatMilestones.LevelCompleteUpload(counter);
         GameStats.Upload("level_complete", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -1,3 +1,4 @@
+using Curbside.Game.Host;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
@@ -125,7 +126,7 @@ public sealed class UITouchHandler : Behaviour, IPointerSink
     private static void LeaveChestChoice(bool exactlyOne)
     {
         LevelController.Environment?.HideBoxPanel();
-        if (exactlyOne) Hud.GameUIController.PlayFullAd(GameController.CurrentLevelId, "", null);
+        if (exactlyOne) GameAds.PlayFullAd(GameController.CurrentLevelId, "", null);
     }
 
     /// <summary>Swipe deltas are measured with y growing up the screen, as the game's direction rules are written.</summary>

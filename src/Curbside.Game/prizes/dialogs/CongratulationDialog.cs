@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Prizes.Art;
 using Curbside.Game.UI;
@@ -105,7 +106,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         if (name is not null) name.Value = model.GetGoodsNameByGoodsId(id, true);
         if (icon is not null) icon.Sprite = PuzzleAtlas.Get(model.GetGoodsIconByGoodsId(id, true));
         PrizeProgress.Draw(progress, lb_rate, model.GetGoodsNumByGoodsId(id), Target(id));
-        if (amount is not null) amount.Value = "+" + (puzzleInfo?.GoodsNum ?? 0).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        if (amount is not null) amount.Value = "+" + CashText.Count(puzzleInfo?.GoodsNum ?? 0);
         // Without the decline line the card ends just below its button.
         if (m_Frame is RectTransform frame) frame.SizeDelta = new Vec2(frame.SizeDelta.X, needADs ? 1060f : 960f);
         btn_claim?.GameObject.SetActive(!needADs);
@@ -142,9 +143,13 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         var model = PrizesModel.Instance;
         int id = puzzleInfo?.GoodsId ?? 0;
         double before = model.GetGoodsNumByGoodsId(id);
-        callBack?.Invoke(duration, true);
-        // Stored at once: a claim survives the game being killed the moment after.
-        model.SavePuzzlePrizesModel();
+        // Stored at once and in one write with whatever the claim moves on (the next level after the last chest):
+        // a game killed at any moment has the claim and what follows it whole, or neither.
+        Prefs.Atomic(() =>
+        {
+            callBack?.Invoke(duration, true);
+            model.SavePuzzlePrizesModel();
+        });
         double after = model.GetGoodsNumByGoodsId(id);
         _fill.Kill();
         _fill = PrizeProgress.Animate(progress, lb_rate, before, after, Target(id), duration, GameObject!).OnComplete(Close);
@@ -155,8 +160,11 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         if (_reported || _videoPending) return;
         _reported = true;
         NoticeCenter.Instance.SentNotification(PuzzleNotice.PassPuzzleReward, puzzleInfo);
-        callBack?.Invoke(0f, false);
-        PrizesModel.Instance.SavePuzzlePrizesModel();
+        Prefs.Atomic(() =>
+        {
+            callBack?.Invoke(0f, false);
+            PrizesModel.Instance.SavePuzzlePrizesModel();
+        });
         Close();
     }
 
