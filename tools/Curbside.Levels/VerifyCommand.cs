@@ -38,7 +38,9 @@ public static class VerifyCommand
 
     /// <param name="quick">Solve and check only: leave out the first swipes, their traps and the remaining positions,
     /// which take a solve per first swipe and a count of every position.</param>
-    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output, bool shippedList = true, bool quick = false)
+    /// <param name="onSolved">Told each level's index and solver result, for callers that want the answers too.</param>
+    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output, bool shippedList = true, bool quick = false,
+        Action<int, SolverResult>? onSolved = null)
     {
         int bad = 0;
         foreach (var p in loadProblems)
@@ -72,6 +74,7 @@ public static class VerifyCommand
             double ms = clock.Elapsed.TotalMilliseconds;
             totalMs += ms;
             worstMs = Math.Max(worstMs, ms);
+            onSolved?.Invoke(i, result);
             if (!result.Solved)
             {
                 unsolvable++;

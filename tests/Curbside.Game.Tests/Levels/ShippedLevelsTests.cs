@@ -18,25 +18,26 @@ public class ShippedLevelsTests
         return db!;
     });
 
-    /// <summary>Every shipped level solved once, for the tests that read the answers, and the time it took.</summary>
-    private static readonly Lazy<(SolverResult[] Results, double Milliseconds)> Solutions = new(() =>
+    /// <summary>
+    /// One quick verify of the shipped list (every level solved and checked; the full measures are tried on a few
+    /// levels below), its answers kept for the tests that read them, and the time it took.
+    /// </summary>
+    private static readonly Lazy<(int Code, string Output, SolverResult[] Results, double Milliseconds)> Solutions = new(() =>
     {
+        var output = new StringWriter();
+        var results = new SolverResult[Shipped.Value.LevelsCount];
         var clock = Stopwatch.StartNew();
-        var results = Shipped.Value.levels.Select(l => LevelSolver.Solve(l)).ToArray();
-        return (results, clock.Elapsed.TotalMilliseconds);
+        int code = VerifyCommand.Run(Shipped.Value, [], output, quick: true, onSolved: (i, r) => results[i] = r);
+        return (code, output.ToString(), results, clock.Elapsed.TotalMilliseconds);
     });
 
     [Fact]
     public void Verify_passes_over_the_shipped_list()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
-        var output = new StringWriter();
+        var (code, output, _, _) = Solutions.Value;
 
-        // Quick: every level solved and checked; the full measures are tried on a few levels below.
-        int code = VerifyCommand.Run(path, output, quick: true);
-
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(code == 0, output.ToString());
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, output);
         Assert.Equal(Shipped.Value.LevelsCount + 1, lines.Length);
         Assert.StartsWith($"verify: {Shipped.Value.LevelsCount} levels, {Shipped.Value.LevelsCount} solved, 0 unsolvable, 0 invalid", lines[^1]);
     }
