@@ -148,6 +148,7 @@ internal sealed class LotSearch
     {
         private readonly LotSearch _s;
         private readonly short[] _work;
+        private readonly short[] _cleared;
         private readonly int[] _child;
         private readonly List<int> _ahead = new();
         private readonly List<(int Car, int Dir)> _shut = new();
@@ -169,6 +170,7 @@ internal sealed class LotSearch
         {
             _s = s;
             _work = new short[s._staticGrid.Length];
+            _cleared = new short[s._staticGrid.Length];
             _child = new int[s._n];
             _wayCars = new UInt128[s._n * 2];
             _wayWall = new bool[s._n * 2];
@@ -228,9 +230,10 @@ internal sealed class LotSearch
             }
             for (int j = 0; j <= _ahead.Count; j++)
             {
-                Array.Copy(_grid, _work, _work.Length);
-                for (int i = 0; i < j; i++) s.Stamp(_work, _ahead[i], _offsets[_ahead[i]], restore: true);
-                int count = s.Outcomes(_work, y, o, d, _to, _arms);
+                // With j cars ahead gone: each step clears one more of them from the working grid.
+                if (j == 0) Array.Copy(_grid, _cleared, _cleared.Length);
+                else s.Stamp(_cleared, _ahead[j - 1], _offsets[_ahead[j - 1]], restore: true);
+                int count = s.Outcomes(_cleared, y, o, d, _to, _arms);
                 for (int i = 0; i < count; i++)
                 {
                     if (_to[i] == s._gone) continue;
@@ -251,6 +254,7 @@ internal sealed class LotSearch
         private int WithShutCars(int j)
         {
             var s = _s;
+            foreach (var (car, _) in _shut) _fixedDir[car] = 0;
             _shut.Clear();
             UInt128 ahead = 0;
             for (int i = 0; i < j; i++) ahead |= UInt128.One << _ahead[i];
@@ -270,7 +274,7 @@ internal sealed class LotSearch
             for (int mask = 0; mask < 1 << _shut.Count; mask++)
             {
                 UInt128 need = ahead;
-                Array.Clear(_fixedDir);
+                foreach (var (car, _) in _shut) _fixedDir[car] = 0;
                 for (int b = 0; b < _shut.Count; b++)
                 {
                     if ((mask >> b & 1) == 0) continue;
