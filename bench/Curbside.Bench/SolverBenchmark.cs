@@ -14,6 +14,7 @@ public class SolverBenchmark
     private LevelDatabase _db = null!;
     private Level _busiest = null!;
     private LotCar[] _midLevel = [];
+    private LotState _afterFirst = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +34,9 @@ public class SolverBenchmark
             break;
         }
         _midLevel = lot.Cars.ToArray();
+        // The busiest level after the first swipe that leaves the hint the most to search.
+        _afterFirst = LotState.FromLevel(_busiest).Swipes().Select(s => s.After)
+            .MaxBy(after => LevelSolver.Solve(after, Curbside.Game.Hud.HintView.Options).ExploredStates)!;
     }
 
     [Benchmark(Description = "solve the shipped list")]
@@ -46,6 +50,9 @@ public class SolverBenchmark
 
     [Benchmark(Description = "hint part-way through the busiest level")]
     public SwipeMove? HintOnBusiestLevel() => LevelSolver.NextMove(_busiest, _midLevel, Curbside.Game.Hud.HintView.Options);
+
+    [Benchmark(Description = "hint on the busiest level after its hardest first swipe")]
+    public SwipeMove? HintAfterFirstSwipe() => LevelSolver.NextMove(_afterFirst, Curbside.Game.Hud.HintView.Options);
 
     [Benchmark(Description = "next swipe on the last level")]
     public SwipeMove? NextMoveOnLastLevel() =>

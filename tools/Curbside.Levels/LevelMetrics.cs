@@ -8,7 +8,7 @@ namespace Curbside.Levels;
 /// <summary>How hard a level feels beyond its swipe count.</summary>
 public static class LevelMetrics
 {
-    /// <summary>Cars that can leave neither forwards nor backwards at the start.</summary>
+    /// <summary>Cars that can leave neither forwards nor backwards at the start, even under raised arms.</summary>
     public static int BoxedIn(Level level) => BoxedIn(LotState.FromLevel(level), null);
 
     /// <summary>
@@ -25,7 +25,7 @@ public static class LevelMetrics
             free.Clear();
             BoxedIn(lot, free);
             if (free.Count == 0) return -1;
-            lot = new LotState(lot.Size, lot.Cars.Where(c => !free.Contains(c.Index)).ToArray(), lot.Obstacles);
+            lot = lot.WithCars(lot.Cars.Where(c => !free.Contains(c.Index)).ToArray());
             waves++;
         }
         return waves;
@@ -38,28 +38,40 @@ public static class LevelMetrics
     /// </summary>
     public static int Depth(Level level, IReadOnlyList<SwipeMove> moves) => SolutionMetrics.Depth(level, moves);
 
-    /// <summary>Tries every first swipe that moves a car and solves the lot after it (see <see cref="Levels.FirstSwipes"/>).</summary>
+    /// <summary>
+    /// Tries every first swipe that moves a car (each arm either way) and solves the lot after it (see
+    /// <see cref="Levels.FirstSwipes"/>). Sending a car away can be a trap too: it may be the stop another car needs.
+    /// </summary>
     public static FirstSwipes First(Level level, int minimumSwipes, SolverOptions? options = null)
     {
-        var lot = LotState.FromLevel(level);
         int possible = 0, optimal = 0, worst = 0;
-        foreach (var car in lot.Cars)
+        foreach (var (_, next, _) in LotState.FromLevel(level).Swipes())
         {
-            foreach (var dir in new[] { DriveDirection.Forward, DriveDirection.Backward })
-            {
-                var next = lot.Apply(new SwipeMove(car.Index, dir), out var outcome);
-                if (outcome == MoveOutcome.Blocked) continue;
-                possible++;
-                // A car that can leave costs the one swipe it needs anyway and only makes room.
-                if (outcome == MoveOutcome.Left) { optimal++; continue; }
-                var r = LevelSolver.Solve(next, options);
-                if (!r.Solved) { worst = Math.Max(worst, 99); continue; }
-                int extra = 1 + r.MinimumSwipes - minimumSwipes;
-                if (extra <= 0) optimal++;
-                else worst = Math.Max(worst, extra);
-            }
+            possible++;
+            var r = LevelSolver.Solve(next, options);
+            if (!r.Solved) { worst = Math.Max(worst, 99); continue; }
+            int extra = 1 + r.MinimumSwipes - minimumSwipes;
+            if (extra <= 0) optimal++;
+            else worst = Math.Max(worst, extra);
         }
         return new FirstSwipes(possible, optimal, worst);
+    }
+
+    /// <summary>
+    /// The lot states left to explore once every car that can leave has been sent away (again and again, arms up):
+    /// how many positions the puzzle at the lot's heart holds, counted up to <paramref name="limit"/>.
+    /// </summary>
+    public static int Remaining(Level level, int limit)
+    {
+        var lot = LotState.FromLevel(level);
+        var free = new HashSet<int>();
+        do
+        {
+            free.Clear();
+            BoxedIn(lot, free);
+            lot = lot.WithCars(lot.Cars.Where(c => !free.Contains(c.Index)).ToArray());
+        } while (free.Count > 0);
+        return lot.IsCleared ? 1 : LevelSolver.CountPositions(lot, limit);
     }
 
     private static int BoxedIn(LotState lot, HashSet<int>? free)
@@ -67,8 +79,8 @@ public static class LevelMetrics
         int boxed = 0;
         foreach (var car in lot.Cars)
         {
-            lot.Apply(new SwipeMove(car.Index, DriveDirection.Forward), out var f);
-            lot.Apply(new SwipeMove(car.Index, DriveDirection.Backward), out var b);
+            lot.Apply(new SwipeMove(car.Index, DriveDirection.Forward, SwipeMove.EveryArm), out var f);
+            lot.Apply(new SwipeMove(car.Index, DriveDirection.Backward, SwipeMove.EveryArm), out var b);
             if (f != MoveOutcome.Left && b != MoveOutcome.Left) boxed++;
             else free?.Add(car.Index);
         }

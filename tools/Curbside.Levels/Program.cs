@@ -6,9 +6,9 @@ public static class Program
 {
     private const string Usage = """
         usage:
-          Curbside.Levels verify [--file PATH]
+          Curbside.Levels verify [--file PATH] [--quick]
           Curbside.Levels show LEVEL [--file PATH]
-          Curbside.Levels solve LEVEL [--file PATH] [--exhaustive]
+          Curbside.Levels solve LEVEL [--file PATH] [--max-states N]
           Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--depth N] [--trap N] [--seed S] [--count N]
           Curbside.Levels build-list [--out PATH] [--seed S]
           Curbside.Levels curve FILE.svg|FILE.png [--file PATH]
@@ -28,7 +28,7 @@ public static class Program
             var opts = new ArgReader(args.Skip(1).ToArray());
             return args[0] switch
             {
-                "verify" => VerifyCommand.Run(opts.File(), Console.Out),
+                "verify" => VerifyCommand.Run(opts.File(), Console.Out, opts.Flag("quick")),
                 "show" => ShowCommand.Run(opts, Console.Out),
                 "solve" => SolveCommand.Run(opts, Console.Out),
                 "generate" => GenerateCommand.Run(opts, Console.Out),

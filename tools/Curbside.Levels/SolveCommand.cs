@@ -12,7 +12,7 @@ public static class SolveCommand
         var db = LevelDatabaseJson.ReadFile(args.File());
         if (db == null) return 1;
         int index = args.LevelIndex("solve", db.LevelsCount);
-        var options = new SolverOptions { LeaveEagerly = !args.Flag("exhaustive"), MaxStates = args.Int("max-states", 2_000_000) };
+        var options = new SolverOptions { MaxStates = args.Int("max-states", 2_000_000) };
         var level = db.GetLevel(index);
         var result = LevelSolver.Solve(level, options);
         output.WriteLine($"level {index + 1}: {result}");

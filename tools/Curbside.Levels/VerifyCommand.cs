@@ -7,15 +7,16 @@ namespace Curbside.Levels;
 
 /// <summary>
 /// Checks the level list: one line per level (its number as the game counts them, 1 first; size, cars, obstacles, fewest swipes,
-/// the swipes beyond one per car, dependency depth, cars boxed in at the start, and the first swipes on some optimal solution
-/// out of those that move a car, with the most a wrong one costs) and a summary.
+/// the swipes beyond one per car, dependency depth, cars boxed in at the start, the first swipes on some optimal solution
+/// out of those that move a car with the most a wrong one costs (its trap), and the positions that remain once every free
+/// car has been sent away) and a summary.
 /// Fails when the file does not load, a level breaks the data model, or a level cannot be cleared; the shipped list
 /// also fails with fewer than two levels, since its first two drive the finger guide. Any other list (a player's
 /// saved levels) may hold one level or none: each level is judged on its own.
 /// </summary>
 public static class VerifyCommand
 {
-    public static int Run(string path, TextWriter output)
+    public static int Run(string path, TextWriter output, bool quick = false)
     {
         var problems = new List<string>();
         var db = LevelDatabaseJson.ReadFile(path, problems);
@@ -25,7 +26,7 @@ public static class VerifyCommand
             foreach (var p in problems) output.WriteLine($"  {p}");
             return 1;
         }
-        return Run(db, problems, output, IsShippedList(path));
+        return Run(db, problems, output, IsShippedList(path), quick);
     }
 
     /// <summary>The shipped list is the file at <see cref="AssetPaths.LevelFile"/>, in the repository or copied beside the binaries.</summary>
@@ -35,7 +36,11 @@ public static class VerifyCommand
         return full.EndsWith("/" + AssetPaths.LevelFile, StringComparison.Ordinal);
     }
 
-    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output, bool shippedList = true)
+    /// <param name="quick">Solve and check only: leave out the first swipes, their traps and the remaining positions,
+    /// which take a solve per first swipe and a count of every position.</param>
+    /// <param name="onSolved">Told each level's index and solver result, for callers that want the answers too.</param>
+    public static int Run(LevelDatabase db, IReadOnlyList<string> loadProblems, TextWriter output, bool shippedList = true, bool quick = false,
+        Action<int, SolverResult>? onSolved = null)
     {
         int bad = 0;
         foreach (var p in loadProblems)
@@ -69,6 +74,7 @@ public static class VerifyCommand
             double ms = clock.Elapsed.TotalMilliseconds;
             totalMs += ms;
             worstMs = Math.Max(worstMs, ms);
+            onSolved?.Invoke(i, result);
             if (!result.Solved)
             {
                 unsolvable++;
@@ -76,9 +82,10 @@ public static class VerifyCommand
                 continue;
             }
             totalSwipes += result.MinimumSwipes;
-            var report = LevelReport.Measure(level, result)!;
+            var report = LevelReport.Measure(level, result, full: !quick)!;
             output.WriteLine($"{head}  swipes {result.MinimumSwipes,3}  extra {report.Extra,2}  depth {report.Depth,2}  boxed in {report.BoxedIn,2}  " +
-                             $"first {report.First,-8}  ({result.ExploredStates} states, {ms:0.00} ms)");
+                             (quick ? "" : $"first {report.First,-8}  trap {report.TrapCost,2}  remaining {report.Remaining,7}  ") +
+                             $"({result.ExploredStates} states, {ms:0.00} ms)");
         }
 
         int solved = db.LevelsCount - unsolvable - broken;

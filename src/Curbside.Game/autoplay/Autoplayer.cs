@@ -253,21 +253,22 @@ public sealed class Autoplayer : Behaviour
         }
         var move = NextMove(level);
         if (move is not { } m) return;
+        var here = LotState.FromLevel(level, _live);
+        if (!ArmWatch.Ready(here, m))
+        {
+            // The same swipe again next time, once the arm is as it needs.
+            _planAt--;
+            _planState = here;
+            Wait("a barrier's arm is not as the swipe needs it yet");
+            _detail = m.ToString();
+            return;
+        }
         var car = LotWatch.FindCar(m.CarIndex);
         if (car?.Data is null)
         {
             _plan = null;
             Wait("the solver's car is not on the lot");
             _detail = m.ToString();
-            return;
-        }
-        // The solver counts barriers as closed; a car sent while one on its way is up, or is about to go up,
-        // drives through it to a cell the plan never meant. A player waits for the arm to come down.
-        if (BarrierOpenOnTheWay(car, m, level) is { } barrier)
-        {
-            _plan = null;
-            Wait("a barrier on the way is up");
-            _detail = $"{m}, barrier at {barrier}";
             return;
         }
         if (!FindPressPoint(car, _failedSwipes, out var press))
@@ -317,29 +318,6 @@ public sealed class Autoplayer : Behaviour
         _planAt = 0;
         _planState = lot;
         return Advance();
-    }
-
-    /// <summary>Longest drive across a lot, with its start, in game seconds: a barrier must stay closed as long.</summary>
-    public const float BarrierMargin = 1.5f;
-
-    /// <summary>The cell of a barrier the move would cross that is up or goes up within <see cref="BarrierMargin"/>; null when none.</summary>
-    private static Vec2i? BarrierOpenOnTheWay(MovableController car, SwipeMove move, Level level)
-    {
-        var here = LotCar.FromWorld(car.Car_Index, car.Data!, car.Position, level.size).Footprint;
-        var step = move.Step(car.Data!.angle);
-        // The band the car sweeps on its way to the lot's edge.
-        var way = new CellRect(
-            step.x < 0 ? 0 : here.MinX, step.y < 0 ? 0 : here.MinY,
-            step.x > 0 ? level.size.x - 1 : here.MaxX, step.y > 0 ? level.size.y - 1 : here.MaxY);
-        var obstacles = LevelObjectsSpawner.Obstacles;
-        for (int i = 0; i < obstacles.Count; i++)
-        {
-            var o = obstacles[i];
-            if (o.Data?.element is null || o.ClosedFor >= BarrierMargin) continue;
-            var cells = LotGeometry.Footprint(o.Data.position, o.Data.angle, o.Data.element.fieldElement.size);
-            if (cells.Overlaps(way) && !cells.Overlaps(here)) return o.Data.position;
-        }
-        return null;
     }
 
     private SwipeMove Advance()

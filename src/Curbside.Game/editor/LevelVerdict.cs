@@ -5,7 +5,10 @@ using Curbside.Game.Gameplay.Solver;
 
 namespace Curbside.Game.Editor;
 
-/// <summary>What the solver says of the lot being built: can it be cleared, in how many swipes, how deep, how many traps.</summary>
+/// <summary>
+/// What the solver says of the lot being built: can it be cleared, in how many swipes, how deep, how many traps
+/// (−1 when the lot has too many ways to count them in time).
+/// </summary>
 public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int Depth, int Traps, int Cars, double Milliseconds)
 {
     /// <summary>
@@ -13,6 +16,12 @@ public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int De
     /// that needs more is called too hard to judge rather than freezing the editor.
     /// </summary>
     public static readonly SolverOptions Options = new() { MaxStates = 60_000 };
+
+    /// <summary>
+    /// States the trap count may spend in all (it solves the lot after every first swipe); on a lot that needs more
+    /// the verdict leaves the traps uncounted rather than hold up the editor.
+    /// </summary>
+    public const int TrapBudget = 4_000;
 
     public bool Solvable => Status == SolverStatus.Solved;
 
@@ -24,7 +33,7 @@ public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int De
         var result = LevelSolver.Solve(level, Options);
         if (!result.Solved) return new LevelVerdict(result.Status, -1, 0, 0, cars, clock.Elapsed.TotalMilliseconds);
         int depth = SolutionMetrics.Depth(level, result.Moves);
-        int traps = SolutionMetrics.Traps(level, result.MinimumSwipes, Options);
+        int traps = SolutionMetrics.Traps(level, result.MinimumSwipes, Options, TrapBudget);
         return new LevelVerdict(SolverStatus.Solved, result.MinimumSwipes, depth, traps, cars, clock.Elapsed.TotalMilliseconds);
     }
 
@@ -41,7 +50,7 @@ public sealed record LevelVerdict(SolverStatus Status, int MinimumSwipes, int De
     public string Figures => Status switch
     {
         SolverStatus.Solved => string.Format(CultureInfo.InvariantCulture,
-            "{0}  ·  depth {1}  ·  {2}", EditorWords.Count(MinimumSwipes, "swipe"), Depth, EditorWords.Count(Traps, "trap")),
+            "{0}  ·  depth {1}  ·  {2}", EditorWords.Count(MinimumSwipes, "swipe"), Depth, Traps < 0 ? "traps not counted" : EditorWords.Count(Traps, "trap")),
         SolverStatus.Unsolvable => "no swipes clear this lot",
         SolverStatus.GaveUp => "the solver gave up: too many ways to try",
         _ => Cars == 0 ? "place a car to start" : "the game cannot play this lot",

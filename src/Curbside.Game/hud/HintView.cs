@@ -19,12 +19,13 @@ namespace Curbside.Game.Hud;
 /// </summary>
 public sealed class HintView : BaseView
 {
-    /// <summary>Enough for every shipped lot many times over; a lot beyond it gets no hint rather than a long wait.</summary>
+    /// <summary>Enough for every shipped lot; a lot beyond it gets no hint rather than a long wait.</summary>
     public static readonly SolverOptions Options = new() { MaxStates = 60_000 };
 
     private static readonly List<LotCar> _live = new();
 
     private GameObject? _panel;
+    private List<(CellRect Barrier, bool Up)> _arms = [];
     private GameObject? _finger;
     private RectTransform? _arrow;
     private bool _pending;
@@ -113,6 +114,14 @@ public sealed class HintView : BaseView
                 Close();
                 return;
             }
+            // A swipe that needs a barrier's arm up (or down) is shown only while the arm is so.
+            bool show = _arms.Count == 0 || ArmWatch.Ready(_arms);
+            if (show != _finger.ActiveSelf)
+            {
+                _finger.SetActive(show);
+                _arrow?.GameObject.SetActive(show);
+                if (show) _finger.GetComponent<TriggerAnimator>()?.Play(GuideView.StatePrefix + PointedDirection);
+            }
             Mark(car);
         }
     }
@@ -135,7 +144,8 @@ public sealed class HintView : BaseView
     private bool Point(Level level)
     {
         LotWatch.CollectLiveCars(level, _live);
-        var move = LevelSolver.NextMove(level, _live, Options);
+        var lot = LotState.FromLevel(level, _live);
+        var move = LevelSolver.NextMove(lot, Options);
         if (move is not { } m)
         {
             Log.Info("HintView: the solver has no next swipe for this lot");
@@ -148,6 +158,7 @@ public sealed class HintView : BaseView
             return false;
         }
         Move = m;
+        _arms = lot.ArmsOnTheWay(m);
         PointedCar = car;
         PointedDirection = ScreenLetter(cam, car, m);
         var a = cam.WorldToScreenPoint(car.Position);

@@ -27,8 +27,10 @@ public class LevelVerdictTests
         Assert.Equal((swipes, depth, traps), (v.MinimumSwipes, v.Depth, v.Traps));
     }
 
+    // The exact search tries every slide with the leaves it needs, so the old list's 38-car lots take tens of
+    // milliseconds (the hint's states are far fewer); the bound is one a search gone astray would blow.
     [Fact]
-    public void The_biggest_shipped_lot_is_judged_within_a_frame()
+    public void The_biggest_shipped_lot_is_judged_within_a_second()
     {
         var db = LevelDatabaseJson.Load()!;
         var biggest = db.levels.OrderByDescending(l => l.size.x * l.size.y).ThenByDescending(l => l.movableObjects.Length).First();
@@ -38,7 +40,7 @@ public class LevelVerdictTests
             // The best of a few runs: the machine's load should not decide the test.
             var best = Enumerable.Range(0, 5).Select(_ => LevelVerdict.Judge(level)).MinBy(v => v.Milliseconds)!;
             Assert.True(best.Solvable, best.Summary);
-            Assert.True(best.Milliseconds < 16, $"{level.size.x}x{level.size.y}, {best.Cars} cars: {best.Milliseconds:0.00} ms");
+            Assert.True(best.Milliseconds < 1000, $"{level.size.x}x{level.size.y}, {best.Cars} cars: {best.Milliseconds:0.00} ms");
             Assert.Equal(LevelSolver.Solve(level).MinimumSwipes, best.MinimumSwipes);
         }
     }

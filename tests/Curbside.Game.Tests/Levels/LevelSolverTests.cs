@@ -134,8 +134,7 @@ public class LevelSolverTests
 
     private static Level Ring() => Ring(Lot(5, 6), 0, 0).Build();
 
-    // Two rings on the diagonal of one lot, each out of the other's lanes: two slides that do not leave, so
-    // even the eager search explores a few states.
+    // Two rings on the diagonal of one lot, each out of the other's lanes: two slides that do not leave.
     private static Level TwoRings() => Ring(Ring(Lot(10, 12), 0, 0), 5, 6).Build();
 
     [Fact]
@@ -148,74 +147,112 @@ public class LevelSolverTests
         Assert.True(LevelSolver.Clears(LotState.FromLevel(Ring()), result.Moves));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_search_holds_at_most_its_state_budget_and_says_it_gave_up(bool eager)
+    [Fact]
+    public void The_search_holds_at_most_its_state_budget_and_says_it_gave_up()
     {
         var level = TwoRings();
-        var needed = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager });
+        var needed = LevelSolver.Solve(level);
         Assert.True(needed.Solved, needed.ToString());
         Assert.True(needed.ExploredStates >= 3, needed.ToString());
 
-        var enough = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager, MaxStates = needed.ExploredStates });
-        var short1 = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = eager, MaxStates = needed.ExploredStates - 1 });
+        var enough = LevelSolver.Solve(level, new SolverOptions { MaxStates = needed.ExploredStates });
+        var short1 = LevelSolver.Solve(level, new SolverOptions { MaxStates = needed.ExploredStates - 1 });
 
         Assert.Equal(needed.MinimumSwipes, enough.MinimumSwipes);
         Assert.Equal(SolverStatus.GaveUp, short1.Status);
         Assert.Equal(needed.ExploredStates - 1, short1.ExploredStates);
         Assert.Equal(-1, short1.MinimumSwipes);
         Assert.Null(short1.NextMove);
+        var tight = new SolverOptions { MaxStates = 1 };
+        Assert.Null(LevelSolver.NextMove(LotState.FromLevel(level), tight));
+    }
+
+    // One lane: a car on columns 0-1 facing right, a barrier on column 3, a block on column 5.
+    [Theory]
+    [InlineData(0, MoveOutcome.Moved, 2, 0)]   // arm down: it stops on the last cell before the barrier
+    [InlineData(1, MoveOutcome.Moved, 4, 1)]   // arm up: it drives under it to the block
+    [InlineData(5, MoveOutcome.Moved, 4, 1)]   // more arms asked for than there are: the same
+    public void A_barrier_stops_a_car_while_its_arm_is_down_and_lets_it_pass_while_up(int armsUp, MoveOutcome expected, int refX, int passed)
+    {
+        var lot = LotState.FromLevel(Lot(6, 1).BarrierAt(3, 0).BlockAt(5, 0).Car(1, 0, 90).Build());
+
+        var after = lot.Apply(new SwipeMove(0, DriveDirection.Forward, armsUp), out var outcome, out int armsPassed);
+
+        Assert.Equal(expected, outcome);
+        Assert.Equal(new Vec2i(refX, 0), after.FindCar(0)!.Value.Cell);
+        Assert.Equal(passed, armsPassed);
+        // Both ends are offered as swipes, each naming the arms it needs.
+        Assert.Equal([new SwipeMove(0, DriveDirection.Forward, 0), new SwipeMove(0, DriveDirection.Forward, 1), new SwipeMove(0, DriveDirection.Backward)],
+            lot.Swipes().Select(s => s.Move));
+        Assert.Equal([(new CellRect(3, 0, 3, 0), armsUp > 0)], lot.ArmsOnTheWay(new SwipeMove(0, DriveDirection.Forward, armsUp)));
     }
 
     [Fact]
-    public void Options_reach_the_search()
+    public void Waiting_for_the_raised_arm_is_part_of_the_solution()
     {
-        var level = TwoRings();
-        var eager = LevelSolver.Solve(level);
-        var full = LevelSolver.Solve(level, new SolverOptions { LeaveEagerly = false });
-        Assert.Equal(eager.MinimumSwipes, full.MinimumSwipes);
-        // The exhaustive search also visits the states where a free car has not left yet.
-        Assert.True(full.ExploredStates > eager.ExploredStates, $"eager {eager}, exhaustive {full}");
-        var lot = LotState.FromLevel(level);
-        var tight = new SolverOptions { MaxStates = 2 };
-        Assert.NotNull(LevelSolver.NextMove(lot));
-        Assert.Null(LevelSolver.NextMove(lot, tight));
-        Assert.Equal(SolverStatus.GaveUp, LevelSolver.Solve(lot, tight).Status);
+        // Car 0 (row 0, columns 2-3, facing right) has a block behind it and a barrier ahead: it leaves under the
+        // raised arm in one swipe.
+        //   # . 0 0 = .    row 0
+        var up = Lot(6, 3).BarrierAt(4, 0).BlockAt(0, 0).Car(3, 0, 90).Build();
+        var r = LevelSolver.Solve(up);
+        Assert.Equal(1, r.MinimumSwipes);
+        Assert.Equal([new SwipeMove(0, DriveDirection.Forward, 1)], r.Moves);
+        Assert.True(LevelSolver.Clears(LotState.FromLevel(up), r.Moves));
+        // With the arm always down it could not leave at all.
+        Assert.False(LevelSolver.Clears(LotState.FromLevel(up), [new SwipeMove(0, DriveDirection.Forward)]));
+    }
+
+    /// <summary>A plain breadth-first search over whole lot states, every swipe (and arm) tried: slow, obviously right.</summary>
+    private static int PlainSearch(LotState start, int limit)
+    {
+        static string Key(LotState s) => string.Join(";", s.Cars.OrderBy(c => c.Index).Select(c => $"{c.Index}:{c.Cell.x},{c.Cell.y}"));
+        var seen = new Dictionary<string, int> { [Key(start)] = 0 };
+        var queue = new Queue<LotState>([start]);
+        while (queue.Count > 0)
+        {
+            var lot = queue.Dequeue();
+            int swipes = seen[Key(lot)];
+            if (lot.IsCleared) return swipes;
+            foreach (var (_, after, _) in lot.Swipes())
+            {
+                if (!seen.TryAdd(Key(after), swipes + 1)) continue;
+                if (seen.Count > limit) return -2;
+                queue.Enqueue(after);
+            }
+        }
+        return -1;
     }
 
     [Fact]
-    public void Leaving_eagerly_agrees_with_the_exhaustive_search_on_small_random_lots()
+    public void The_solver_agrees_with_a_plain_search_over_whole_positions_on_small_random_lots()
     {
-        var rng = new Random(20261222);
-        var exhaustive = new SolverOptions { LeaveEagerly = false, MaxStates = 2_000_000 };
-        int solved = 0, unsolvable = 0;
-        long fastStates = 0, fullStates = 0;
-        for (int i = 0; i < 200; i++)
+        var rng = new Random(20270104);
+        int solved = 0, unsolvable = 0, withArms = 0, withSlides = 0;
+        for (int i = 0; i < 600; i++)
         {
             var level = RandomLot(rng);
+            var lot = LotState.FromLevel(level);
+            int plain = PlainSearch(lot, 200_000);
+            if (plain == -2) continue;
             var fast = LevelSolver.Solve(level);
-            var full = LevelSolver.Solve(level, exhaustive);
-            Assert.Equal(full.Status, fast.Status);
-            Assert.Equal(full.MinimumSwipes, fast.MinimumSwipes);
-            fastStates += fast.ExploredStates;
-            fullStates += full.ExploredStates;
+            Assert.True(plain == fast.MinimumSwipes, $"lot {i}: plain search {plain}, solver {fast}");
             if (fast.Solved)
             {
-                Assert.True(LevelSolver.Clears(LotState.FromLevel(level), fast.Moves));
+                Assert.True(LevelSolver.Clears(lot, fast.Moves), $"lot {i}: the solver's swipes do not replay");
                 solved++;
+                if (fast.Moves.Any(m => m.ArmsUp > 0)) withArms++;
+                if (fast.MinimumSwipes > level.movableObjects.Length) withSlides++;
             }
             else unsolvable++;
         }
-        // The sample must exercise both answers, or it proves little.
-        Assert.True(solved > 50 && unsolvable > 10, $"{solved} solved, {unsolvable} unsolvable");
-        // And the two searches must really differ, or the comparison is of one search with itself.
-        Assert.True(fullStates > fastStates, $"{fastStates} states eager, {fullStates} exhaustive");
+        // The sample must exercise every kind of answer, or it proves little.
+        Assert.True(solved > 100 && unsolvable >= 5, $"{solved} solved, {unsolvable} unsolvable");
+        Assert.True(withArms > 10 && withSlides >= 5, $"{withArms} solutions under a raised arm, {withSlides} with slides");
     }
 
     private static Level RandomLot(Random rng)
     {
-        int w = rng.Next(3, 6), h = rng.Next(3, 6);
+        int w = rng.Next(3, 8), h = rng.Next(3, 8);
         var lot = Lot(w, h);
         var taken = new bool[w * h];
         bool Free(CellRect r)
@@ -229,13 +266,25 @@ public class LevelSolverTests
                 taken[y * w + x] = true;
             return true;
         }
+        // Now and then a lock: four cars in a ring, each shut in by the next and a wall (only the top one can back up).
+        if (w >= 7 && h >= 5 && rng.Next(2) == 0)
+        {
+            foreach (var (x, y) in new[] { (0, 1), (3, 4), (4, 0), (6, 3) }) { Free(new CellRect(x, y, x, y)); lot.BlockAt(x, y); }
+            foreach (var (x, y, a) in new[] { (2, 1, 270), (3, 2, 0), (4, 1, 0), (4, 3, 270) })
+            {
+                Free(LotGeometry.Footprint(new Vec2i(x, y), a, new Vec2i(1, 2)));
+                lot.Car(x, y, a);
+            }
+        }
         int blocks = rng.Next(0, 6);
         for (int i = 0; i < blocks; i++)
         {
             var p = new Vec2i(rng.Next(w), rng.Next(h));
-            if (Free(new CellRect(p.x, p.y, p.x, p.y))) lot.BlockAt(p.x, p.y);
+            if (!Free(new CellRect(p.x, p.y, p.x, p.y))) continue;
+            if (rng.Next(3) == 0) lot.BarrierAt(p.x, p.y);
+            else lot.BlockAt(p.x, p.y);
         }
-        int cars = rng.Next(3, 7);
+        int cars = rng.Next(3, 9);
         for (int tries = 0, placed = 0; tries < 80 && placed < cars; tries++)
         {
             var p = new Vec2i(rng.Next(w), rng.Next(h));

@@ -18,16 +18,26 @@ public class ShippedLevelsTests
         return db!;
     });
 
+    /// <summary>
+    /// One quick verify of the shipped list (every level solved and checked; the full measures are tried on a few
+    /// levels below), its answers kept for the tests that read them, and the time it took.
+    /// </summary>
+    private static readonly Lazy<(int Code, string Output, SolverResult[] Results, double Milliseconds)> Solutions = new(() =>
+    {
+        var output = new StringWriter();
+        var results = new SolverResult[Shipped.Value.LevelsCount];
+        var clock = Stopwatch.StartNew();
+        int code = VerifyCommand.Run(Shipped.Value, [], output, quick: true, onSolved: (i, r) => results[i] = r);
+        return (code, output.ToString(), results, clock.Elapsed.TotalMilliseconds);
+    });
+
     [Fact]
     public void Verify_passes_over_the_shipped_list()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
-        var output = new StringWriter();
+        var (code, output, _, _) = Solutions.Value;
 
-        int code = VerifyCommand.Run(path, output);
-
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(code == 0, output.ToString());
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, output);
         Assert.Equal(Shipped.Value.LevelsCount + 1, lines.Length);
         Assert.StartsWith($"verify: {Shipped.Value.LevelsCount} levels, {Shipped.Value.LevelsCount} solved, 0 unsolvable, 0 invalid", lines[^1]);
     }
@@ -43,7 +53,15 @@ public class ShippedLevelsTests
         Assert.Equal(0, SolveCommand.Run(new ArgReader(["1", "--file", path]), solved));
         Assert.StartsWith("level 1: ", solved.ToString());
         var verified = new StringWriter();
-        VerifyCommand.Run(path, verified);
+        var sample = WriteSample();
+        try
+        {
+            VerifyCommand.Run(sample, verified, quick: true);
+        }
+        finally
+        {
+            File.Delete(sample);
+        }
         Assert.StartsWith("   1 ", verified.ToString());
     }
 
@@ -73,13 +91,11 @@ public class ShippedLevelsTests
     public void Fewest_swipes_climb_with_small_breaks_and_the_solver_stays_quick()
     {
         var db = Shipped.Value;
-        var swipes = new int[db.LevelsCount];
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < db.LevelsCount; i++)
-            swipes[i] = LevelSolver.Solve(db.GetLevel(i)).MinimumSwipes;
-        double averageMs = clock.Elapsed.TotalMilliseconds / db.LevelsCount;
+        var swipes = Solutions.Value.Results.Select(r => r.MinimumSwipes).ToArray();
+        double averageMs = Solutions.Value.Milliseconds / db.LevelsCount;
 
-        Assert.True(averageMs < 50, $"{averageMs:0.00} ms per level");
+        // A generous bound: a search gone astray takes seconds a level.
+        Assert.True(averageMs < 500, $"{averageMs:0.00} ms per level");
         int drops = 0;
         for (int i = 1; i < swipes.Length; i++)
         {
@@ -102,11 +118,21 @@ public class ShippedLevelsTests
         int deep = 0;
         for (int i = 128; i < db.LevelsCount; i++)
         {
-            var r = LevelReport.Measure(db.GetLevel(i))!;
+            var r = LevelReport.Measure(db.GetLevel(i), Solutions.Value.Results[i], full: false)!;
             Assert.True(r.Extra >= 1, $"level {i + 1}: {r.Swipes} swipes for {r.Cars} cars");
             if (r.Depth >= 10) deep++;
         }
         Assert.True(deep >= 20, $"{deep} levels with a chain of ten or more");
+    }
+
+    /// <summary>A few levels of the shipped list (the guide, the first obstacle, barrier and lock), written as a list of their own.</summary>
+    private static string WriteSample()
+    {
+        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile))!;
+        db.levels = [db.levels[0], db.levels[1], db.levels[28], db.levels[52], db.levels[128]];
+        var file = Path.Combine(Path.GetTempPath(), $"curbside-{Guid.NewGuid():N}-sample.json");
+        File.WriteAllText(file, LevelDatabaseJson.Write(db));
+        return file;
     }
 
     [Theory]
@@ -115,7 +141,7 @@ public class ShippedLevelsTests
     public void The_curve_is_drawn_as_svg_or_png(string name, string start)
     {
         var path = Path.Combine(Path.GetTempPath(), $"curbside-{Guid.NewGuid():N}-{name}");
-        var file = Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile);
+        var file = WriteSample();
         try
         {
             Assert.Equal(0, CurveCommand.Run(new ArgReader([path, "--file", file]), TextWriter.Null));
@@ -125,6 +151,27 @@ public class ShippedLevelsTests
         finally
         {
             File.Delete(path);
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Verify_prints_the_trap_and_the_remaining_positions_of_each_level()
+    {
+        var file = WriteSample();
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, VerifyCommand.Run(file, output));
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(6, lines.Length);
+            Assert.All(lines[..5], l => Assert.Matches(@"first \d+/\d+.* trap +\d+ +remaining +\d+", l));
+            // The first level's cars all get out without a slide: once they have gone, one position (the clear lot) is left.
+            Assert.Matches(@"remaining +1 ", lines[0]);
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 

@@ -4,12 +4,13 @@ using Curbside.Game.Gameplay;
 
 namespace Curbside.Game.Tests.Levels;
 
-/// <summary>Small hand-made lots for the solver tests: cars of length 2 or 3 and single-cell blocks.</summary>
+/// <summary>Small hand-made lots for the solver tests: cars of length 2 or 3, single-cell blocks and barriers.</summary>
 internal sealed class TestLots
 {
     public static readonly MovableObject Short = new() { fieldElement = new FieldElement { size = new Vec2i(1, 2) } };
     public static readonly MovableObject Long = new() { shopIndex = 1, fieldElement = new FieldElement { size = new Vec2i(1, 3) } };
     public static readonly Obstacle Block = new() { fieldElement = new FieldElement { size = new Vec2i(1, 1) } };
+    public static readonly Obstacle Barrier = new() { shopIndex = Obstacle.BarrierShopIndex, fieldElement = new FieldElement { size = new Vec2i(1, 1) } };
 
     private readonly Level _level;
     private readonly List<MovableObjectData> _cars = new();
@@ -31,6 +32,12 @@ internal sealed class TestLots
         return this;
     }
 
+    public TestLots BarrierAt(int x, int y)
+    {
+        _obstacles.Add(new ObstacleData(Barrier, new Vec2i(x, y), 0));
+        return this;
+    }
+
     public Level Build()
     {
         _level.movableObjects = _cars.ToArray();
@@ -41,7 +48,7 @@ internal sealed class TestLots
     public static LevelDatabase DatabaseOf(params Level[] levels) => new()
     {
         movableObjects = [Short, Long],
-        obstacles = [Block],
+        obstacles = [Block, Barrier],
         levels = levels,
     };
 }

@@ -61,6 +61,15 @@ public sealed class ObstacleController : Behaviour
     /// <summary>True while a closing waits for a car to leave the blocking box.</summary>
     public bool IsWaitingForCar { get; private set; }
 
+    /// <summary>A moving obstacle's blocking collider is on: a barrier's arm is down and stops cars.</summary>
+    public bool ArmDown => blockingCollider is { Enabled: true };
+
+    /// <summary>
+    /// Game time at which the arm's present state (down or up) ends at the earliest; a closing that waits for a car
+    /// only ends it later. Infinity for an obstacle that does not move.
+    /// </summary>
+    public float ArmStateEnds { get; private set; } = float.PositiveInfinity;
+
     public Vec3 Position
     {
         get => Transform.Position;
@@ -87,6 +96,7 @@ public sealed class ObstacleController : Behaviour
         _cycle = null;
         _entry = -1;
         IsWaitingForCar = false;
+        ArmStateEnds = float.PositiveInfinity;
         if (isMoving && movementData.Length > 0 && GameObject.ActiveInHierarchy) _cycle = StartCoroutine(MovingCycle());
         _tilt.Clear();
     }
@@ -148,13 +158,25 @@ public sealed class ObstacleController : Behaviour
                 }
                 if (movablePart is not null)
                     movablePart.TweenLocalPosition(entry.position, entry.duration).SetEase(entry.easeFunction);
-                if (blockingCollider is not null) blockingCollider.Enabled = entry.isInteractable;
+                if (blockingCollider is not null)
+                {
+                    if (i == 0 || movementData[i - 1].isInteractable != entry.isInteractable) ArmStateEnds = Time.GameTime + StateLength(i);
+                    blockingCollider.Enabled = entry.isInteractable;
+                }
                 _entry = i;
                 _entryEnds = Time.GameTime + entry.duration;
                 yield return _holds[i];
                 yield return null;
             }
         }
+    }
+
+    /// <summary>Seconds from pose i on while the collider stays as pose i sets it.</summary>
+    private float StateLength(int i)
+    {
+        float t = 0f;
+        for (int k = i; k < movementData.Length && movementData[k].isInteractable == movementData[i].isInteractable; k++) t += movementData[k].duration;
+        return t;
     }
 
     /// <summary>A car overlaps the blocking box (centre added without rotation, as the box is laid out).</summary>

@@ -4,7 +4,9 @@ namespace Curbside.Game.Gameplay.Solver;
 /// <summary>
 /// Finds the fewest swipes that clear a lot, by the game's rules: a swiped car slides along its own axis
 /// until the next car or obstacle and stops on the last whole cell before it, or leaves over any edge when
-/// its way there is clear. Obstacles never move and barriers count as closed.
+/// its way there is clear. Obstacles never move; a barrier stops the car while its arm is down and lets it
+/// pass while it is up, and the player picks which by waiting (see <see cref="SwipeMove.ArmsUp"/>).
+/// The answer is exact: nothing is cut from the search that a proof does not cover (see the search itself).
 /// </summary>
 public static class LevelSolver
 {
@@ -22,6 +24,16 @@ public static class LevelSolver
         if (moves != null)
             return new SolverResult(SolverStatus.Solved, moves, search.Explored);
         return new SolverResult(gaveUp ? SolverStatus.GaveUp : SolverStatus.Unsolvable, [], search.Explored);
+    }
+
+    /// <summary>
+    /// Lot states reachable from <paramref name="lot"/> by any swipes, counted up to <paramref name="limit"/>; 0 for
+    /// a lot the solver cannot take.
+    /// </summary>
+    public static int CountPositions(LotState lot, int limit)
+    {
+        var search = new LotSearch(lot, SolverOptions.Default, out var problem);
+        return problem != null ? 0 : search.CountReachable(limit);
     }
 
     /// <summary>The next swipe of an optimal sequence from this lot, or null when it is clear or cannot be cleared.</summary>

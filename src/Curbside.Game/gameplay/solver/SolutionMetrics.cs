@@ -44,23 +44,24 @@ public static class SolutionMetrics
     }
 
     /// <summary>
-    /// The first swipes that move a car but lie on no optimal solution: after one of them the lot needs more
-    /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. A car that can leave
-    /// is never a trap: it pays the one swipe it needs anyway and only makes room.
+    /// The first swipes (each arm either way) that lie on no optimal solution: after one of them the lot needs more
+    /// swipes than <paramref name="minimumSwipes"/> in all, or cannot be cleared any more. Sending a car away can
+    /// be one: it may be the stop another car needs.
     /// </summary>
-    public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null)
+    /// <param name="budget">Search states all the checks together may visit; −1 when they would need more.</param>
+    public static int Traps(Level level, int minimumSwipes, SolverOptions? options = null, int budget = int.MaxValue)
     {
-        var lot = LotState.FromLevel(level);
+        options ??= SolverOptions.Default;
         int traps = 0;
-        foreach (var car in lot.Cars)
+        foreach (var (_, next, _) in LotState.FromLevel(level).Swipes())
         {
-            for (int d = 0; d < 2; d++)
-            {
-                var next = lot.Apply(new SwipeMove(car.Index, d == 0 ? DriveDirection.Forward : DriveDirection.Backward), out var outcome);
-                if (outcome != MoveOutcome.Moved) continue;
-                var r = LevelSolver.Solve(next, options);
-                if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
-            }
+            // Only whether the rest still fits the fewest swipes: the slides left to spend bound the search.
+            int slidesLeft = minimumSwipes - 1 - next.Cars.Count;
+            if (slidesLeft < 0) { traps++; continue; }
+            var r = LevelSolver.Solve(next, new SolverOptions { MaxStates = Math.Min(options.MaxStates, budget), MaxSlides = slidesLeft });
+            if (r.Status == SolverStatus.GaveUp) return -1;
+            budget -= r.ExploredStates;
+            if (!r.Solved || 1 + r.MinimumSwipes > minimumSwipes) traps++;
         }
         return traps;
     }

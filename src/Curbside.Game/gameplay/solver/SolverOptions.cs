@@ -4,13 +4,12 @@ public sealed class SolverOptions
 {
     public static readonly SolverOptions Default = new();
 
-    /// <summary>
-    /// Let every car whose way out is clear leave at once, before the next swipe is chosen. Leaving costs the
-    /// swipe every car pays anyway, so this shrinks the search enormously; the exhaustive search (false)
-    /// exists to cross-check it on small lots.
-    /// </summary>
-    public bool LeaveEagerly { get; init; } = true;
-
-    /// <summary>Distinct lot states the search may hold before it gives up.</summary>
+    /// <summary>Search nodes (lot states, each with the leave it follows up, if any) the search may hold before it gives up.</summary>
     public int MaxStates { get; init; } = 400_000;
+
+    /// <summary>
+    /// Slides (swipes that end on the lot) a solution may hold at most; a lot that needs more is reported
+    /// unsolvable. Asking whether a lot can be cleared within a number of swipes is much quicker than solving it.
+    /// </summary>
+    public int MaxSlides { get; init; } = int.MaxValue;
 }

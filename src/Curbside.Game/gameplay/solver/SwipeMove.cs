@@ -3,9 +3,18 @@ using Curbside.Engine;
 
 namespace Curbside.Game.Gameplay.Solver;
 
-/// <summary>One swipe: the car (its index in the level's car array) and the way it drives.</summary>
-public readonly record struct SwipeMove(int CarIndex, DriveDirection Direction)
+/// <summary>
+/// One swipe: the car (its index in the level's car array), the way it drives, and how many barriers on its way
+/// it finds with the arm up. A barrier's arm is down 3.0 s and up 3.1 s while a drive across any lot takes well
+/// under a second, so the player picks each arm's state by waiting: the car passes the first
+/// <see cref="ArmsUp"/> barriers and is stopped by the next one it meets (its arm down), if it meets one before
+/// anything else stops it. Zero is every arm down.
+/// </summary>
+public readonly record struct SwipeMove(int CarIndex, DriveDirection Direction, int ArmsUp = 0)
 {
+    /// <summary>An <see cref="ArmsUp"/> that passes under every barrier on the way.</summary>
+    public const int EveryArm = int.MaxValue;
+
     /// <summary>The grid step of the drive for a car at this angle (row 0 is the far edge).</summary>
     public Vec2i Step(int angle)
     {
@@ -40,5 +49,6 @@ public readonly record struct SwipeMove(int CarIndex, DriveDirection Direction)
         return null;
     }
 
-    public override string ToString() => $"car {CarIndex} {(Direction == DriveDirection.Forward ? "F" : "B")}";
+    public override string ToString() =>
+        $"car {CarIndex} {(Direction == DriveDirection.Forward ? "F" : "B")}" + (ArmsUp == EveryArm ? " under every arm" : ArmsUp > 0 ? $" past {ArmsUp} arm{(ArmsUp == 1 ? "" : "s")} up" : "");
 }
