@@ -48,8 +48,9 @@ public sealed class ScreenAllocationTests : IDisposable
         Assert.True(allocating == 0, seen);
 
         // A whole round past the first claim: the turn's end, the claim, the pause and the next turn's start. The
-        // claim's dialog is the event: it builds its texts, saves the bag and counts its bar up in new labels.
-        bool Claiming() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open;
+        // claim's dialog is the event, from its opening to the end of its closing: it builds its texts, saves the
+        // bag, counts its bar up in new labels and, as it goes, hands the prize to the screen.
+        bool Claiming() => UIMgr.GetState<CongratulationDialog>() == EViewState.Open || UIMgr.GetView<CongratulationDialog>().IsClosing;
         _w.World.Until(Claiming, 2f, "the turn never ended in a claim");
         _w.World.Until(() => !Claiming() && !view.isTurning, 5f, "the claim never handed the wheel back");
         _w.World.Until(() => view.isTurning, 5f, "the wheel never turned again");
