@@ -22,23 +22,35 @@ public sealed class ScriptedServer : IDisposable
 
     public int TimeRequests;
 
+    /// <summary>When set, the time endpoint takes requests and never answers them.</summary>
+    public volatile bool TimeHangs;
+
     public ScriptedServer(SetClock clock)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         _app = builder.Build();
-        _app.MapGet(TimeEndpoint.Path, () =>
+        _app.MapGet(TimeEndpoint.Path, async (HttpContext context) =>
         {
             Interlocked.Increment(ref TimeRequests);
+            if (TimeHangs)
+            {
+                using var gone = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _app.Lifetime.ApplicationStopping);
+                await Task.Delay(Timeout.Infinite, gone.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+                return Results.Empty;
+            }
             lock (TimeAnswers)
             {
                 var body = TimeAnswers.Count > 0 ? TimeAnswers.Dequeue() : $"{{\"currentTime\":{clock.Now.ToUnixTimeMilliseconds()}}}";
                 return Results.Text(body, "application/json");
             }
         });
-        _app.MapGet("/api/v4/configurations", () => Results.Bytes(
-            ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(ConfigBody), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)),
+        // The body answers a request that names the cash table; any other names get an empty configuration.
+        _app.MapGet("/api/v4/configurations", (HttpContext context) => Results.Bytes(
+            ServerCrypto.DesEncrypt(
+                System.Text.Encoding.UTF8.GetBytes(context.Request.Query["config_names"].ToString() == "cashlevel" ? ConfigBody : "{}"),
+                ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)),
             "application/octet-stream"));
         _app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = _app.Urls.First().TrimEnd('/');
