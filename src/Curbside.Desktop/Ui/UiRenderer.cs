@@ -28,6 +28,13 @@ public static class UiRenderer
     /// <summary>Texture, shader and clip changes in the last frame's UI: each starts a new draw call.</summary>
     public static int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Pixels the screen-space UI blended in the last frame (each graphic's visible bounds, overlaps counted again).</summary>
+    public static double BlendedPixelsLastFrame { get; private set; }
+
+    /// <summary>The same in whole windows: 1 is one full-screen blended layer.</summary>
+    public static double BlendedScreensLastFrame
+        => Engine.Screen.Width * Engine.Screen.Height > 0 ? BlendedPixelsLastFrame / ((double)Engine.Screen.Width * Engine.Screen.Height) : 0;
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public static int GraphicsLastFrame { get; private set; }
 
@@ -89,6 +96,7 @@ public static class UiRenderer
         _countedFrame = Time.FrameCount;
         DrawCallsLastFrame = 0;
         GraphicsLastFrame = 0;
+        BlendedPixelsLastFrame = 0;
     }
 
     /// <summary>Before the window closes.</summary>
@@ -124,7 +132,7 @@ public static class UiRenderer
             var g = item.Graphic;
             if (g is RawHitArea) continue;
             var mesh = g.GetMesh();
-            if (mesh.Indices.Count == 0) continue;
+            if (mesh.IsInvisible(g.TintColor)) continue;
             var m = g.Transform.LocalToWorldMatrix;
             var bounds = MeshBounds(mesh, m);
             bool clipped = item.HasClip && mode == RenderMode.ScreenSpaceOverlay;
@@ -133,6 +141,9 @@ public static class UiRenderer
                 // Nothing of it shows: skip it (rows scrolled out of a list, things off screen).
                 if (!Overlap(bounds, screen) || (clipped && !Overlap(bounds, item.Clip))) continue;
                 if (clipped) bounds = Intersect(bounds, item.Clip);
+                var seen = Intersect(bounds, screen);
+                // Every overlay graphic is alpha-blended: what it covers is what the rasteriser blends.
+                BlendedPixelsLastFrame += (double)seen.Width * seen.Height;
             }
             int clipId = clipped ? ClipIndex(item.Clip) + 1 : 0;
             float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;

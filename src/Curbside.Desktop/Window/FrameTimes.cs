@@ -10,19 +10,23 @@ internal sealed class FrameTimes
 
     public int Count => _count;
 
-    private double _tick, _draw;
+    private double _tick, _draw, _blended;
+
+    /// <summary>Screens of UI blended per frame, on average (1 is one full-window layer).</summary>
+    public double MeanBlendedScreens => _count == 0 ? 0 : _blended / _count;
 
     public double MeanTick => _count == 0 ? 0 : _tick / _count;
 
     public double MeanDraw => _count == 0 ? 0 : _draw / _count;
 
     /// <summary>A whole frame, and the parts of it spent in the game tick and in building the draw calls.</summary>
-    public void Add(double milliseconds, double tick = 0, double draw = 0)
+    public void Add(double milliseconds, double tick = 0, double draw = 0, double blendedScreens = 0)
     {
         if (_count >= _ms.Length) return;
         _ms[_count++] = milliseconds;
         _tick += tick;
         _draw += draw;
+        _blended += blendedScreens;
     }
 
     public (double Median, double P99, double Max, double Mean) Summary()

@@ -17,6 +17,7 @@ public class Text : Graphic
     private float _lineSpacing = 1f;
     private bool _richText = true;
     private bool _bestFit;
+    private bool _shrinkToFit;
     private float _bestMin = 10f, _bestMax = 60f;
     private TextGenerator _generator = new();
     private TextGenerator _measure = new();
@@ -50,6 +51,12 @@ public class Text : Graphic
 
     public float BestFitMinSize { get => _bestMin; set { _bestMin = value; Changed(); } }
 
+    /// <summary>
+    /// Keeps the text on one line inside its box: at <see cref="FontSize"/> when it fits, smaller when it is
+    /// wider than the box (long amounts in a fixed pill). It never wraps; best fit, when also on, decides instead.
+    /// </summary>
+    public bool ShrinkToFit { get => _shrinkToFit; set { if (value == _shrinkToFit) return; _shrinkToFit = value; Changed(); } }
+
     public float BestFitMaxSize { get => _bestMax; set { _bestMax = value; Changed(); } }
 
     /// <summary>The generator of the last mesh build: characters, lines, size used.</summary>
@@ -75,6 +82,7 @@ public class Text : Graphic
         BestFit = _bestFit,
         BestFitMinSize = _bestMin,
         BestFitMaxSize = _bestMax,
+        ShrinkToFit = _shrinkToFit,
     };
 
     /// <summary>Width of the text on one line per paragraph, without wrapping.</summary>

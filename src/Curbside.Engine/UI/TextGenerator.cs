@@ -34,7 +34,7 @@ public sealed class TextGenerator
     public float GetPreferredWidth(string text, TextSettings s)
     {
         s.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        s.BestFit = false;
+        s.BestFit = s.ShrinkToFit = false;
         Layout(text, s, new Rect(0, 0, 0, 0), null);
         return ContentWidth;
     }
@@ -43,7 +43,7 @@ public sealed class TextGenerator
     public float GetPreferredHeight(string text, TextSettings s, float width)
     {
         s.VerticalOverflow = VerticalWrapMode.Overflow;
-        s.BestFit = false;
+        s.BestFit = s.ShrinkToFit = false;
         Layout(text, s, new Rect(0, 0, width, 0), null);
         return ContentHeight;
     }
@@ -72,8 +72,39 @@ public sealed class TextGenerator
             s.FontSize = best;
             s.BestFit = false;
         }
+        else if (s.ShrinkToFit)
+        {
+            s.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            s.FontSize = ShrunkSize(text, s, rect.Width);
+        }
         FontSizeUsedForBestFit = s.FontSize;
         Layout(text, s, rect, mesh);
+    }
+
+    /// <summary>
+    /// The size at which the text's longest line fits the width. A line's width is linear in the size (a part in
+    /// tags of a fixed size stays), so a measure at the size and one at a guess give the line's slope and the size.
+    /// </summary>
+    private float ShrunkSize(string text, TextSettings s, float width)
+    {
+        Layout(text, s, new Rect(0, 0, 0, 0), null);
+        if (width <= 0f || ContentWidth <= width + 0.01f) return s.FontSize;
+        float target = width * 0.999f;
+        float size0 = s.FontSize, width0 = ContentWidth;
+        float size = MathF.Max(1f, size0 * target / width0);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            s.FontSize = size;
+            Layout(text, s, new Rect(0, 0, 0, 0), null);
+            if (ContentWidth <= width + 0.01f || size <= 1f) break;
+            float slope = (width0 - ContentWidth) / (size0 - size);
+            // Nothing in the line grows with the size: smaller cannot help.
+            if (!(slope > 1e-4f)) break;
+            size0 = size;
+            width0 = ContentWidth;
+            size = MathF.Max(1f, size - (ContentWidth - target) / slope);
+        }
+        return s.FontSize;
     }
 
     private void Layout(string text, TextSettings s, Rect rect, UiMesh? mesh)

@@ -18,4 +18,7 @@ public struct TextSettings
     public bool BestFit;
     public float BestFitMinSize;
     public float BestFitMaxSize;
+
+    /// <summary>One line, its font made smaller than <see cref="FontSize"/> when the line is wider than the box.</summary>
+    public bool ShrinkToFit;
 }

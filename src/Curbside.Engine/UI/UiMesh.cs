@@ -22,6 +22,18 @@ public sealed class UiMesh
 
     public bool IsText => Glyphs.Count > 0;
 
+    /// <summary>
+    /// Nothing of it can show under this tint: the tint or every vertex is fully transparent (a scroll mask's
+    /// viewport image, a faded-out highlight). The renderer skips such a graphic instead of blending nothing.
+    /// </summary>
+    public bool IsInvisible(Color tint)
+    {
+        if (tint.A <= 0f || Indices.Count == 0) return true;
+        foreach (var v in Vertices)
+            if (v.Color.A > 0f) return false;
+        return true;
+    }
+
     public void Clear()
     {
         Vertices.Clear();

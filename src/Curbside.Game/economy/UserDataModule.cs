@@ -14,6 +14,8 @@ public sealed class UserDataModule : Singleton<UserDataModule>
     public string Currency = "$";
     /// <summary>Local currency units per dollar.</summary>
     public double CurrencyRate = 1.0;
+    /// <summary>The country of the currency: it decides the amounts' decimals and the symbol's side.</summary>
+    public string CurrencyCountry = "US";
     /// <summary>The cash-stage unit in dollars; 0 until first needed.</summary>
     public long cashStageValue;
 
@@ -46,6 +48,9 @@ public sealed class UserDataModule : Singleton<UserDataModule>
             Wallet.Instance.Set(Wallet.FromStored(value));
         }
     }
+
+    /// <summary>The player's currency as money texts write it (made once per currency, then reused).</summary>
+    public CashCurrency CashCurrency => CashCurrency.For(CurrencyCountry, Currency, CurrencyRate);
 
     public int ChestProgressCount
     {

@@ -99,7 +99,7 @@ public sealed class CheatView : BaseView
         var wallet = Wallet.Instance;
         bool done = amount >= 0 ? wallet.Credit(amount) : wallet.TryDebit(-(decimal)amount);
         if (!done) return Refuse($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)} would leave less than nothing");
-        return Tell($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)}: now {wallet.Balance.ToString("0.00", CultureInfo.InvariantCulture)}");
+        return Tell($"Cash {amount.ToString("+#;-#;0", CultureInfo.InvariantCulture)}: now {CashText.Amount(wallet.Balance, CashCurrency.Plain)}");
     }
 
     /// <summary>Adds the typed number of pieces of the typed prize to the bag, and saves the bag.</summary>

@@ -250,7 +250,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     public void SetCoinsAmount(int amount)
     {
-        if (coinsAmountText is not null) coinsAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (coinsAmountText is not null) coinsAmountText.Value = CashText.Count(amount);
     }
 
     public void SetLevelText(int level)

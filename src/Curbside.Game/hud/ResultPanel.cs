@@ -85,6 +85,10 @@ public sealed class ResultPanel : FullView
 
     public override bool NeedUpdate => true;
 
+    // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
+    // renderer may show it as first drawn under the dim layer.
+    protected override bool HoldsWorld => true;
+
     /// <summary>The multipliers of the table in order, as their texts.</summary>
     public IReadOnlyList<string> Times => _model.Times;
 
@@ -104,9 +108,6 @@ public sealed class ResultPanel : FullView
     public override void Init()
     {
         HudSprites.Ensure();
-        // The lot behind the panel stands still after the win (its coins are in, the camera has settled), so the
-        // renderer may show it as first drawn under the dim layer.
-        if (GameObject is { } root) WorldHold.Add(root);
         GetButton = Find<UIButton>("Safe/Panel/GetButton");
         collectLink = Find<NewLinkText>("Safe/Panel/CollectTxt");
         AwardLb = Find<Text>("Safe/Panel/AwardLb");

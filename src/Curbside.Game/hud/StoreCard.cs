@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Store;
 using Curbside.Game.UI;
 
@@ -65,7 +66,7 @@ public sealed class StoreCard
         _check?.SetActive(selected);
         if (_face is not null) _face.Color = selected ? InUse : owned ? Use : SkinShop.CanAfford(Product) ? Buy : BuyShort;
         if (_label is null) return;
-        _label.Value = selected ? ConfigMgr.Instance.GetMessage("store_in_use") : owned ? ConfigMgr.Instance.GetMessage("store_use") : Product.price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        _label.Value = selected ? ConfigMgr.Instance.GetMessage("store_in_use") : owned ? ConfigMgr.Instance.GetMessage("store_use") : CashText.Count(Product.price);
         _label.Color = selected ? InUseText : Color.White;
         // The icon beside the words takes the left part of the button; "Use" stands alone in the middle.
         if (_label.RectTransform is { } rt) rt.OffsetMin = new Vec2(selected || !owned ? 60f : 0f, 0f);

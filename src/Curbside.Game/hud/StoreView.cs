@@ -3,6 +3,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Store;
 using Curbside.Game.UI;
@@ -29,6 +30,9 @@ public sealed class StoreView : FullView
     private Tween _coinsTween, _fadeTween;
 
     public override string Path => "UI/StoreView";
+
+    // The store dims the window over a lot that waits for the player.
+    protected override bool HoldsWorld => true;
 
     public IReadOnlyList<StoreCard> Cards => _cards;
 
@@ -200,7 +204,7 @@ public sealed class StoreView : FullView
 
     private void SetCoinsLabel(int coins)
     {
-        if (lb_coins is not null) lb_coins.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
+        if (lb_coins is not null) lb_coins.Value = CashText.Count(coins);
     }
 
     public override void OnBack() => Close();

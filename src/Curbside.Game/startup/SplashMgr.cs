@@ -87,6 +87,7 @@ public sealed class SplashMgr : Behaviour
             WithdrawController.Instance.Currency = cfg.key;
             UserDataModule.Instance.Currency = cfg.currency_symbol;
             UserDataModule.Instance.CurrencyRate = cfg.from_dollar_ratio;
+            UserDataModule.Instance.CurrencyCountry = cfg.country_code;
             return;
         }
     }

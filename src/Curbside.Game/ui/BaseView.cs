@@ -72,12 +72,19 @@ public abstract class BaseView : IView
 
     public abstract void OnDestroy();
 
+    /// <summary>
+    /// The view dims the whole window over the lot: while it shows, the renderer may show the lot as last drawn
+    /// (it draws it again whenever anything in it changes).
+    /// </summary>
+    protected virtual bool HoldsWorld => false;
+
     public virtual void Open()
     {
         if (GameObject is null)
         {
             gameObject = UIMgr.Ensure().LoadView(this);
             if (gameObject is null) return;
+            if (HoldsWorld) WorldHold.Add(gameObject);
             AdjustSafeArea();
             Init();
             OnLanguage();

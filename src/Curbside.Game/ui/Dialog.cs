@@ -19,6 +19,9 @@ public abstract class Dialog : BaseView
 
     public override EViewType ViewType => EViewType.Dialog;
 
+    // Every dialog lays its dimming mask over the window.
+    protected override bool HoldsWorld => true;
+
     /// <summary>Seconds to hold the open animation.</summary>
     public virtual float OpenDelay => 0f;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 
 namespace Curbside.Game.Withdraw;
 
@@ -18,6 +19,12 @@ public sealed class CurrencyCfg : AbstractConfig
     private int[]? m_CountryMethods;
 
     public override int Key => key;
+
+    /// <summary>This currency as money texts write it.</summary>
+    public CashCurrency Cash => CashCurrency.For(country_code, currency_symbol, from_dollar_ratio);
+
+    /// <summary>The currency of a record, or plain amounts at rate 1 without one (a key the table lacks).</summary>
+    public static CashCurrency CashOf(CurrencyCfg? currency) => currency?.Cash ?? CashCurrency.Plain;
 
     /// <summary>The payment-method ids, parsed once; an entry that is not a number is left out (and logged).</summary>
     public int[] CountryMethods => m_CountryMethods ??= ParseMethods();

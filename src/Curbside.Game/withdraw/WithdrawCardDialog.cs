@@ -1,6 +1,6 @@
-using System.Globalization;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Withdraw;
@@ -36,8 +36,7 @@ public abstract class WithdrawCardDialog : Dialog
     {
         var currency = WithdrawController.Instance.GetCurrencyCfg();
         if (moneyLb is not null && _card is not null)
-            moneyLb.Value = string.Format(CultureInfo.InvariantCulture, "{0}{1:0.##}", currency?.currency_symbol ?? "",
-                (currency?.from_dollar_ratio ?? 1.0) * _card.price);
+            moneyLb.Value = CashText.Price(_card.price, CurrencyCfg.CashOf(currency));
         if (cardImg is null) return;
         var logo = _payType > 0 ? ResMgr.Instance.LoadSpriteWithAtlas(WithdrawSprites.MethodAtlas, WithdrawSprites.MethodName(_payType)) : null;
         cardImg.Sprite = logo;

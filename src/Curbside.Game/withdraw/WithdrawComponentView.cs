@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.UI;
 using Curbside.Game.Widgets;
 
@@ -274,8 +275,7 @@ public sealed class WithdrawComponentView : FullView
     {
         if (_balanceLb is null) return;
         var currency = WithdrawController.Instance.GetCurrencyCfg();
-        var amount = WithdrawController.Instance.Gem * (currency?.from_dollar_ratio ?? 1.0);
-        _balanceLb.Value = (currency?.currency_symbol ?? "") + amount.ToString("#0.00", System.Globalization.CultureInfo.InvariantCulture);
+        _balanceLb.Value = CashText.Amount(Wallet.FromStored(WithdrawController.Instance.Gem), CurrencyCfg.CashOf(currency));
     }
 
     private void ShowCheck(bool on)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.UI;
 
 namespace Curbside.Game.Withdraw;
@@ -167,7 +168,7 @@ public class WithdrawTaskItem : Behaviour
         _data = WithdrawPrefs.Instance.GetWithdrawTask(card.id);
         var currency = WithdrawController.Instance.GetCurrencyCfg();
         if (price is not null)
-            price.Value = (currency?.currency_symbol ?? "") + ((currency?.from_dollar_ratio ?? 1.0) * card.price).ToString("0.##", Inv);
+            price.Value = CashText.Price(card.price, CurrencyCfg.CashOf(currency));
         if (MoneySprite(card.moneyType) is { } kind)
         {
             if (unActivePriceIcon is not null) unActivePriceIcon.Sprite = kind;
@@ -248,16 +249,14 @@ public class WithdrawTaskItem : Behaviour
         {
             if (controller.ProgressWithoutCurrency)
             {
-                have = current.ToString("0.##", Inv);
-                need = _card.need.ToString("0.##", Inv);
+                have = CashText.Price(Wallet.FromStored(current), CashCurrency.Plain);
+                need = CashText.Price(_card.need, CashCurrency.Plain);
             }
             else
             {
-                var currency = controller.GetCurrencyCfg();
-                var symbol = currency?.currency_symbol ?? "";
-                var ratio = currency?.from_dollar_ratio ?? 1.0;
-                have = symbol + (current * ratio).ToString("0.##", Inv);
-                need = symbol + _card.TurlyNeed().ToString("0.##", Inv);
+                var currency = CurrencyCfg.CashOf(controller.GetCurrencyCfg());
+                have = CashText.Price(Wallet.FromStored(current), currency);
+                need = CashText.Price(_card.need, currency);
             }
         }
         else

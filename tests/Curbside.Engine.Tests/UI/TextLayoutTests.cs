@@ -135,6 +135,28 @@ public class TextLayoutTests
         Assert.InRange(gen.FontSizeUsedForBestFit, 48f, 50f);
     }
 
+    [Theory]
+    // A long amount in a pill would wrap onto two lines: it shrinks onto one, as wide as the box.
+    [InlineData("Rp15,600,000.00", 0.5f)]
+    // Words in tags of a fixed size shrink less, so the rest takes more off.
+    [InlineData("<size=100>+</size>₩1,330,000", 0.6f)]
+    // What fits keeps its size.
+    [InlineData("$1.00", 2f)]
+    public void ShrinkToFitKeepsOneLineInsideTheBox(string text, float boxOfNatural)
+    {
+        var gen = new TextGenerator();
+        var s = Settings();
+        float natural = gen.GetPreferredWidth(text, s);
+        s.ShrinkToFit = true;
+        var box = new Rect(0, 0, natural * boxOfNatural, 150);
+        gen.Populate(text, s, box, new UiMesh());
+        Assert.Single(gen.Lines);
+        Assert.InRange(gen.ContentWidth, 0f, box.Width + 0.01f);
+        if (boxOfNatural >= 1f) Assert.Equal(100f, gen.FontSizeUsedForBestFit);
+        else Assert.InRange(gen.ContentWidth, box.Width * 0.97f, box.Width + 0.01f);
+        Assert.Equal(natural, gen.GetPreferredWidth(text, s), 2);
+    }
+
     [Fact]
     public void TextComponentCachesItsLayoutAndReportsPreferredSize()
     {

@@ -282,7 +282,8 @@ public sealed class HudTests : IDisposable
         // Part-way through, it counts the levels still to pass, not the task's whole need.
         WithdrawPrefs.Instance.TaskProgress = need - 2;
         Assert.StartsWith("Pass <color=#61bc29>2</color> more levels", Hud.BubbleText());
-        Assert.Contains("<color=#61bc29>€" + (price * 2.0).ToString("F2", CultureInfo.InvariantCulture) + "</color>", text);
+        // A whole cash-out reads as the card does: "€20", no cents.
+        Assert.Contains("<color=#61bc29>€" + (price * 2).ToString(CultureInfo.InvariantCulture) + "</color>", text);
     }
 
     [Fact]

@@ -106,9 +106,9 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Theory]
-    // Ratio 15, balance 4.5, need 10: money on both sides.
-    [InlineData(2, 4.5f, false, "K67.5/K150", 0.45f)]
-    [InlineData(2, 4.5f, true, "4.5/10", 0.45f)]
+    // Ratio 15, balance 4.5, need 10: money on both sides, in kip, which has no cents (67.5 rounds up).
+    [InlineData(2, 4.5f, false, "K68/K150", 0.45f)]
+    [InlineData(2, 4.5f, true, "4.50/10", 0.45f)]
     [InlineData(2, 0f, false, "K0/K150", 0f)]
     public void ACardFillingUpShowsTheBalanceAgainstItsNeed(int currency, float cash, bool bare, string text, float fill)
     {

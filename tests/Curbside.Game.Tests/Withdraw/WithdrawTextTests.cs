@@ -47,12 +47,12 @@ public sealed class WithdrawTextTests : WithdrawScreenTestBed
 
             var view = OpenScreen();
 
-            Assert.Equal("€13.8", Item(1).PriceText);
+            Assert.Equal("€13.80", Item(1).PriceText);
             Assert.Equal("€11.50", view.BalanceText);
             Assert.Equal("1/5", Item(2).CountText);
             Assert.Matches("<color=#ff8400>09m 59s</color>", Item(2).CountdownText);
             Cash = 4.25f;
-            Assert.Equal("€3.91/€9.2", Item(1).WaitText);
+            Assert.Equal("€3.91/€9.20", Item(1).WaitText);
         }
         finally
         {

@@ -1,7 +1,6 @@
 using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
-using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Economy;
@@ -44,14 +43,6 @@ public sealed class EnvironmentWinPanel : Behaviour
 
     /// <summary>The world point the coins fly to: the coin icon.</summary>
     public Vec3 CoinGatherPoint => coinImage?.Position ?? Transform.Position;
-
-    private static readonly Func<(string Sign, float Rate)> PlayersCurrency =
-        () => (UserDataModule.Instance.Currency, (float)UserDataModule.Instance.CurrencyRate);
-
-    static EnvironmentWinPanel() => Engine.Engine.Resetting += () => Currency = PlayersCurrency;
-
-    /// <summary>Currency sign and rate of the cash layer (with the gift-card switch on): the player's, from start-up.</summary>
-    public static Func<(string Sign, float Rate)> Currency { get; set; } = PlayersCurrency;
 
     /// <summary>The coin icon takes the atlas coin of the look in force when the panel starts.</summary>
     protected override void Start()
@@ -138,6 +129,8 @@ public sealed class EnvironmentWinPanel : Behaviour
         if (text is not null)
         {
             text.FontSize = Math.Max(1, counterFontSize);
+            // The counter's card is a fixed size: a long amount (rupiah, won) shrinks instead of wrapping.
+            text.ShrinkToFit = true;
             text.Value = coinsTextValue;
             text.Color = GameSwitches.GiftCard() ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
         }
@@ -152,16 +145,8 @@ public sealed class EnvironmentWinPanel : Behaviour
 
     public void SetCoinsAmount(int n)
     {
-        float v = Cash2Add * n / 10f;
-        if (GameSwitches.GiftCard())
-        {
-            var (sign, rate) = Currency();
-            coinsTextValue = sign + (v * rate).ToString("#0.00", CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            coinsTextValue = v.ToString("#0.00", CultureInfo.InvariantCulture);
-        }
+        // The share of the award the coins landed so far stand for, in exact decimal.
+        coinsTextValue = CashText.Amount(Wallet.FromStored(Cash2Add) * n / 10m, CashText.Shown(GameSwitches.GiftCard()));
         Apply();
     }
 

@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Prizes.Art;
 using Curbside.Game.UI;
@@ -105,7 +106,7 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         if (name is not null) name.Value = model.GetGoodsNameByGoodsId(id, true);
         if (icon is not null) icon.Sprite = PuzzleAtlas.Get(model.GetGoodsIconByGoodsId(id, true));
         PrizeProgress.Draw(progress, lb_rate, model.GetGoodsNumByGoodsId(id), Target(id));
-        if (amount is not null) amount.Value = "+" + (puzzleInfo?.GoodsNum ?? 0).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        if (amount is not null) amount.Value = "+" + CashText.Count(puzzleInfo?.GoodsNum ?? 0);
         // Without the decline line the card ends just below its button.
         if (m_Frame is RectTransform frame) frame.SizeDelta = new Vec2(frame.SizeDelta.X, needADs ? 1060f : 960f);
         btn_claim?.GameObject.SetActive(!needADs);
