@@ -13,18 +13,24 @@ public static class App
 {
     public static int Run(AppOptions options)
     {
+        if (!options.Headless && DisplayProbe.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayProbe.Advice(noDisplay));
+            return 1;
+        }
         // An autoplay's standard output is its one summary line; the log still goes to the file.
         if (options.Autoplay is not null) Log.ConsoleOutput = false;
+        // A data directory that cannot be made or written (read-only, full) still plays: the log and the
+        // preferences keep this session in memory, try the disk again later, and the player is told.
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"curbside: cannot use the data directory '{options.DataDir}': {e.Message}");
-            return 1;
+            Console.Error.WriteLine($"curbside: cannot use the data directory '{options.DataDir}': {e.Message}; this session is kept in memory");
         }
+        Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly, typeof(Jitter2.World).Assembly);
         StartupAhead.Begin();
@@ -38,7 +44,7 @@ public static class App
             Application.Quit();
         }
         Prefs.Close();
-        Log.Info($"Curbside ended (exit code {code})");
+        Log.Info($"Curbside ended (exit code {code}){QuitSignals.SinceAsked()}");
         Log.CloseFile();
         return code;
     }

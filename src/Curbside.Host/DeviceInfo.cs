@@ -70,7 +70,7 @@ public sealed class DeviceInfo
             File.WriteAllText(path, fresh);
             return fresh;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Device id file '{path}' unusable ({e.Message}); this run uses a passing id");
             return Guid.NewGuid().ToString("N").ToUpperInvariant();

@@ -54,7 +54,15 @@ public sealed class HostStandIn : Behaviour
     public static HostStandIn Install(HostOptions options)
     {
         if (EngineObject.IsAlive(Current)) EngineObject.DestroyImmediate(Current!.GameObject);
-        Directory.CreateDirectory(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each of the host's files says for itself what it cannot keep; the host runs on without them.
+            Log.Error($"Host stand-in: the data directory '{options.DataDir}' cannot be made ({e.Message})");
+        }
 
         var go = new GameObject(ObjectName, new RectTransform());
         var scaler = go.AddComponent<CanvasScaler>();

@@ -38,6 +38,33 @@ public class AutoplayPayoutTests
         }
     }
 
+    /// <summary>
+    /// From level 141 on, the fourth level (144, two barriers across its busiest columns) met the autoplay with a
+    /// barrier up: a car sent through it stopped where no plan could clear the lot.
+    /// </summary>
+    [Fact]
+    public void The_barrier_level_after_a_chest_choice_is_cleared()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-autoplay-barrier-" + Guid.NewGuid().ToString("N"));
+        var before = Console.Out;
+        var output = new StringWriter();
+        try
+        {
+            Log.ConsoleOutput = false;
+            Console.SetOut(output);
+            int code = CommandLine.Run(new[] { "--headless", "--level", "141", "--autoplay", "4", "--data-dir", dir }, App.Run, TextWriter.Null, TextWriter.Null);
+            Console.SetOut(before);
+            Assert.True(code == 0, output.ToString());
+            Assert.StartsWith("autoplay: levels 4, counter 140 -> 144, frames ", output.ToString().Trim());
+        }
+        finally
+        {
+            Console.SetOut(before);
+            _ = new HeadlessHost();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     private static string Saved(string dir, string key)
     {
         using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, Prefs.FileName), Pooling = false }.ToString());

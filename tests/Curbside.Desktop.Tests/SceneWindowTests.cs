@@ -18,10 +18,11 @@ public class SceneWindowTests(ITestOutputHelper output)
     {
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         var png = Path.Combine(dir.FullName, "lot.png");
-        var run = WindowProcess.Run(TimeSpan.FromSeconds(90),
-            "--demo", "lot", "--window", $"{Width}x{Height}", "--quit-after", "0.5", "--screenshot", png, "--data-dir", dir.FullName);
-        output.WriteLine(run.Output);
-        Assert.Equal(0, run.ExitCode);
+        using (var run = ChildProcess.Game("--demo", "lot", "--window", $"{Width}x{Height}", "--quit-after", "0.5", "--screenshot", png, "--data-dir", dir.FullName))
+        {
+            run.AssertEndsCleanly(TimeSpan.FromSeconds(90));
+            output.WriteLine(string.Join('\n', run.Lines));
+        }
         var frame = PngImage.Load(png);
         Assert.Equal((Width, Height), (frame.Width, frame.Height));
         Assert.True(frame.DistinctColours(53) > 60, "the frame is not blank");
@@ -61,15 +62,18 @@ public class SceneWindowTests(ITestOutputHelper output)
         const int w = 1080, h = 1920;
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         var png = Path.Combine(dir.FullName, "boxes.png");
-        var run = WindowProcess.Run(TimeSpan.FromSeconds(120),
-            "--demo", "3d", "--window", $"{w}x{h}", "--measure-frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
-        output.WriteLine(run.Output);
-        Assert.Equal(0, run.ExitCode);
-        var m = System.Text.RegularExpressions.Regex.Match(run.Output, @"draw calls (\d+) \(scene (\d+)");
+        string printed;
+        using (var run = ChildProcess.Game("--demo", "3d", "--window", $"{w}x{h}", "--measure-frames", "3", "--screenshot", png, "--data-dir", dir.FullName))
+        {
+            run.AssertEndsCleanly(TimeSpan.FromSeconds(120));
+            printed = string.Join('\n', run.Lines);
+        }
+        output.WriteLine(printed);
+        var m = System.Text.RegularExpressions.Regex.Match(printed, @"draw calls (\d+) \(scene (\d+)");
         Assert.True(m.Success, "the measurement line is printed");
         int sceneCalls = int.Parse(m.Groups[2].Value);
         Assert.InRange(sceneCalls, 1, 20);
-        var drawn = System.Text.RegularExpressions.Regex.Match(run.Output, @"objects drawn (\d+)");
+        var drawn = System.Text.RegularExpressions.Regex.Match(printed, @"objects drawn (\d+)");
         Assert.True(drawn.Success && int.Parse(drawn.Groups[1].Value) >= 300, "the 300 boxes are all drawn");
 
         var frame = PngImage.Load(png);

@@ -1,5 +1,3 @@
-using Curbside.Desktop.Ui;
-
 namespace Curbside.Desktop.Tests;
 
 /// <summary>
@@ -16,7 +14,7 @@ public sealed class SoundServerFactAttribute : FactAttribute
 
     public SoundServerFactAttribute()
     {
-        if (!UiFrameCapture.HasDisplay) Skip = WindowFactAttribute.NoDisplay;
+        if (WindowFactAttribute.NoDisplay is { } noDisplay) Skip = noDisplay;
         else if (Unavailable.Value is { } reason) Skip = reason;
     }
 }

@@ -1,9 +1,11 @@
+using System.Globalization;
 using Curbside.Desktop.Ui;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 
 namespace Curbside.Desktop.Tests;
 
+/// <summary>The UI drawn in a real window by the window host; each scene below runs in the child, its test judges what it drew.</summary>
 public class UiWindowTests
 {
     private static Vec2 CentreOf(string name)
@@ -13,19 +15,30 @@ public class UiWindowTests
         return new Vec2(b.Center.X, Screen.Height - b.Center.Y);
     }
 
+    private static readonly string[] GalleryPoints = { "btn_play", "btn_video", "btn_settings", "btn_locked", "Title", "Background" };
+
+    internal static void GalleryScene(WindowReport report, string[] args)
+    {
+        int width = int.Parse(args[0], CultureInfo.InvariantCulture), height = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var frame = UiFrameCapture.Run(width, height, _ =>
+        {
+            UiGallery.Build();
+            foreach (var n in GalleryPoints) report.Point(n, CentreOf(n));
+        }, frames: 3);
+        Console.WriteLine($"UI gallery {width}x{height}: {UiRenderer.GraphicsLastFrame} graphics, {UiRenderer.DrawCallsLastFrame} draw calls");
+        report.Value("drawCalls", UiRenderer.DrawCallsLastFrame);
+        report.Frame("last", frame);
+    }
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void GalleryDrawsItsControlsInTheirColours(int width, int height)
     {
-        var points = new Dictionary<string, Vec2>();
-        var frame = UiFrameCapture.Run(width, height, _ =>
-        {
-            UiGallery.Build();
-            foreach (var n in new[] { "btn_play", "btn_video", "btn_settings", "btn_locked", "Title", "Background" }) points[n] = CentreOf(n);
-        }, frames: 3, pngPath: Path.Combine(Path.GetTempPath(), $"curbside-ui-gallery-{width}x{height}.png"));
+        var scene = WindowScene.Draw(typeof(UiWindowTests), nameof(GalleryScene), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        var frame = scene.Frame("last");
+        var points = GalleryPoints.ToDictionary(n => n, scene.Point);
 
-        Console.WriteLine($"UI gallery {width}x{height}: {UiRenderer.GraphicsLastFrame} graphics, {UiRenderer.DrawCallsLastFrame} draw calls");
         Assert.Equal(width, frame.Width);
         // Not blank: many distinct colours.
         var distinct = new HashSet<int>();
@@ -57,11 +70,10 @@ public class UiWindowTests
             dark = p.R < 110 && p.G < 110 && p.B < 130;
         }
         Assert.True(dark, "title text drawn");
-        Assert.InRange(UiRenderer.DrawCallsLastFrame, 1, 400);
+        Assert.InRange(scene.IntFact("drawCalls"), 1, 400);
     }
 
-    [WindowFact]
-    public void TypingAndScrollingShowInTheWindow()
+    internal static void TypingScene(WindowReport report, string[] args)
     {
         InputField? field = null;
         RectTransform? content = null;
@@ -75,7 +87,7 @@ public class UiWindowTests
             startY = content.AnchoredPosition.Y;
             input = CentreOf("in_name");
             list = CentreOf("Viewport");
-        }, frames: 24, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-gallery-typed.png"), perFrame: (host, f) =>
+        }, frames: 24, perFrame: (host, f) =>
         {
             switch (f)
             {
@@ -87,24 +99,36 @@ public class UiWindowTests
                 case 12: Input.EnqueueText("Sam"); break;
             }
         });
+        report.Value("value", field!.Value);
+        report.Value("focused", field.IsFocused);
+        report.Value("moved", content!.AnchoredPosition.Y - startY);
+        var caret = field.Caret!;
+        report.Value("caretOn", caret.Enabled);
+        var b = UiSystem.WorldBounds(caret.RectTransform!);
+        report.Point("caret", new Vec2(b.Center.X, Screen.Height - b.Center.Y));
+        report.Frame("last", frame);
+    }
 
-        Assert.Equal("Sam", field!.Value);
-        Assert.True(field.IsFocused);
+    [WindowFact]
+    public void TypingAndScrollingShowInTheWindow()
+    {
+        var scene = WindowScene.Draw(typeof(UiWindowTests), nameof(TypingScene));
+
+        Assert.Equal("Sam", scene.Fact("value"));
+        Assert.True(scene.BoolFact("focused"));
         // Dragged up by 160 pixels (320 canvas units) and then gliding on.
-        float moved = content!.AnchoredPosition.Y - startY;
+        float moved = scene.FloatFact("moved");
         Assert.True(moved > 320f, $"list scrolled by {moved}");
         // The caret stands after the text in the text's colour while it blinks on.
-        var caret = field.Caret!;
-        if (caret.Enabled)
+        if (scene.BoolFact("caretOn"))
         {
-            var b = UiSystem.WorldBounds(caret.RectTransform!);
-            var px = frame.At((int)b.Center.X, (int)(Screen.Height - b.Center.Y));
+            var at = scene.Point("caret");
+            var px = scene.Frame("last").At((int)at.X, (int)at.Y);
             Assert.True(px.R < 120 && px.G < 120, $"caret pixel {px}");
         }
     }
 
-    [WindowFact]
-    public void WorldSpaceCanvasDrawsInTheThreeDimensionalPass()
+    internal static void WorldCanvasScene(WindowReport report, string[] args)
     {
         var camera = new Raylib_cs.Camera3D(new System.Numerics.Vector3(0, 0, 6), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
         var frame = UiFrameCapture.Run(540, 960, _ =>
@@ -132,7 +156,14 @@ public class UiWindowTests
             text.FontSize = 70;
             text.Color = Color.White;
             text.Alignment = TextAnchor.MiddleCenter;
-        }, frames: 2, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-world.png"), camera: camera);
+        }, frames: 2, camera: camera);
+        report.Frame("last", frame);
+    }
+
+    [WindowFact]
+    public void WorldSpaceCanvasDrawsInTheThreeDimensionalPass()
+    {
+        var frame = WindowScene.Draw(typeof(UiWindowTests), nameof(WorldCanvasScene)).Frame("last");
 
         var panelPx = frame.At(270, 330);
         Assert.True(Math.Abs(panelPx.R - 0xe8) < 10 && Math.Abs(panelPx.G - 0x4a) < 10, $"world panel: {panelPx}");
@@ -148,10 +179,8 @@ public class UiWindowTests
         Assert.True(corner.R < 60, $"background at the corner: {corner}");
     }
 
-    [WindowFact]
-    public void SharedTemplatesDrawAsDesigned()
+    internal static void TemplatesScene(WindowReport report, string[] args)
     {
-        Vec2 toast = default, panel = default;
         var frame = UiFrameCapture.Run(540, 960, _ =>
         {
             UiGallery.Build();
@@ -163,9 +192,18 @@ public class UiWindowTests
             var content = (RectTransform)t.Transform.Find("Content")!;
             content.SetSizeWithCurrentAnchors(1, label.PreferredHeight);
             var tb = UiSystem.WorldBounds(content);
-            toast = new Vec2(tb.Center.X, Screen.Height - tb.Center.Y);
-            panel = CentreOf("Panel");
-        }, frames: 3, pngPath: Path.Combine(Path.GetTempPath(), "curbside-ui-templates.png"));
+            report.Point("toast", new Vec2(tb.Center.X, Screen.Height - tb.Center.Y));
+            report.Point("panel", CentreOf("Panel"));
+        }, frames: 3);
+        report.Frame("last", frame);
+    }
+
+    [WindowFact]
+    public void SharedTemplatesDrawAsDesigned()
+    {
+        var scene = WindowScene.Draw(typeof(UiWindowTests), nameof(TemplatesScene));
+        var frame = scene.Frame("last");
+        Vec2 toast = scene.Point("toast"), panel = scene.Point("panel");
 
         // The toast's dark pill left of its text, and the waiting panel's white face under its spinner.
         var pill = frame.At((int)(toast.X - 170), (int)toast.Y);

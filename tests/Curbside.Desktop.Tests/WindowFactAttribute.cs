@@ -1,14 +1,17 @@
-using Curbside.Desktop.Ui;
+using Curbside.Desktop.Window;
 
 namespace Curbside.Desktop.Tests;
 
-/// <summary>A test that opens a real window: reported skipped, not passed, where there is no display to open it on.</summary>
+/// <summary>A test that opens a real window: reported skipped, with the reason, where no display answers.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public const string NoDisplay = "no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run to open a window";
+    private static readonly Lazy<string?> Missing = new(DisplayProbe.Missing);
 
     public WindowFactAttribute()
     {
-        if (!UiFrameCapture.HasDisplay) Skip = NoDisplay;
+        if (NoDisplay is { } reason) Skip = reason;
     }
+
+    /// <summary>Why no window can open here, or null.</summary>
+    internal static string? NoDisplay => Missing.Value is { } why ? $"no display ({why}); run the tests under xvfb-run -a" : null;
 }

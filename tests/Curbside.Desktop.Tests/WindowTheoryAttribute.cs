@@ -1,12 +1,10 @@
-using Curbside.Desktop.Ui;
-
 namespace Curbside.Desktop.Tests;
 
-/// <summary>A table of window tests: every case reported skipped where there is no display.</summary>
+/// <summary>A table of window tests: every case reported skipped, with the reason, where no display answers.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!UiFrameCapture.HasDisplay) Skip = WindowFactAttribute.NoDisplay;
+        if (WindowFactAttribute.NoDisplay is { } reason) Skip = reason;
     }
 }

@@ -13,18 +13,17 @@ namespace Curbside.Desktop.Tests;
 /// <summary>
 /// A dimming screen that holds the world: the frames drawn from the held picture must be the frame drawn live
 /// under the same screen, pixel for pixel (not flipped, shifted, darkened twice or lost), and closing the screen
-/// must bring the live world back.
+/// must bring the live world back. The window host draws the frames; the test compares them.
 /// </summary>
 public class WorldHoldWindowTests
 {
-    [WindowFact]
-    public unsafe void The_held_world_shows_exactly_as_drawn_live_and_closing_the_screen_draws_it_live_again()
+    internal static unsafe void HoldScene(WindowReport report, string[] args)
     {
         const int w = 540, h = 960;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(w, h, "Curbside");
-        Assert.True(Raylib.IsWindowReady(), "the window opens");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         var renderer = new SceneRenderer();
         try
         {
@@ -41,12 +40,10 @@ public class WorldHoldWindowTests
             dim.SetActive(false);
             WorldHold.Add(dim);
             host.Step();
-            // Raylib keeps a multisampling request of an earlier window in this process; such a window draws
-            // the world every frame, and the pictures must match all the same.
-            bool holds = GlRenderer.Samples() <= 1;
-            int HeldObjects(int live) => holds ? 0 : live;
+            // A multisampled window draws the world every frame; the pictures must match all the same.
+            report.Value("holds", GlRenderer.Samples() <= 1);
 
-            byte[] Frame()
+            void Frame(string name)
             {
                 Raylib.BeginDrawing();
                 renderer.Render();
@@ -55,44 +52,28 @@ public class WorldHoldWindowTests
                 var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
                 Raylib.UnloadImage(img);
                 Raylib.EndDrawing();
-                return bytes;
+                report.Frame(name, w, h, bytes);
+                report.Value(name + "_objects", RenderStats.ObjectsDrawn);
+                report.Value(name + "_sceneCalls", RenderStats.SceneDrawCalls);
             }
 
-            var open = Frame();
-            Assert.True(RenderStats.ObjectsDrawn > 0, "the world is drawn while nothing holds it");
-
+            Frame("open");
             dim.SetActive(true);
-            var live = Frame();
-            int drawnLive = RenderStats.ObjectsDrawn;
-            Assert.True(drawnLive > 0, "the first frame under the screen draws the world");
-            var held = Frame();
-            Assert.Equal(HeldObjects(drawnLive), RenderStats.ObjectsDrawn);
-            if (holds) Assert.Equal(1, RenderStats.SceneDrawCalls);
-            var again = Frame();
-            Assert.Equal(0, MaxDifference(live, held));
-            Assert.Equal(0, MaxDifference(held, again));
-            Assert.True(MaxDifference(open, live) > 40, "the screen dims what is behind it");
-
+            Frame("live");
+            Frame("held");
+            Frame("again");
             // Anything in the world that moves, appears or goes is drawn live once and held again from there.
             var car = GameObject.Find("Car2")!;
             car.Transform.Position += new Vec3(0.6f, 0f, 0f);
-            var moved = Frame();
-            Assert.Equal(drawnLive, RenderStats.ObjectsDrawn);
-            Assert.True(MaxDifference(held, moved) > 20, "the moved car is drawn where it went");
-            Assert.Equal(0, MaxDifference(moved, Frame()));
-            Assert.Equal(HeldObjects(drawnLive), RenderStats.ObjectsDrawn);
+            Frame("moved");
+            Frame("movedHeld");
             car.SetActive(false);
-            var gone = Frame();
-            Assert.True(RenderStats.ObjectsDrawn > 0, "a car gone redraws the world");
-            Assert.True(MaxDifference(moved, gone) > 20, "the car is gone from the picture");
+            Frame("gone");
             car.SetActive(true);
             car.Transform.Position -= new Vec3(0.6f, 0f, 0f);
-            Assert.Equal(0, MaxDifference(live, Frame()));
-
+            Frame("back");
             dim.SetActive(false);
-            var closed = Frame();
-            Assert.Equal(drawnLive, RenderStats.ObjectsDrawn);
-            Assert.Equal(0, MaxDifference(open, closed));
+            Frame("closed");
         }
         finally
         {
@@ -100,6 +81,36 @@ public class WorldHoldWindowTests
             renderer.Unload();
             Raylib.CloseWindow();
         }
+    }
+
+    [WindowFact]
+    public void The_held_world_shows_exactly_as_drawn_live_and_closing_the_screen_draws_it_live_again()
+    {
+        var scene = WindowScene.Draw(typeof(WorldHoldWindowTests), nameof(HoldScene));
+        byte[] Frame(string name) => scene.Frame(name).Rgba;
+        int Objects(string name) => scene.IntFact(name + "_objects");
+        bool holds = scene.BoolFact("holds");
+        int HeldObjects(int live) => holds ? 0 : live;
+
+        Assert.True(Objects("open") > 0, "the world is drawn while nothing holds it");
+        int drawnLive = Objects("live");
+        Assert.True(drawnLive > 0, "the first frame under the screen draws the world");
+        Assert.Equal(HeldObjects(drawnLive), Objects("held"));
+        if (holds) Assert.Equal(1, scene.IntFact("held_sceneCalls"));
+        Assert.Equal(0, MaxDifference(Frame("live"), Frame("held")));
+        Assert.Equal(0, MaxDifference(Frame("held"), Frame("again")));
+        Assert.True(MaxDifference(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");
+
+        Assert.Equal(drawnLive, Objects("moved"));
+        Assert.True(MaxDifference(Frame("held"), Frame("moved")) > 20, "the moved car is drawn where it went");
+        Assert.Equal(0, MaxDifference(Frame("moved"), Frame("movedHeld")));
+        Assert.Equal(HeldObjects(drawnLive), Objects("movedHeld"));
+        Assert.True(Objects("gone") > 0, "a car gone redraws the world");
+        Assert.True(MaxDifference(Frame("moved"), Frame("gone")) > 20, "the car is gone from the picture");
+        Assert.Equal(0, MaxDifference(Frame("live"), Frame("back")));
+
+        Assert.Equal(drawnLive, Objects("closed"));
+        Assert.Equal(0, MaxDifference(Frame("open"), Frame("closed")));
     }
 
     private static int MaxDifference(byte[] a, byte[] b)

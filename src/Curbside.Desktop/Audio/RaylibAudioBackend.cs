@@ -22,12 +22,19 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private RaylibAudioBackend(AudioMixer mixer) => _mixer = mixer;
 
-    /// <summary>Opens the device; null (and one log line) when there is none, and the game runs silent.</summary>
-    public static unsafe RaylibAudioBackend? TryOpen()
+    /// <summary>
+    /// Opens the device; null (and one log line) when there is none, and the game runs silent. The sound libraries'
+    /// own complaints while the device is looked for stay off the terminal; the window library's log then goes
+    /// back to <paramref name="traceLevel"/>.
+    /// </summary>
+    public static unsafe RaylibAudioBackend? TryOpen(TraceLogLevel traceLevel)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            AlsaMessages.IntoTheLog();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try { Raylib.InitAudioDevice(); }
+            finally { Raylib.SetTraceLogLevel(traceLevel); }
             if (Raylib.IsAudioDeviceReady())
             {
                 var backend = new RaylibAudioBackend(new AudioMixer());

@@ -14,11 +14,14 @@ namespace Curbside.Desktop.Demos;
 /// <summary>
 /// Plays <see cref="SoundCheckDemo"/>'s script through the player's own input and prints one line per moment:
 /// "sound-check: quiet TICKS", "sound-check: quiet-end TICKS", "sound-check: cue NAME TICKS" for every cue, and
-/// "sound-check: done" before the game quits.
+/// "sound-check: done" before the game quits; after each cue, "sound-check: frame TICKS" for each of the next
+/// <see cref="FramesNamedAfterCue"/> frames, so a recording can be judged in frames as well as in time.
 /// </summary>
 public sealed class SoundCheckScript : Behaviour
 {
     public const float QuietSeconds = 0.8f;
+    public const int FramesNamedAfterCue = 12;
+    private int _framesToName;
 
     protected override void Awake() => GameAudioController.CuePlayed += OnCue;
 
@@ -26,10 +29,21 @@ public sealed class SoundCheckScript : Behaviour
 
     protected override void Start() => StartCoroutine(Script());
 
+    protected override void Update()
+    {
+        if (_framesToName <= 0) return;
+        _framesToName--;
+        Say("frame");
+    }
+
     private static void Say(string what) =>
         Console.WriteLine("sound-check: " + what + " " + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
 
-    private static void OnCue(GameCue cue, float pitch) => Say("cue " + cue);
+    private void OnCue(GameCue cue, float pitch)
+    {
+        Say("cue " + cue);
+        _framesToName = FramesNamedAfterCue;
+    }
 
     private IEnumerator Script()
     {

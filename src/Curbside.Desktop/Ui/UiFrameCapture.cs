@@ -19,8 +19,6 @@ internal static class UiFrameCapture
         }
     }
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Runs <paramref name="frames"/> frames of a scene built by <paramref name="build"/> and returns the last one.</summary>
     public static unsafe Frame Run(int width, int height, Action<HeadlessHost> build, int frames = 3, string? pngPath = null, Action<HeadlessHost, int>? perFrame = null, Camera3D? camera = null)
     {

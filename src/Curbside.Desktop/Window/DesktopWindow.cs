@@ -22,7 +22,8 @@ internal static class DesktopWindow
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         // An autoplay's standard output is its summary line alone.
-        Raylib.SetTraceLogLevel(options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None);
+        var traceLevel = options.Autoplay is null ? TraceLogLevel.Warning : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(traceLevel);
         if (WindowOpener.Open(options, flags) is not { } opened)
         {
             Log.Error("Desktop: the window could not be opened (no display?); try --headless");
@@ -38,7 +39,7 @@ internal static class DesktopWindow
         Screen.Height = Raylib.GetScreenHeight();
         Screen.TargetFrameRate = 60;
 
-        var audio = RaylibAudioBackend.TryOpen();
+        var audio = RaylibAudioBackend.TryOpen(traceLevel);
         AudioBackend.Current = audio;
         var renderer = new SceneRenderer();
         renderer.Init();
@@ -93,6 +94,7 @@ internal static class DesktopWindow
             if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame);
             if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
+        if (Raylib.WindowShouldClose()) QuitSignals.Asked("the window was closed");
         if (times is not null) Report(times, options);
         if (options.Autoplay is not null) code = ReportAutoplay(wall.Elapsed.TotalSeconds);
         return code;

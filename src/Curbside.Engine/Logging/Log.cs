@@ -8,6 +8,8 @@ namespace Curbside.Engine;
 /// carries (a host's payload, a server's answer), the log stays readable text of a bounded size: a line is cut
 /// at <see cref="MaxLineChars"/> with a note of how much was left out, control characters are escaped, and the
 /// file rolls over to one older file ("curbside.log.1") when it reaches <see cref="MaxFileBytes"/>.
+/// A file that cannot be opened or written (a read-only folder, a full disk) is tried again every
+/// <see cref="RetrySeconds"/>; meanwhile the latest lines wait in memory and are written when it takes them.
 /// </summary>
 public static class Log
 {
@@ -18,6 +20,23 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _filePath;
     private static long _fileBytes;
+    // While the file refuses lines: the latest of them, how many older ones were let go, and when to try again.
+    private static readonly Queue<string> Waiting = new();
+    private static int _dropped;
+    private static long _retryAt;
+    private static bool _down;
+
+    /// <summary>Lines kept in memory while the file cannot be written.</summary>
+    public const int MaxWaitingLines = 500;
+
+    /// <summary>Seconds between tries of a file that refused a line.</summary>
+    public static double RetrySeconds { get; set; } = 5;
+
+    /// <summary>True while the log file cannot be written and the lines wait in memory.</summary>
+    public static bool FileDown
+    {
+        get { lock (Gate) return _down; }
+    }
 
     /// <summary>Characters of one message kept; the rest is replaced by a note of its length.</summary>
     public static int MaxLineChars { get; set; } = DefaultMaxLineChars;
@@ -51,21 +70,39 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
-            var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            _filePath = full;
-            OpenForAppend();
-            if (_fileBytes >= MaxFileBytes) Roll();
+            _filePath = Path.GetFullPath(path);
+            Waiting.Clear();
+            _dropped = 0;
+            _down = false;
+            try
+            {
+                Reopen();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GiveUpForNow(e, "cannot be opened");
+            }
         }
+    }
+
+    // Called under the gate.
+    private static void Reopen()
+    {
+        if (Path.GetDirectoryName(_filePath) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        OpenForAppend();
+        if (_fileBytes >= MaxFileBytes) Roll();
     }
 
     public static void CloseFile()
     {
         lock (Gate)
         {
+            if (_down) TryAgain(force: true);
             _file?.Dispose();
             _file = null;
             _filePath = null;
+            _down = false;
+            Waiting.Clear();
         }
     }
 
@@ -119,31 +156,84 @@ public static class Log
                 if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
-            if (_file is not null) WriteToFile(line);
+            if (_down) Wait(line);
+            else if (_file is not null) WriteToFile(line);
         }
         LineWritten?.Invoke(level, message);
     }
 
     // Called under the gate. A full or lost disk must not turn every log call, error handlers included, into an
-    // exception: the file is given up with one note, and the console and the capture keep the lines.
+    // exception: the line waits in memory with those after it, and the file is tried again later.
     private static void WriteToFile(string line)
     {
+        var stamped = $"{DateTime.UtcNow:O} {line}";
         try
         {
-            var stamped = $"{DateTime.UtcNow:O} {line}";
-            long bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
-            if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes) Roll();
-            _file!.WriteLine(stamped);
-            _fileBytes += bytes;
+            Append(stamped);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUpForNow(e, "cannot be written");
+            Waiting.Enqueue(stamped);
+        }
+    }
+
+    // Called under the gate.
+    private static void Append(string stamped)
+    {
+        long bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
+        if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes) Roll();
+        _file!.WriteLine(stamped);
+        _fileBytes += bytes;
+    }
+
+    // Called under the gate.
+    private static void GiveUpForNow(Exception e, string what)
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
+        _down = true;
+        _retryAt = Environment.TickCount64 + (long)(RetrySeconds * 1000);
+        var note = $"[error] Log file '{_filePath}' {what} ({e.Message}); lines are kept in memory and written when it takes them again";
+        Captured?.Add(note);
+        if (ConsoleOutput) Console.Error.WriteLine(note);
+    }
+
+    // Called under the gate.
+    private static void Wait(string line)
+    {
+        Waiting.Enqueue($"{DateTime.UtcNow:O} {line}");
+        while (Waiting.Count > MaxWaitingLines)
+        {
+            Waiting.Dequeue();
+            _dropped++;
+        }
+        TryAgain(force: false);
+    }
+
+    // Called under the gate: the file once more, with the lines that waited for it.
+    private static void TryAgain(bool force)
+    {
+        if (!force && Environment.TickCount64 < _retryAt) return;
+        try
+        {
+            if (_file is null) Reopen();
+            if (_dropped > 0) Append($"{DateTime.UtcNow:O} [error] {_dropped} log line(s) were lost while the file could not be written");
+            _dropped = 0;
+            while (Waiting.Count > 0)
+            {
+                Append(Waiting.Peek());
+                Waiting.Dequeue();
+            }
+            _down = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { _file?.Dispose(); }
             catch (IOException) { }
             _file = null;
-            var note = $"[error] Log file write failed ({e.Message}); file logging stopped";
-            Captured?.Add(note);
-            if (ConsoleOutput) Console.Error.WriteLine(note);
+            _retryAt = Environment.TickCount64 + (long)(RetrySeconds * 1000);
         }
     }
 

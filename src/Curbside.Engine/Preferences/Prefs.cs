@@ -41,6 +41,12 @@ public static class Prefs
     /// <summary>What keeps changes from the file right now (<see cref="PrefsProblem.None"/> when nothing does).</summary>
     public static PrefsProblem Problem => _store?.Problem ?? PrefsProblem.None;
 
+    /// <summary>Where a damaged file went when this session replaced it (null when it did not).</summary>
+    public static string? ReplacedFile => _store?.ReplacedFile;
+
+    /// <summary>How many values the replacing file carried over from the damaged one.</summary>
+    public static int ValuesCarried => _store?.ValuesCarried ?? 0;
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.TryGetInt(key, out var v) ? v : defaultValue;

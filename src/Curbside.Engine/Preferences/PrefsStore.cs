@@ -12,6 +12,7 @@ namespace Curbside.Engine;
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
+    private const int SqliteError = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
@@ -30,6 +31,9 @@ public sealed class PrefsStore : IDisposable
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private SqliteTransaction? _transaction;
+    // Set when the file answered a write with "corrupt": it is rebuilt from this session's values once the
+    // write under way has ended.
+    private string? _damageFound;
 
     private PrefsStore(string? path)
     {
@@ -42,11 +46,23 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The file this store should have used when it could not be opened and lives in memory instead.</summary>
     public string? UnusableFile { get; private set; }
 
+    /// <summary>Where the damaged file went when this session replaced it with a fresh one (null when it did not).</summary>
+    public string? ReplacedFile { get; private set; }
+
+    /// <summary>How many values the fresh file took over from the damaged one.</summary>
+    public int ValuesCarried { get; private set; }
+
     /// <summary>What keeps the latest changes from the file; <see cref="PrefsProblem.None"/> once they are all written.</summary>
     public PrefsProblem Problem { get; private set; }
 
     /// <summary>Changes made this session that are not in the file (yet).</summary>
     public int UnsavedCount => _unsavedDeleteAll ? _unsaved.Count + 1 : _unsaved.Count;
+
+    /// <summary>
+    /// Raised after each write that reached the file: a single change, or a whole batch. What the file holds then
+    /// is what a process killed at that moment leaves behind (tests read it there).
+    /// </summary>
+    public event Action? Committed;
 
     /// <summary>Raised when a problem first appears (or changes kind); not again for every failed write.</summary>
     public event Action<PrefsProblem, string>? ProblemFound;
@@ -62,15 +78,18 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the database at the path. A file that is not a usable database is moved aside to
-    /// a ".corrupt" name and a fresh one started; a database that cannot be opened at all (locked, no rights)
-    /// leaves the store in memory for this session. Both are logged; neither throws.
+    /// Opens (or creates) the database at the path. A file that is not a usable database, or whose table no
+    /// longer takes writes (its key constraint or a trigger gone wrong), is replaced by a fresh one holding every
+    /// value that can still be read, the old file moved aside to a ".corrupt" name. A database that cannot be
+    /// opened at all (locked, no rights, no room for a fresh one) leaves the store in memory for this session,
+    /// on the values the file still gives to a reader. All of it is logged; none of it throws.
     /// </summary>
     public static PrefsStore OpenFile(string path)
     {
         var full = Path.GetFullPath(path);
         var store = new PrefsStore(full);
-        var cs = new SqliteConnectionStringBuilder { DataSource = full, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString();
+        var cs = ConnectionString(full);
+        Dictionary<string, (PrefType Type, string Value)>? carried = null;
         try
         {
             var dir = Path.GetDirectoryName(full);
@@ -79,39 +98,43 @@ public sealed class PrefsStore : IDisposable
             {
                 store.Connect(cs);
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError)
             {
                 store.CloseConnection();
-                store.StartAfreshFrom(full, cs, e.Message);
+                store._values.Clear();
+                carried = PrefsSalvage.ReadRows(full);
+                store.StartAfresh(cs, carried, $"'{full}' is damaged ({e.Message}); {carried.Count} readable value(s) carried into a fresh database");
             }
             return store;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            store.Dispose();
-            Log.Error($"Prefs: cannot open '{full}' ({e.Message}); preferences are kept in memory this session");
+            store.CloseConnection();
+            carried ??= File.Exists(full) ? PrefsSalvage.ReadTable(full) : null;
             var memory = InMemory();
             memory.UnusableFile = full;
             memory.Problem = PrefsProblem.Unusable;
+            foreach (var (key, row) in carried ?? new()) memory._values[key] = row;
+            Log.Error($"Prefs: cannot open '{full}' for writing ({e.Message}); this session plays on the {memory.Count} value(s) it still reads, kept in memory");
             return memory;
         }
     }
 
-    // The rows that can still be read survive the damage: they go into the fresh database, and only then is
-    // the damaged file moved aside (kept for a closer look).
-    private void StartAfreshFrom(string full, string cs, string why)
+    private static string ConnectionString(string full) =>
+        new SqliteConnectionStringBuilder { DataSource = full, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString();
+
+    // The values survive the damage: the damaged file is moved aside (kept for a closer look) and the values go
+    // into a fresh database in one transaction. Throws when the disk takes no fresh file.
+    private void StartAfresh(string cs, Dictionary<string, (PrefType Type, string Value)> rows, string what)
     {
-        var salvaged = PrefsSalvage.ReadRows(full);
-        foreach (var (key, row) in _values) salvaged.TryAdd(key, row);
-        _values.Clear();
-        var aside = MoveAside(full);
+        var aside = MoveAside(FilePath!);
         Connect(cs);
+        foreach (var (key, row) in rows) _values[key] = row;
         using (var tx = _connection!.BeginTransaction())
         {
             _upsert!.Transaction = tx;
-            foreach (var (key, row) in salvaged)
+            foreach (var (key, row) in _values)
             {
-                _values[key] = row;
                 _upsert.Parameters["$k"].Value = key;
                 _upsert.Parameters["$t"].Value = (int)row.Type;
                 _upsert.Parameters["$v"].Value = row.Value;
@@ -120,7 +143,38 @@ public sealed class PrefsStore : IDisposable
             tx.Commit();
             _upsert.Transaction = null;
         }
-        Log.Error($"Prefs: '{full}' is damaged ({why}); {salvaged.Count} readable value(s) carried into a fresh database, the damaged file moved to '{aside}'");
+        ReplacedFile = aside;
+        ValuesCarried = _values.Count;
+        Log.Error($"Prefs: {what}, the damaged file moved to '{aside}'");
+    }
+
+    // A write met a damaged file (an index gone bad while the table still reads): every value of the session
+    // goes into a fresh file and saving goes on there. Should the disk take no fresh file, the session goes on
+    // in memory and says so.
+    private void RebuildIfDamaged()
+    {
+        if (_damageFound is null || FilePath is null) return;
+        var why = _damageFound;
+        _damageFound = null;
+        var values = new Dictionary<string, (PrefType Type, string Value)>(_values, StringComparer.Ordinal);
+        CloseConnection();
+        try
+        {
+            _values.Clear();
+            StartAfresh(ConnectionString(FilePath), values, $"'{FilePath}' refused a write as damaged ({why}); the {values.Count} value(s) of this session written into a fresh database");
+            _unsaved.Clear();
+            _unsavedDeleteAll = false;
+            if (Problem != PrefsProblem.None) Log.Info($"Prefs: the preferences are written to '{FilePath}' again");
+            Problem = PrefsProblem.None;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            foreach (var (key, row) in values) _values[key] = row;
+            foreach (var key in _values.Keys) _unsaved[key] = true;
+            UnusableFile = FilePath;
+            Report(PrefsProblem.Unusable, $"no fresh file for the damaged one: {e.Message}");
+        }
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -184,6 +238,7 @@ public sealed class PrefsStore : IDisposable
     public void Save()
     {
         Flush();
+        RebuildIfDamaged();
         if (_connection is null || FilePath is null) return;
         try
         {
@@ -201,6 +256,7 @@ public sealed class PrefsStore : IDisposable
     public void Dispose()
     {
         Flush();
+        RebuildIfDamaged();
         if (UnsavedCount > 0)
         {
             var keys = string.Join(", ", _unsaved.Keys.Take(20));
@@ -233,10 +289,14 @@ public sealed class PrefsStore : IDisposable
         if (_unsaved.Count == 0 && !_unsavedDeleteAll && _connection is not null)
         {
             if (!TryExecute(key, write)) _unsaved[key] = write;
-            return;
+            else Committed?.Invoke();
         }
-        _unsaved[key] = write;
-        Flush();
+        else
+        {
+            _unsaved[key] = write;
+            Flush();
+        }
+        RebuildIfDamaged();
     }
 
     /// <summary>True while <see cref="Atomic"/> runs its writes.</summary>
@@ -257,7 +317,11 @@ public sealed class PrefsStore : IDisposable
         }
         finally
         {
-            if (--_batchDepth == 0) FlushTogether();
+            if (--_batchDepth == 0)
+            {
+                FlushTogether();
+                RebuildIfDamaged();
+            }
         }
     }
 
@@ -290,6 +354,7 @@ public sealed class PrefsStore : IDisposable
                 try
                 {
                     tx.Commit();
+                    Committed?.Invoke();
                     return;
                 }
                 catch (SqliteException e)
@@ -351,6 +416,7 @@ public sealed class PrefsStore : IDisposable
             {
                 if (!TryExecute(key, _unsaved[key])) return;
                 _unsaved.Remove(key);
+                if (_transaction is null) Committed?.Invoke();
             }
         }
         if (Problem != PrefsProblem.None)
@@ -386,6 +452,11 @@ public sealed class PrefsStore : IDisposable
 
     private void Failed(string what, SqliteException e)
     {
+        if (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase && FilePath is not null)
+        {
+            _damageFound ??= $"{what}: {e.Message}";
+            return;
+        }
         var problem = e.SqliteErrorCode switch
         {
             SqliteFull => PrefsProblem.DiskFull,

@@ -160,6 +160,8 @@ public sealed class Autoplayer : Behaviour
         int flags = (GameController.StartStage ? 1 : 0) | (GameController.WinStage ? 2 : 0) | (UITouchHandler.Enabled ? 4 : 0);
         // Before the game starts a dialog coming and going (the no-connection dialog and its retry) is no progress.
         object? view = GameController.Instance is null ? null : (object?)ShowingScreen(Screens, out _) ?? TopView();
+        // Nor is it later: with the network gone for good, retry after retry must still end as stuck.
+        if (view is DisconnectView) view = _lastView;
         int cars = LevelObjectsSpawner.MovablesCount;
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
@@ -175,7 +177,7 @@ public sealed class Autoplayer : Behaviour
     {
         // Screens and dialogs first: the start-up may ask for a retry before the game exists. A side trip under
         // way comes before the dialogs, since its own screen is one of them.
-        if (PassScreen(Screens) || PassScreen(Detours) || PassResultPanel() || PassView()) return;
+        if (PassScreen(Screens) || PassScreen(Detours) || PassDisconnect() || PassResultPanel() || PassView()) return;
         if (GameController.Instance is null)
         {
             Wait("the game has not started");
@@ -259,6 +261,15 @@ public sealed class Autoplayer : Behaviour
             _detail = m.ToString();
             return;
         }
+        // The solver counts barriers as closed; a car sent while one on its way is up, or is about to go up,
+        // drives through it to a cell the plan never meant. A player waits for the arm to come down.
+        if (BarrierOpenOnTheWay(car, m, level) is { } barrier)
+        {
+            _plan = null;
+            Wait("a barrier on the way is up");
+            _detail = $"{m}, barrier at {barrier}";
+            return;
+        }
         if (!FindPressPoint(car, _failedSwipes, out var press))
         {
             _plan = null;
@@ -306,6 +317,29 @@ public sealed class Autoplayer : Behaviour
         _planAt = 0;
         _planState = lot;
         return Advance();
+    }
+
+    /// <summary>Longest drive across a lot, with its start, in game seconds: a barrier must stay closed as long.</summary>
+    public const float BarrierMargin = 1.5f;
+
+    /// <summary>The cell of a barrier the move would cross that is up or goes up within <see cref="BarrierMargin"/>; null when none.</summary>
+    private static Vec2i? BarrierOpenOnTheWay(MovableController car, SwipeMove move, Level level)
+    {
+        var here = LotCar.FromWorld(car.Car_Index, car.Data!, car.Position, level.size).Footprint;
+        var step = move.Step(car.Data!.angle);
+        // The band the car sweeps on its way to the lot's edge.
+        var way = new CellRect(
+            step.x < 0 ? 0 : here.MinX, step.y < 0 ? 0 : here.MinY,
+            step.x > 0 ? level.size.x - 1 : here.MaxX, step.y > 0 ? level.size.y - 1 : here.MaxY);
+        var obstacles = LevelObjectsSpawner.Obstacles;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.Data?.element is null || o.ClosedFor >= BarrierMargin) continue;
+            var cells = LotGeometry.Footprint(o.Data.position, o.Data.angle, o.Data.element.fieldElement.size);
+            if (cells.Overlaps(way) && !cells.Overlaps(here)) return o.Data.position;
+        }
+        return null;
     }
 
     private SwipeMove Advance()
@@ -455,6 +489,24 @@ public sealed class Autoplayer : Behaviour
         _gesture.Tap(at);
         _gesture.EmitNext();
         _cooldown = TapCooldownFrames;
+        return true;
+    }
+
+    /// <summary>
+    /// The no-connection dialog can come up over anything (the start-up, a result panel whose video found no
+    /// network, a screen): its retry is what a player taps, before whatever lies under it.
+    /// </summary>
+    private bool PassDisconnect()
+    {
+        if (UIMgr.GetState<DisconnectView>() != EViewState.Open) return false;
+        var dialog = UIMgr.GetView<DisconnectView>();
+        if (dialog.IsClosing) { Wait("the no-connection dialog is closing"); return true; }
+        if (dialog.RetryButton is not { } retry || !retry.GameObject.ActiveInHierarchy)
+        {
+            Wait("the no-connection dialog has no retry button");
+            return true;
+        }
+        TapCentre(retry.Transform);
         return true;
     }
 

@@ -114,13 +114,16 @@ public sealed class EditorSession : Behaviour, IPointerSink
         var level = Editor.ToLevel();
         var problems = LevelValidator.Validate(Editor.Kinds, level);
         if (problems.Count > 0) return Refuse(problems[0]);
-        if (SavedIndex >= 0 && SavedIndex < Saved.Levels.Count) Saved.Replace(SavedIndex, level);
+        bool written;
+        if (SavedIndex >= 0 && SavedIndex < Saved.Levels.Count) written = Saved.Replace(SavedIndex, level);
         else
         {
-            Saved.Add(level);
+            written = Saved.Add(level);
             SavedIndex = Saved.Levels.Count - 1;
         }
-        return Tell($"Saved as level {SavedIndex + 1} of {Saved.Levels.Count}");
+        if (!written) return Refuse($"the level file cannot be written; level {SavedIndex + 1} is kept until the editor closes");
+        var kept = Saved.KeptAside is { } aside ? $" (the unreadable old file is kept as {System.IO.Path.GetFileName(aside)})" : "";
+        return Tell($"Saved as level {SavedIndex + 1} of {Saved.Levels.Count}{kept}");
     }
 
     /// <summary>A saved level was deleted: the lot in hand no longer belongs to it (or sits one place earlier).</summary>

@@ -6,17 +6,24 @@ namespace Curbside.Game.Editor;
 /// <summary>
 /// The designer's own levels, kept in the data directory in the shipped list's format (the shipped kinds, then
 /// the levels), so the level tool can verify the file. The file name is fixed: nothing typed ever reaches the
-/// path. A damaged file or level is logged and left out, level by level; the rest still opens.
+/// path. A damaged file or level is logged and left out, level by level; the rest still opens. What could not be
+/// read is never written over: the first save after such a load copies the file as it was to a ".bad" name beside
+/// it (<see cref="KeptAside"/>), and a file that cannot be copied is not replaced.
 /// </summary>
 public sealed class UserLevelList
 {
     public const string FileName = "user-levels.json";
 
     private readonly List<Level> _levels = new();
+    // The file on disk holds levels (or text) the list did not read: keep it before the next save replaces it.
+    private bool _holdsUnread;
 
     public string Path { get; }
     public LevelDatabase Kinds { get; }
     public IReadOnlyList<Level> Levels => _levels;
+
+    /// <summary>Where the last save put the file it replaced because part of it could not be read; null when it did not.</summary>
+    public string? KeptAside { get; private set; }
 
     public UserLevelList(string path, LevelDatabase kinds)
     {
@@ -35,9 +42,11 @@ public sealed class UserLevelList
     public List<string> Load()
     {
         _levels.Clear();
+        _holdsUnread = false;
         var problems = new List<string>();
         if (!File.Exists(Path)) return problems;
         var db = LevelDatabaseJson.ReadFile(Path, problems);
+        _holdsUnread = problems.Count > 0;
         if (db is null) return problems;
         for (int i = 0; i < db.levels.Length; i++)
         {
@@ -52,12 +61,21 @@ public sealed class UserLevelList
                 problems.Add(line);
             }
         }
+        _holdsUnread |= problems.Count > 0;
         return problems;
     }
 
-    public void Add(Level level) { _levels.Add(level); Save(); }
+    public bool Add(Level level)
+    {
+        _levels.Add(level);
+        return Save();
+    }
 
-    public void Replace(int index, Level level) { _levels[index] = level; Save(); }
+    public bool Replace(int index, Level level)
+    {
+        _levels[index] = level;
+        return Save();
+    }
 
     public void Delete(int index) { _levels.RemoveAt(index); Save(); }
 
@@ -84,10 +102,20 @@ public sealed class UserLevelList
             levels = _levels.ToArray(),
         };
         var temp = Path + ".tmp";
+        KeptAside = null;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (_holdsUnread && File.Exists(Path))
+            {
+                var aside = Path + ".bad";
+                for (int i = 1; File.Exists(aside); i++) aside = $"{Path}.{i}.bad";
+                File.Copy(Path, aside);
+                KeptAside = aside;
+                Log.Warning($"UserLevelList: {Path} held levels that could not be read; the file as it was is kept as {aside}");
+            }
+            _holdsUnread = false;
             File.WriteAllText(temp, LevelDatabaseJson.Write(db));
             File.Move(temp, Path, overwrite: true);
             return true;

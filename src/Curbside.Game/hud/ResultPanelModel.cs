@@ -91,6 +91,8 @@ public sealed class ResultPanelModel
             if (GiftCardABTest.Instance.bSwitch && UserDataModule.Instance.ChestProgressCount >= ChestInterval())
             {
                 UserDataModule.Instance.ChestProgressCount = 0;
+                // Until its free chest is claimed the choice is owed: a start after a cut-off pays it.
+                GameController.MarkChestChoice();
                 chest = true;
             }
             else

@@ -22,15 +22,19 @@ public sealed class RemoteDataWebApi : ConfigWebApi
     /// <summary>The device text with "dtype" 1 added, encrypted; computed once.</summary>
     public override string DeviceInfo => _deviceInfo ??= HttpUtils.UrlBase64EncodingWithDES(DeviceText(), DesKey);
 
-    /// <summary>Resolves with (true, the decrypted JSON text) for a good answer, otherwise (false, null); always resolves.</summary>
-    public Promise<(bool ok, string? data)> GetConfigV4(string configNames)
+    /// <summary>
+    /// Resolves with (true, the decrypted JSON text) for a good answer, otherwise (false, null); always resolves,
+    /// at the latest after <paramref name="timeout"/> seconds (0: the API's own <see cref="TimeOut"/>).
+    /// </summary>
+    public Promise<(bool ok, string? data)> GetConfigV4(string configNames, float timeout = 0f)
     {
         var result = new Promise<(bool ok, string? data)>();
         try
         {
             var builder = RequestBuilder.Create(ConfigurationsPath, "GET")
                 .SetQuery("config_names", configNames)
-                .SetRequestHeader("X-Encrypt-Body", "1");
+                .SetRequestHeader("X-Encrypt-Body", "1")
+                .SetTimeout(timeout);
             Send<RemoteDataResponse>(builder).Then(response =>
             {
                 try

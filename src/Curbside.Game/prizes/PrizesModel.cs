@@ -151,9 +151,13 @@ public sealed class PrizesModel : BaseModel<PrizesModel>
         }
         // The target cap guards adds; the exchange itself must always take the target out, or a bag holding
         // twice the target would pay again and again without losing anything.
-        AddGoods2BagList(goodsId, -condition, debug: true);
-        giveRewardsCallBack?.Invoke(goodsId, num);
-        SaveBag();
+        // The pieces out and the pay in are one write: a kill between them neither pays twice nor eats the prize.
+        Prefs.Atomic(() =>
+        {
+            AddGoods2BagList(goodsId, -condition, debug: true);
+            giveRewardsCallBack?.Invoke(goodsId, num);
+            SaveBag();
+        });
         return true;
     }
 

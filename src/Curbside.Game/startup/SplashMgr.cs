@@ -25,6 +25,15 @@ public sealed class SplashMgr : Behaviour
     public const string SceneName = "Splash";
     public const float TimeRequestTimeout = 20f;
 
+    /// <summary>The network time's answer is a few dozen bytes; anything near this size is not one.</summary>
+    public const long TimeAnswerMaxBytes = 16 * 1024;
+
+    /// <summary>
+    /// How long the start-up waits for the remote cash table (real seconds) before it plays on the shipped one:
+    /// a server that never answers, or drips its answer, must not hold the player at the loading bar.
+    /// </summary>
+    public const float ConfigWait = 5f;
+
     static SplashMgr() => Engine.Engine.Resetting += () =>
     {
         Instance = null;
@@ -175,7 +184,7 @@ public sealed class SplashMgr : Behaviour
 
     private IEnumerator Fetch(string url, Action<bool, string> done)
     {
-        var state = new NetTimeRequest(new EngineHttpRequest(url, "GET") { Download = new DownloadBuffer() });
+        var state = new NetTimeRequest(new EngineHttpRequest(url, "GET") { Download = new DownloadBuffer(), MaxDownloadBytes = TimeAnswerMaxBytes });
         state.Timeout = StartCoroutine(WatchTimeout(state, TimeRequestTimeout));
         yield return state.Request.Send();
         var r = state.Request;
@@ -205,7 +214,7 @@ public sealed class SplashMgr : Behaviour
         if (_switchChecked) return;
         _switchChecked = true;
         var api = new RemoteDataWebApi(NetSettings.RemoteConfig);
-        api.GetConfigV4("cashlevel").Then(answer =>
+        api.GetConfigV4("cashlevel", ConfigWait).Then(answer =>
         {
             RemoteCashLevel.Apply(answer.ok, answer.data);
             PrizesModel.Instance.InitPrizesModel(PrizeRewards.Pay);

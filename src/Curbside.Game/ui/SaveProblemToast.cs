@@ -4,13 +4,24 @@ namespace Curbside.Game.UI;
 
 /// <summary>
 /// Tells the player, once per session, that progress is not reaching the disk, with the reason in a toast; the
-/// preferences themselves keep the changes and try them again (and log the details).
+/// preferences themselves keep the changes and try them again (and log the details). A damaged save file that
+/// was replaced is told once too, before any problem, which then waits for that toast to go.
 /// </summary>
 public static class SaveProblemToast
 {
     private static bool _told;
+    private static bool _replacedTold;
+    private static float _freeAt;
 
-    static SaveProblemToast() => Engine.Engine.Resetting += () => _told = false;
+    static SaveProblemToast() => Engine.Engine.Resetting += () =>
+    {
+        _told = false;
+        _replacedTold = false;
+        _freeAt = 0f;
+    };
+
+    /// <summary>The message key of the toast for a replaced save file, by whether anything could be carried over.</summary>
+    public static string ReplacedKey(int valuesCarried) => valuesCarried > 0 ? "save_replaced" : "save_replaced_empty";
 
     /// <summary>The message key of the toast for a problem.</summary>
     public static string MessageKey(PrefsProblem problem) => problem switch
@@ -25,6 +36,14 @@ public static class SaveProblemToast
     public static void Update()
     {
         if (_told) return;
+        if (!_replacedTold && Prefs.ReplacedFile is not null)
+        {
+            _replacedTold = true;
+            _freeAt = Time.UnscaledTime + Toast.ShowSeconds + Toast.ShrinkSeconds;
+            UIMgr.GetView<Toast>().Open(ReplacedKey(Prefs.ValuesCarried));
+            return;
+        }
+        if (Time.UnscaledTime < _freeAt) return;
         var problem = Prefs.Problem;
         if (problem == PrefsProblem.None) return;
         _told = true;

@@ -13,6 +13,7 @@ public sealed class LogFileTests : IDisposable
         Log.CloseFile();
         Log.MaxFileBytes = Log.DefaultMaxFileBytes;
         Log.MaxLineChars = Log.DefaultMaxLineChars;
+        Log.RetrySeconds = 5;
         _dir.Dispose();
     }
 
@@ -81,17 +82,47 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void AFullDiskStopsFileLoggingWithOneNoteAndNoCallerFails()
+    public void AFullDiskIsNotedOnceAndTheLinesReachTheFileWhenSpaceReturns()
     {
+        Log.RetrySeconds = 0;
+        var path = _dir.File("engine.log");
         // Every write to this device fails as a full disk does.
-        File.CreateSymbolicLink(_dir.File("engine.log"), "/dev/full");
-        Log.OpenFile(_dir.File("engine.log"));
+        File.CreateSymbolicLink(path, "/dev/full");
+        Log.OpenFile(path);
 
         Log.Error("first after the disk filled");
         Log.Info("second after the disk filled");
-
-        Assert.Equal(1, Lines("Log file write failed"));
-        Assert.True(Log.CapturedContains("first after the disk filled"));
+        Assert.Equal(1, Lines("cannot be written"));
+        Assert.True(Log.FileDown);
         Assert.True(Log.CapturedContains("second after the disk filled"));
+
+        // Space returns: the next line takes the waiting ones with it, in order.
+        File.Delete(path);
+        Log.Error("Prefs: 3 change(s) of this session could not be written");
+        Log.CloseFile();
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[error] first after the disk filled", lines[0]);
+        Assert.EndsWith("[info] second after the disk filled", lines[1]);
+        Assert.EndsWith("could not be written", lines[2]);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeKeepsTheLinesUntilItCan()
+    {
+        Log.RetrySeconds = 0;
+        var blocker = _dir.File("data");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var path = Path.Combine(blocker, "engine.log");
+        Log.OpenFile(path);
+        Assert.True(Log.FileDown);
+        for (int i = 0; i < Log.MaxWaitingLines + 10; i++) Log.Info($"kept {i}");
+
+        File.Delete(blocker);
+        Log.CloseFile();
+        var lines = File.ReadAllLines(path);
+        Assert.EndsWith("10 log line(s) were lost while the file could not be written", lines[0]);
+        Assert.EndsWith($"[info] kept {Log.MaxWaitingLines + 9}", lines[^1]);
+        Assert.Equal(Log.MaxWaitingLines + 1, lines.Length);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Game.UI;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
@@ -65,6 +66,23 @@ public sealed class AutoplayTests : DataDirTestBed
         Assert.True(again.Succeeded, again.Line(0));
         Assert.Equal((1, 5, 6), (again.Levels, again.CounterFrom, again.CounterTo));
         Assert.Equal(6, SavedSetting("settings_CurrentLevelID"));
+    }
+
+    [Fact]
+    public void The_no_connection_dialog_over_a_result_panel_is_retried_and_the_run_goes_on()
+    {
+        var host = StartGame();
+        // The free claims are used: the panel is left by its collect link, which the dialog keeps from a tap.
+        Curbside.Game.Economy.PlayerPrefsMgr.Instance.GetMoreFreeCount = 0;
+        var toPanel = AutoplayRunner.RunHeadless(host, 2, () => UIMgr.GetState<Curbside.Game.Hud.ResultPanel>() == EViewState.Open);
+        Assert.False(toPanel.Succeeded);
+        int retried = 0;
+        UIMgr.GetView<Curbside.Game.Hud.DisconnectView>().Open(() => retried++);
+
+        var result = AutoplayRunner.RunHeadless(host, 2);
+
+        Assert.True(result.Succeeded, result.Line(0));
+        Assert.Equal(1, retried);
     }
 
     [Theory]

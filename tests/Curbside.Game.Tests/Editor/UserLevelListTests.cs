@@ -70,6 +70,42 @@ public sealed class UserLevelListTests : IDisposable
         Assert.Empty(again.Levels);
     }
 
+    [Theory]
+    [InlineData("a level naming a kind the game lacks")]
+    [InlineData("text that is not JSON")]
+    public void Saving_after_a_partly_unreadable_file_keeps_the_old_file_beside_it(string damage)
+    {
+        QuietHost.Boot();
+        var list = new UserLevelList(FilePath, _kinds);
+        list.Add(Draft(1).ToLevel(_kinds));
+        var damaged = damage.Contains("JSON", StringComparison.Ordinal)
+            ? "{ \"levels\": [ a designer's afternoon of work, mangled"
+            : File.ReadAllText(FilePath).Replace("\"levels\": [", """
+                "levels": [
+                  {"size": {"x": 4, "y": 4}, "obstacles": [], "movableObjects": [{"element": 5, "position": {"x": 0, "y": 0}, "angle": 0}]},
+                """);
+        File.WriteAllText(FilePath, damaged);
+
+        var again = new UserLevelList(FilePath, _kinds);
+        Assert.NotEmpty(again.Load());
+        Assert.True(again.Add(Draft(2).ToLevel(_kinds)));
+
+        Assert.Equal(FilePath + ".bad", again.KeptAside);
+        Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(1, Lines("the file as it was is kept as"));
+        var reread = new UserLevelList(FilePath, _kinds);
+        Assert.Empty(reread.Load());
+        Assert.Equal(again.Levels.Count, reread.Levels.Count);
+
+        // Once kept, later saves write over the file as usual; a second damaged load keeps a second copy.
+        Assert.True(again.Add(Draft(3).ToLevel(_kinds)));
+        Assert.Null(again.KeptAside);
+        File.WriteAllText(FilePath, damaged);
+        Assert.NotEmpty(again.Load());
+        Assert.True(again.Add(Draft(2).ToLevel(_kinds)));
+        Assert.Equal(FilePath + ".1.bad", again.KeptAside);
+    }
+
     [Fact]
     public void A_level_on_the_first_obstacle_kind_loads_back()
     {

@@ -56,6 +56,22 @@ public sealed class HostCallTests : IDisposable
     }
 
     [Fact]
+    public void TheStatisticsFileRollsOverToOneOlderFileAndStaysBounded()
+    {
+        _f.Host.Statistics.MaxFileBytes = 2000;
+        for (int i = 0; i < 200; i++) GameToPlatform.UploadAf($"game_stay_{i:000}");
+
+        var rolled = StatisticsLog.RolledName(_f.StatisticsFile);
+        Assert.InRange(new FileInfo(_f.StatisticsFile).Length, 1, 2000);
+        Assert.InRange(new FileInfo(rolled).Length, 1500, 2000);
+        Assert.False(File.Exists(_f.StatisticsFile + ".2"));
+        Assert.Contains("game_stay_199", StatisticsLines()[^1]);
+        // Nothing is lost at the seam: the older file ends with the line before the current file's first.
+        int first = int.Parse(StatisticsLines()[0].Split("game_stay_")[1][..3]);
+        Assert.Contains($"game_stay_{first - 1:000}", File.ReadAllLines(rolled)[^1]);
+    }
+
+    [Fact]
     public void TheInteractiveAdvertisementReportsItsClickFirst()
     {
         GameToPlatform.OpenOKSpinInteractive();

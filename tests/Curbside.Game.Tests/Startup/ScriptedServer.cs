@@ -25,6 +25,11 @@ public sealed class ScriptedServer : IDisposable
     /// <summary>When set, the time endpoint takes requests and never answers them.</summary>
     public volatile bool TimeHangs;
 
+    /// <summary>How the configuration answers: at once, never (the connection stays open), or a byte a second.</summary>
+    public ConfigPace Pace = ConfigPace.AtOnce;
+
+    public enum ConfigPace { AtOnce, Never, Drip }
+
     public ScriptedServer(SetClock clock)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -47,11 +52,38 @@ public sealed class ScriptedServer : IDisposable
             }
         });
         // The body answers a request that names the cash table; any other names get an empty configuration.
-        _app.MapGet("/api/v4/configurations", (HttpContext context) => Results.Bytes(
-            ServerCrypto.DesEncrypt(
-                System.Text.Encoding.UTF8.GetBytes(context.Request.Query["config_names"].ToString() == "cashlevel" ? ConfigBody : "{}"),
-                ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey)),
-            "application/octet-stream"));
+        _app.MapGet("/api/v4/configurations", async (HttpContext context) =>
+        {
+            var named = context.Request.Query["config_names"].ToString() == "cashlevel" ? ConfigBody : "{}";
+            var body = ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(named), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey));
+            var stop = context.RequestAborted;
+            context.Response.ContentType = "application/octet-stream";
+            try
+            {
+                switch (Pace)
+                {
+                    case ConfigPace.Never:
+                        await Task.Delay(Timeout.Infinite, stop);
+                        break;
+                    case ConfigPace.Drip:
+                        context.Response.ContentLength = body.Length;
+                        foreach (var b in body)
+                        {
+                            await context.Response.Body.WriteAsync(new[] { b }, stop);
+                            await context.Response.Body.FlushAsync(stop);
+                            await Task.Delay(1000, stop);
+                        }
+                        break;
+                    default:
+                        await context.Response.Body.WriteAsync(body, stop);
+                        break;
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                // The game gave up on the answer.
+            }
+        });
         _app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = _app.Urls.First().TrimEnd('/');
     }

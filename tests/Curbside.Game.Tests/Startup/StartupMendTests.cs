@@ -44,6 +44,35 @@ public sealed class StartupMendTests : IDisposable
         Assert.Equal(2, _server.TimeRequests);
     }
 
+    [Fact]
+    public void ATimeAnswerFarLargerThanATimeIsRefusedAndARetryGoesOn()
+    {
+        _server.TimeAnswers.Enqueue($"{{\"currentTime\":{_w.Clock.Now.ToUnixTimeMilliseconds()},\"pad\":\"{new string('x', 1 << 20)}\"}}");
+        _w.Start(Morning, _server.BaseUrl);
+        Assert.True(_w.Engine.RunUntil(() => StartupWorld.Disconnected, 10f), "no disconnect dialog after a huge answer");
+        Assert.True(Log.CapturedContains("Response too large"));
+        _w.Engine.RunSeconds(0.5f);
+        _w.TapRetry();
+        Assert.True(_w.RunUntilGame(), "the retry did not reach the game");
+    }
+
+    [Theory]
+    [InlineData(ScriptedServer.ConfigPace.Never)]
+    [InlineData(ScriptedServer.ConfigPace.Drip)]
+    public void AConfigurationAnswerThatNeverCompletesDoesNotHoldTheStartUp(ScriptedServer.ConfigPace pace)
+    {
+        _server.Pace = pace;
+        _server.ConfigBody = JsonSerializer.Serialize(new { cashlevel = JsonSerializer.Serialize(new[] { new { key = 1, threshold = 1000, minValue = 7, maxValue = 9 } }) });
+        _w.Start(Morning, _server.BaseUrl);
+        var shipped = Keys();
+        Assert.True(_w.Engine.RunUntil(() => TimeMgr.Instance.IsSynced, 30f), "no network time");
+        double synced = Time.RealtimeSinceStartupAsDouble;
+        Assert.True(_w.RunUntilGame(SplashMgr.ConfigWait + 5f), "the game waited on the configuration answer");
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - synced, SplashMgr.ConfigWait - 0.5, SplashMgr.ConfigWait + 3);
+        Assert.Equal(shipped, Keys());
+        Assert.True(SplashMgr.PrizesStarted);
+    }
+
     public static TheoryData<string> UnusableCashTables => new()
     {
         "{}",

@@ -118,6 +118,7 @@ public sealed class ChestBehaviour : Behaviour
         EnvironmentController.BoxCanOpen = true;
         // The prize's name goes in the same field as the prize screen's bubbles put it.
         HostFace.Instance.Upload(GainEvent, "", _prize.Grant(), "", "");
+        GameController.ChestChoiceSettled();
         if (EnvironmentController.BoxCloseCount > 0) return;
         if (GameController.BoxStage) env?.HideBoxPanel();
         env?.CollectCoins();

@@ -1,4 +1,5 @@
 using Curbside.Game.Gameplay.Audio;
+using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
@@ -189,9 +190,24 @@ public sealed class GameController : Behaviour
     /// <summary>The next counter and the level it plays: the list in order, then random levels, each other than the last.</summary>
     private static void AdvanceCounter()
     {
-        CurrentLevelId = CurrentLevelId + 1;
-        ActualLevelId = LevelForCounter(CurrentLevelId, ActualLevelId);
+        // One write: a game cut off between the counter and the level it plays would start on the wrong lot.
+        // Moving on also ends any chest choice of the level left.
+        Prefs.Atomic(() =>
+        {
+            CurrentLevelId = CurrentLevelId + 1;
+            ActualLevelId = LevelForCounter(CurrentLevelId, ActualLevelId);
+            Prefs.DeleteKey(ChestChoiceKey);
+        });
     }
+
+    /// <summary>The preference that names the counter whose win opened a chest choice whose free chest is not claimed yet.</summary>
+    public const string ChestChoiceKey = "Chest_Choice_Level";
+
+    /// <summary>The win of the current counter goes on to a chest choice; written with the win's payout.</summary>
+    public static void MarkChestChoice() => Prefs.SetInt(ChestChoiceKey, CurrentLevelId);
+
+    /// <summary>A chest of the choice was claimed: nothing of it is owed any more should the game be cut off now.</summary>
+    public static void ChestChoiceSettled() => Prefs.DeleteKey(ChestChoiceKey);
 
     /// <summary>The preference that names the counter whose win was last paid out.</summary>
     public const string WinPaidKey = "Win_Paid_Level";
@@ -208,7 +224,13 @@ public sealed class GameController : Behaviour
     {
         if (!Prefs.HasKey(WinPaidKey) || Prefs.GetInt(WinPaidKey, -1) != CurrentLevelId) return false;
         Log.Warning($"GameController: level counter {CurrentLevelId} was paid but the game stopped before the next level; moving on");
-        AdvanceCounter();
+        Prefs.Atomic(() =>
+        {
+            // Cut off in a chest choice before its free chest was claimed: that chest is paid now, with the step on.
+            if (Prefs.GetInt(ChestChoiceKey, -1) == CurrentLevelId && ChestBehaviour.Prizes is { } prizes)
+                Log.Warning($"GameController: the chest choice of counter {CurrentLevelId} was cut off; its free chest pays {prizes.Draw().Grant()}");
+            AdvanceCounter();
+        });
         UIController.LevelCompleteUpload(CurrentLevelId);
         return true;
     }
@@ -240,8 +262,11 @@ public sealed class GameController : Behaviour
             Log.Warning($"GameController: no level {counter}; counters start at 0");
             return false;
         }
-        CurrentLevelId = counter;
-        ActualLevelId = LevelForCounter(counter, ActualLevelId);
+        Prefs.Atomic(() =>
+        {
+            CurrentLevelId = counter;
+            ActualLevelId = LevelForCounter(counter, ActualLevelId);
+        });
         UITouchHandler.CanReplay = false;
         LevelController.DestroyLevel();
         StartLevel(ActualLevelId, StartStage);
@@ -252,16 +277,22 @@ public sealed class GameController : Behaviour
     {
         if (ActualLevelId > 0)
         {
-            ActualLevelId -= 1;
-            CurrentLevelId = ActualLevelId;
+            Prefs.Atomic(() =>
+            {
+                ActualLevelId -= 1;
+                CurrentLevelId = ActualLevelId;
+            });
         }
         StartLevel(ActualLevelId, StartStage);
     }
 
     public static void FirstLevel()
     {
-        ActualLevelId = 0;
-        CurrentLevelId = 0;
+        Prefs.Atomic(() =>
+        {
+            ActualLevelId = 0;
+            CurrentLevelId = 0;
+        });
         StartLevel(0, StartStage);
     }
 

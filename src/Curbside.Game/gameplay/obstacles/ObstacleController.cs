@@ -28,11 +28,35 @@ public sealed class ObstacleController : Behaviour
     private readonly Collider[] _overlaps = new Collider[4];
     private WaitForSeconds[] _holds = [];
     private Routine? _cycle;
+    // The pose the cycle is in and the game time its hold ends.
+    private int _entry = -1;
+    private float _entryEnds;
 
     private readonly HitTilt _tilt = new(Vec3.Zero, 180f);
 
     public bool IsTilting => _tilt.IsTilting;
     public ObstacleData? Data { get; private set; }
+
+    /// <summary>
+    /// Seconds the obstacle keeps blocking from now: for ever for one that never opens, 0 while a barrier is up
+    /// (or waiting for a car to clear it), else what is left of its closed poses.
+    /// </summary>
+    public float ClosedFor
+    {
+        get
+        {
+            if (!isMoving || movementData.Length == 0 || blockingCollider is null || _cycle is null || _entry < 0) return float.PositiveInfinity;
+            if (!blockingCollider.Enabled || IsWaitingForCar) return 0f;
+            float left = MathF.Max(0f, _entryEnds - Time.GameTime);
+            for (int k = 1; k < movementData.Length; k++)
+            {
+                var next = movementData[(_entry + k) % movementData.Length];
+                if (!next.isInteractable) break;
+                left += next.duration;
+            }
+            return left;
+        }
+    }
 
     /// <summary>True while a closing waits for a car to leave the blocking box.</summary>
     public bool IsWaitingForCar { get; private set; }
@@ -61,6 +85,7 @@ public sealed class ObstacleController : Behaviour
         Transform.Position = LotMath.Place(data.position, data.angle, offset, depth);
         if (_cycle is not null) StopCoroutine(_cycle);
         _cycle = null;
+        _entry = -1;
         IsWaitingForCar = false;
         if (isMoving && movementData.Length > 0 && GameObject.ActiveInHierarchy) _cycle = StartCoroutine(MovingCycle());
         _tilt.Clear();
@@ -124,6 +149,8 @@ public sealed class ObstacleController : Behaviour
                 if (movablePart is not null)
                     movablePart.TweenLocalPosition(entry.position, entry.duration).SetEase(entry.easeFunction);
                 if (blockingCollider is not null) blockingCollider.Enabled = entry.isInteractable;
+                _entry = i;
+                _entryEnds = Time.GameTime + entry.duration;
                 yield return _holds[i];
                 yield return null;
             }

@@ -19,6 +19,7 @@ public sealed class ChestPrize(PuzzleInfo goods, PuzzleInfo reward) : IChestPriz
         var model = PrizesModel.Instance;
         model.AddGoods2BagList(Reward.GoodsId, (float)Reward.GoodsNum, false);
         Goods.IsGained = true;
+        model.SavePuzzlePrizesModel();
         return model.GetGoodsNameByGoodsId(Reward.GoodsId, true);
     }
 }

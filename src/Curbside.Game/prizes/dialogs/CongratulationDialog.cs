@@ -143,9 +143,13 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         var model = PrizesModel.Instance;
         int id = puzzleInfo?.GoodsId ?? 0;
         double before = model.GetGoodsNumByGoodsId(id);
-        callBack?.Invoke(duration, true);
-        // Stored at once: a claim survives the game being killed the moment after.
-        model.SavePuzzlePrizesModel();
+        // Stored at once and in one write with whatever the claim moves on (the next level after the last chest):
+        // a game killed at any moment has the claim and what follows it whole, or neither.
+        Prefs.Atomic(() =>
+        {
+            callBack?.Invoke(duration, true);
+            model.SavePuzzlePrizesModel();
+        });
         double after = model.GetGoodsNumByGoodsId(id);
         _fill.Kill();
         _fill = PrizeProgress.Animate(progress, lb_rate, before, after, Target(id), duration, GameObject!).OnComplete(Close);
@@ -156,8 +160,11 @@ public sealed class CongratulationDialog : Dialog, IAutoplayView
         if (_reported || _videoPending) return;
         _reported = true;
         NoticeCenter.Instance.SentNotification(PuzzleNotice.PassPuzzleReward, puzzleInfo);
-        callBack?.Invoke(0f, false);
-        PrizesModel.Instance.SavePuzzlePrizesModel();
+        Prefs.Atomic(() =>
+        {
+            callBack?.Invoke(0f, false);
+            PrizesModel.Instance.SavePuzzlePrizesModel();
+        });
         Close();
     }
 
