@@ -134,8 +134,12 @@ public sealed class StartupMendTests : IDisposable
         _w.Start(Morning, _server.BaseUrl, o => o.Ads = Curbside.Host.AdsMode.Fail);
         Assert.True(_w.RunUntilGame());
         Assert.Equal(1, _server.TimeRequests);
+        _server.TimeHangs = true;
         Curbside.Game.Host.GameToPlatform.WatchVideo(null);
         Assert.True(_w.Engine.RunUntil(() => _server.TimeRequests == 2, 10f), "the failed video asked for no network-time check");
+        // A check in passing keeps the game usable while it waits: no waiting view over it.
+        _w.Engine.RunSeconds(1f);
+        Assert.NotEqual(Curbside.Game.UI.EViewState.Open, Curbside.Game.UI.UIMgr.GetState<Curbside.Game.UI.WaitingView>());
     }
 
     [Fact]
