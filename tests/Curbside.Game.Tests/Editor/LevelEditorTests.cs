@@ -94,13 +94,36 @@ public class LevelEditorTests
         Assert.Equal(2, e.Draft.Pieces.Count);
     }
 
+    [Theory]
+    [InlineData(EditorLimits.MinSide, EditorLimits.MinSide)]
+    [InlineData(EditorLimits.MaxWidth, EditorLimits.MaxHeight)]
+    public void The_smallest_and_the_largest_lot_can_be_made(int width, int height)
+    {
+        var e = Editor();
+        Assert.Null(e.Resize(width, height));
+        Assert.Equal(new Vec2i(width, height), e.Draft.Size);
+    }
+
+    [Fact]
+    public void The_history_keeps_the_last_edits_up_to_its_limit()
+    {
+        var e = Editor();
+        e.Place(Car(0, 0));
+        for (int i = 0; i < LevelEditor.HistoryLimit; i++) Assert.Null(e.Move(0, new Vec2i(i % 2 == 0 ? 1 : 0, 0)));
+        int undone = 0;
+        while (e.Undo()) undone++;
+        Assert.Equal(LevelEditor.HistoryLimit, undone);
+        // The oldest edit, the placing, is the one forgotten.
+        Assert.Single(e.Draft.Pieces);
+    }
+
     [Fact]
     public void Loading_another_lot_forgets_what_could_be_undone_or_redone()
     {
         var e = Editor();
         e.Place(Car(0, 0));
         e.Place(Car(2, 0));
-        e.Undo();
+        Assert.True(e.Undo());
         Assert.True(e.CanUndo && e.CanRedo);
         e.Load(LotDraft.Empty(new Vec2i(4, 4)));
         Assert.False(e.CanUndo);

@@ -116,17 +116,30 @@ public sealed class UserLevelListTests : IDisposable
         Assert.Equal(draft.Pieces, LotDraft.FromLevel(_kinds, Assert.Single(again.Levels)).Pieces.OrderBy(p => !p.IsCar));
     }
 
-    [Fact]
-    public void A_level_naming_a_kind_past_the_games_own_is_left_out()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_naming_a_kind_past_the_games_own_is_left_out(bool car)
     {
         QuietHost.Boot();
         var list = new UserLevelList(FilePath, _kinds);
         list.Add(Draft(1).ToLevel(_kinds));
-        // A file from a build with one more obstacle kind, its level standing on that kind.
+        // A file from a build with one more kind, its level standing on that kind.
         var file = LevelDatabaseJson.ReadFile(FilePath, new List<string>())!;
-        var extra = new Obstacle { shopIndex = 0, fieldElement = new FieldElement { size = new Vec2i(1, 1) } };
-        file.obstacles = [.. file.obstacles, extra];
-        file.levels[0].obstacles[0] = new ObstacleData(extra, file.levels[0].obstacles[0].position, 0);
+        var size = new FieldElement { size = new Vec2i(1, 1) };
+        if (car)
+        {
+            var extra = new MovableObject { shopIndex = 0, fieldElement = size };
+            file.movableObjects = [.. file.movableObjects, extra];
+            var old = file.levels[0].movableObjects[0];
+            file.levels[0].movableObjects[0] = new MovableObjectData(extra, old.position, old.angle);
+        }
+        else
+        {
+            var extra = new Obstacle { shopIndex = 0, fieldElement = size };
+            file.obstacles = [.. file.obstacles, extra];
+            file.levels[0].obstacles[0] = new ObstacleData(extra, file.levels[0].obstacles[0].position, 0);
+        }
         File.WriteAllText(FilePath, LevelDatabaseJson.Write(file));
 
         var again = new UserLevelList(FilePath, _kinds);
