@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
@@ -24,6 +25,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
     private EditorPiece _dragging;
     private Vec2i _grab;
     private Vec2i _framed;
+    private Vec2i _framedScreen;
 
     static EditorSession() => Engine.Engine.Resetting += () => { Current = null; Requested = false; Host = null; };
 
@@ -92,6 +94,8 @@ public sealed class EditorSession : Behaviour, IPointerSink
         ClearLot();
         SetHud(true);
         Host?.GoHome();
+        // The editor took the lot's touch away; the home screen's TAP TO PLAY needs it back.
+        UITouchHandler.Enabled = true;
         Destroy(GameObject);
     }
 
@@ -182,6 +186,7 @@ public sealed class EditorSession : Behaviour, IPointerSink
         SetHud(false);
         UITouchHandler.Enabled = false;
         GuideView.CloseIfOpen();
+        LevelController.Environment?.StartPanel?.Hide();
         View.Open();
         View.ShowPlayBar(false);
         _framed = default;
@@ -220,27 +225,24 @@ public sealed class EditorSession : Behaviour, IPointerSink
     }
 
     /// <summary>
-    /// The game's straight-on camera, backed off so the whole lot fits the band between the verdict card and the
-    /// tool panel, and lowered so the lot sits in that band's middle.
+    /// The game's straight-on camera, as near as the whole lot still fits the layout's free middle between the
+    /// verdict card and the tool panel (beside the panel in a landscape window).
     /// </summary>
-    private static void Frame(Level level)
+    private void Frame(Level level)
     {
-        CameraController.Init(level);
         var cam = CameraController.Instance;
         if (cam is null) return;
-        const float pitch = 60f * LotMath.Deg2Rad, bandTop = 300f / 1920f, bandBottom = 660f / 1920f;
-        float tanHalf = MathF.Tan(cam.fieldOfView * LotMath.Deg2Rad * 0.5f);
-        float band = 1f - bandTop - bandBottom;
-        float byWidth = (level.size.x + 1.5f) / (2f * tanHalf * cam.Aspect);
-        float byDepth = (level.size.y * MathF.Sin(pitch) + 1.5f) / (2f * tanHalf * band);
-        float dist = MathF.Max(byWidth, byDepth);
-        var forward = new Vec3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
-        var up = new Vec3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
-        // The band's middle lies this far above the screen's middle, as a fraction of half the screen.
-        float lift = bandBottom - bandTop;
-        var centre = new Vec3(level.size.x * 0.5f, 0f, level.size.y * 0.5f);
-        cam.Euler = new Vec3(60f, 0f, 0f);
-        cam.Position = centre - forward * dist - up * (lift * dist * tanHalf);
+        _framedScreen = new Vec2i(Screen.Width, Screen.Height);
+        var euler = new Vec3(60f, 0f, 0f);
+        var area = View.Find<RectTransform>(LotFraming.AreaNode) is { } a ? LotFraming.AreaOf(a) : LotFraming.Whole;
+        cam.Place(LotFraming.Fit(level, EulerMath.ToQuaternion(euler), cam.fieldOfView, cam.Aspect, area), euler);
+    }
+
+    /// <summary>A window that changed its shape frames the lot anew (its panels have moved).</summary>
+    protected override void Update()
+    {
+        if (PlayTesting || (_framedScreen.x == Screen.Width && _framedScreen.y == Screen.Height)) return;
+        Frame(Editor.ToLevel());
     }
 
     private static void ClearLot()

@@ -41,9 +41,15 @@ public sealed class DisconnectView : Dialog
         WaitForRealSeconds(RetryDelay, () => retry?.Invoke());
     }
 
-    public override void OnShow() { }
+    // The loading screen's percentage under the dialog would only say "99%" while nothing loads.
+    public override void OnShow() => ShowLoadingStatus(false);
 
-    public override void OnClose() { }
+    public override void OnClose() => ShowLoadingStatus(true);
+
+    private static void ShowLoadingStatus(bool shown)
+    {
+        if (UIMgr.GetState<LoadingView>() == EViewState.Open) UIMgr.GetView<LoadingView>().ShowStatus(shown);
+    }
 
     public override void OnDestroy() { }
 }

@@ -6,6 +6,7 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Economy;
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Touch;
@@ -34,9 +35,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
     public const float BubbleWaitSeconds = 60f;
     public const float ButtonSlideSeconds = 0.5f;
     public const float EntryBounceSeconds = 4f;
-    public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 470f;
+    public const float ReplayShownX = 0f, ReplayHiddenX = 200f, SkipShownX = 0f, SkipHiddenX = -200f, PlayButtonsY = 40f;
     public const float HomeInX = 5f, HomeOutX = -200f;
-    public const float HintButtonY = 660f;
 
     public RectTransform? safeAreaPanel;
     public Button? replayButton, skipButton, hintButton;
@@ -121,6 +121,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
             replayButton.Transform.GetChild(1).GameObject.SetActive(h5);
         }
         if (devPanel is not null) devPanel.GameObject.SetActive(DeveloperPanelAllowed);
+        // Play frames the lot into the layout's free middle, so no button lies over a car.
+        if (Transform.Find(LotFraming.AreaNode) is RectTransform lotArea) CameraController.LotArea = () => LotFraming.AreaOf(lotArea);
         Refresh();
         PlaceHomeButton(UIController.HomeButtonShown, false);
         ShowShopButton(UIController.ShopButtonShown);
@@ -138,7 +140,11 @@ public sealed class GameUIController : Behaviour, IEditorHost
         // A HUD left subscribed after its scene is gone would take a task's price a second time.
         Listen(false);
         _cashCount.Kill();
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            CameraController.LotArea = null;
+        }
         if (EditorSession.Host == this) EditorSession.Host = null;
     }
 
@@ -323,7 +329,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         _skipShown = shown;
         Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
         // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
-        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first, HintButtonY);
+        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first);
         if (shown) UpdateHintBadge();
     }
 
@@ -339,13 +345,13 @@ public sealed class GameUIController : Behaviour, IEditorHost
         hintVideoBadge?.SetActive(free == 0);
     }
 
-    private static void Slide(Button? button, float x, bool atOnce, float y = PlayButtonsY)
+    // Only sideways: the height is the layout's, which differs in a landscape window.
+    private static void Slide(Button? button, float x, bool atOnce)
     {
         if (button?.Transform is not RectTransform rt) return;
         rt.KillTweens();
-        var to = new Vec2(x, y);
-        if (atOnce) rt.AnchoredPosition = to;
-        else rt.TweenAnchorPos(to, ButtonSlideSeconds).SetEase(Ease.QuadOut);
+        if (atOnce) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        else rt.TweenAnchorPosX(x, ButtonSlideSeconds).SetEase(Ease.QuadOut);
     }
 
     /// <summary>

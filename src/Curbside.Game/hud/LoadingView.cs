@@ -89,6 +89,13 @@ public sealed class LoadingView : FullView
         UpdateLoading();
     }
 
+    /// <summary>Shows or hides the percentage and the line under the bar (a dialog over the bar says what is going on).</summary>
+    public void ShowStatus(bool shown)
+    {
+        _progressLabel?.GameObject.SetActive(shown);
+        _loadingDescLabel?.GameObject.SetActive(shown);
+    }
+
     /// <summary>Runs the bar from where it stands to full over <see cref="loadingDuration"/> seconds.</summary>
     public void UpdateLoading()
     {

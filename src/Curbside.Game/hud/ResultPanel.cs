@@ -142,7 +142,8 @@ public sealed class ResultPanel : FullView
         _model.Begin(_CacheValue);
         GetButton?.SetEnabled();
         lb_multiple?.GameObject.SetActive(false);
-        LightPreview(true);
+        // No multiplier is won before the strip has turned: none is lit.
+        LightPreview(false);
         bool free = PlayerPrefsMgr.Instance.GetMoreFreeCount > 0;
         btn_ads?.SetActive(!free);
         btn_free?.SetActive(free);

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Core;
 
 namespace Curbside.Game.UI;
@@ -53,9 +54,10 @@ public abstract class Dialog : BaseView
         if (ReferenceEquals(prev, this)) OnClose();
         if (m_Frame is not null)
         {
+            float fit = FitScale();
             var seq = Tween.Sequence()
-                .Append(m_Frame.TweenScale(1.1f, 0.2f))
-                .Append(m_Frame.TweenScale(1f, 0.05f))
+                .Append(m_Frame.TweenScale(1.1f * fit, 0.2f))
+                .Append(m_Frame.TweenScale(fit, 0.05f))
                 .SetEase(Ease.QuadOut)
                 .SetTarget(m_Frame)
                 .OnComplete(AfterOpenTween);
@@ -64,6 +66,30 @@ public abstract class Dialog : BaseView
             _tween = seq;
         }
         OnShow();
+    }
+
+    /// <summary>
+    /// How far the frame shrinks so its card fits the window with a small margin (a landscape window is short for
+    /// a card laid out for a phone held upright); 1 when it fits as it is. The card is the frame itself when it has
+    /// a size of its own, otherwise its children that have one.
+    /// </summary>
+    private float FitScale()
+    {
+        if (m_Frame is not RectTransform frame || gameObject?.Transform is not RectTransform root) return 1f;
+        float w = 0f, h = 0f;
+        void Take(RectTransform r)
+        {
+            if (!r.GameObject.ActiveSelf || r.AnchorMin != r.AnchorMax) return;
+            w = MathF.Max(w, 2f * MathF.Abs(r.AnchoredPosition.X) + r.SizeDelta.X);
+            h = MathF.Max(h, 2f * MathF.Abs(r.AnchoredPosition.Y) + r.SizeDelta.Y);
+        }
+        Take(frame);
+        if (w <= 0f)
+            for (int i = 0; i < frame.ChildCount; i++)
+                if (frame.GetChild(i) is RectTransform child) Take(child);
+        var space = root.Rect.Size * 0.96f;
+        if (w <= 0f || h <= 0f || space.X <= 0f || space.Y <= 0f) return 1f;
+        return MathF.Min(1f, MathF.Min(space.X / w, space.Y / h));
     }
 
     /// <summary>Runs when the open animation has finished.</summary>
@@ -81,7 +107,7 @@ public abstract class Dialog : BaseView
         AudioMgr.Play(AudioIds.DialogClose);
         m_Blank.LocalScale = Vec3.One;
         _tween = Tween.Sequence()
-            .Append(m_Frame.TweenScale(1.1f, 0.05f))
+            .Append(m_Frame.TweenScale(1.1f * FitScale(), 0.05f))
             .Append(m_Frame.TweenScale(0f, 0.2f))
             .SetEase(Ease.QuartIn)
             .SetTarget(m_Frame)

@@ -49,6 +49,12 @@ public class RecordCanvasLayer : CanvasLayer
             previous.BackFromView = popped;
             previous.Open();
         }
+        // The last screen of the history closed: nothing is left to come back to, so a screen opened later
+        // (the editor after the store) does not reopen it when it closes.
+        else if (m_recordStack.Count == 1 && m_recordStack.Peek() == view.GetType())
+        {
+            m_recordStack.Pop();
+        }
         return found;
     }
 

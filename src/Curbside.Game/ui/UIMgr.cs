@@ -57,6 +57,7 @@ public sealed class UIMgr : Behaviour
             m_AllViewDict.Clear();
         };
         UiLayoutLoader.Register<UIButton>();
+        UiLayoutLoader.Register<LandscapeRect>();
     }
 
     public static UIMgr? Instance { get; private set; }

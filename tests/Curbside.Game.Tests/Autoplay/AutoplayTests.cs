@@ -45,6 +45,19 @@ public sealed class AutoplayTests : DataDirTestBed
         return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void A_landscape_window_wins_the_first_shipped_levels_and_moves_on(int width, int height)
+    {
+        var host = StartRun(width, height);
+        GameScene.Register();
+        host.LoadScene(GameScene.Name);
+        var result = AutoplayRunner.RunHeadless(host, 3);
+        Assert.True(result.Succeeded, result.Line(0));
+        Assert.Equal((3, 0, 3), (result.Levels, result.CounterFrom, result.CounterTo));
+    }
+
     [Fact]
     public void Five_shipped_levels_are_won_from_a_fresh_data_directory_and_the_counter_is_saved()
     {

@@ -42,6 +42,19 @@ public sealed class ChestTests : IDisposable
         _w!.Host.RunSeconds(0.6f);
     }
 
+    [Fact]
+    public void Every_chest_label_reads_on_one_line()
+    {
+        ToTheChests();
+        for (int i = 0; i < Env.Chests.Count; i++)
+            foreach (var text in Chest(i).OpenBtn!.GameObject.GetComponentsInChildren<Curbside.Engine.UI.Text>(true))
+            {
+                var generator = text.CachedTextGenerator;
+                generator.Populate(text.Value, text.GetGenerationSettings(), text.RectTransform!.Rect, null);
+                Assert.True(generator.Lines.Count == 1, $"chest {i}: \"{text.Value}\" takes {generator.Lines.Count} lines");
+            }
+    }
+
     private void TapChest(int i)
     {
         var col = Chest(i).OpenBtn!.GetComponent<BoxCollider>()!;

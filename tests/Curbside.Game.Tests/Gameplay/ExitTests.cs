@@ -60,7 +60,8 @@ public class ExitTests
     [InlineData(270, 0, 2, -1f, 0f, 360f)]   // out of the left: onto the left road facing +z
     public void Every_side_exits_with_a_quarter_turn_to_the_right(int angle, int x, int y, float dx, float dz, float endYaw)
     {
-        var w = Start(L(5, 6, [C(x, y, angle), C(0, 0, 0)]));
+        // A wide window keeps the roads beside the lot in sight: a car out of sight has left.
+        var w = Start(Db(L(5, 6, [C(x, y, angle), C(0, 0, 0)])), width: 960, height: 540);
         var c = w.Car(0);
         // Drag along the facing: up the screen for ±z facings' forward, right/left for ±x.
         var drag = angle switch { 90 => new Vec2(90f, 0f), 270 => new Vec2(-90f, 0f), _ => new Vec2(0f, 90f) };

@@ -47,9 +47,9 @@ public sealed class GameWorld
     /// Boots the engine, loads "Game" with these levels and runs until the first level can be played.
     /// <paramref name="prepare"/> runs on the booted engine before the scene loads (a host, switches).
     /// </summary>
-    public static GameWorld Start(LevelDatabase db, int counter = 0, int actual = -1, Action? prepare = null)
+    public static GameWorld Start(LevelDatabase db, int counter = 0, int actual = -1, Action? prepare = null, int width = 540, int height = 960)
     {
-        var host = new HeadlessHost(540, 960);
+        var host = new HeadlessHost(width, height);
         Prefs.DeleteAll();
         prepare?.Invoke();
         GameController.CurrentLevelId = counter;
@@ -92,7 +92,9 @@ public sealed class GameWorld
     /// <summary>Presses on a car and drags by (dx, dy) pixels in a few frames, then releases.</summary>
     public void SwipeCar(MovableController car, float dx, float dy)
     {
-        var from = Screen(car.Position + new Vec3(0f, 0.5f, 0f));
+        // A mouse sits on whole pixels: a drag then measures exactly what it was asked to.
+        var at = Screen(car.Position + new Vec3(0f, 0.5f, 0f));
+        var from = new Vec2(MathF.Round(at.X), MathF.Round(at.Y));
         Host.Swipe(from, from + new Vec2(dx, dy));
     }
 }

@@ -52,6 +52,13 @@ public sealed class TutorialTests : IDisposable
             world.Until(() => TutorialView.Current?.PointerAlpha > 0.5f, 3f, "the pointer never showed");
             for (int c = 0; c < LevelObjectsSpawner.MovablesCount; c++)
                 Assert.Equal(LevelObjectsSpawner.GetCar(c) == car, LevelObjectsSpawner.GetCar(c).IsInteractable);
+            // A locked car shows grey, the one to swipe its colour, once their tints have turned.
+            if (i == 0)
+            {
+                world.Host.RunSeconds(1.1f);
+                for (int c = 0; c < LevelObjectsSpawner.MovablesCount; c++)
+                    Assert.Equal(LevelObjectsSpawner.GetCar(c) == car ? 0f : 1f, LevelObjectsSpawner.GetCar(c).movableRenderer!.GrayscaleIntensity, 2);
+            }
 
             // The other way is refused: the car stays and the step waits.
             var before = car.Position;

@@ -31,4 +31,21 @@ public sealed class DisconnectViewTests : IDisposable
         _f.Engine.RunSeconds(2f);
         Assert.Equal(1, checks);
     }
+
+    [Fact]
+    public void TheLoadingPercentageHidesWhileTheDialogIsUpAndComesBackWithTheRetry()
+    {
+        var loading = UIMgr.GetView<LoadingView>();
+        loading.Open(null);
+        _f.Engine.RunSeconds(0.5f);
+        var percent = loading.Find<Curbside.Engine.UI.Text>("Panel/Text (1)")!;
+        Assert.True(percent.GameObject.ActiveInHierarchy);
+        var view = UIMgr.GetView<DisconnectView>();
+        view.Open(() => { });
+        _f.Engine.RunSeconds(0.4f);
+        Assert.False(percent.GameObject.ActiveInHierarchy, $"\"{percent.Value}\" shows under the dialog");
+        _f.Engine.Tap(UiFixture.ScreenCentre((Curbside.Engine.UI.RectTransform)view.RetryButton!.Transform));
+        _f.Engine.RunSeconds(0.5f);
+        Assert.True(percent.GameObject.ActiveInHierarchy);
+    }
 }

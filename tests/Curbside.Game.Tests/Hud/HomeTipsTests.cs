@@ -24,7 +24,7 @@ public sealed class HomeTipsTests
         var view = UIMgr.GetView<HomeTipsView>();
         Assert.Equal(EViewState.Open, UIMgr.GetState<HomeTipsView>());
         var strip = (RectTransform)view.Find("Strip")!.Transform;
-        Assert.Equal(70f, strip.AnchoredPosition.Y, 1);
+        Assert.Equal(40f, strip.AnchoredPosition.Y, 1);
         // Its cards move on by themselves.
         _world.Host.RunSeconds(5f + 1.05f);
         Assert.Equal(1, view.Tips!.m_nextIndex);
@@ -46,6 +46,6 @@ public sealed class HomeTipsTests
         _world.Host.RunSeconds(HomeTipsView.InSeconds + 0.3f);
         Assert.Equal(EViewState.Open, UIMgr.GetState<HomeTipsView>());
         var strip = (RectTransform)UIMgr.GetView<HomeTipsView>().Find("Strip")!.Transform;
-        Assert.Equal(70f, strip.AnchoredPosition.Y, 1);
+        Assert.Equal(40f, strip.AnchoredPosition.Y, 1);
     }
 }

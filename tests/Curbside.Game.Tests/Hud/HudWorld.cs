@@ -29,9 +29,13 @@ public sealed class HudWorld : IDisposable
     public static GameUIController Hud => GameUIController.Instance!;
 
     public static HudWorld Start(bool gift = true, AdsMode ads = AdsMode.Success, Action? prepare = null, params Level[] levels)
+        => Start(Db(levels.Length > 0 ? levels : [OneCar, OneCar, OneCar]), 540, 960, gift, ads, prepare);
+
+    /// <summary>The game with this level list in a window of this size.</summary>
+    public static HudWorld Start(LevelDatabase db, int width, int height, bool gift = true, AdsMode ads = AdsMode.Success, Action? prepare = null)
     {
         var w = new HudWorld();
-        w.World = GameWorld.Start(Db(levels.Length > 0 ? levels : [OneCar, OneCar, OneCar]), prepare: () =>
+        w.World = GameWorld.Start(db, width: width, height: height, prepare: () =>
         {
             Log.ConsoleOutput = false;
             Log.StartCapture();

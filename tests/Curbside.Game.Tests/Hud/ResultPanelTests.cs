@@ -67,6 +67,8 @@ public sealed class ResultPanelTests : IDisposable
         ResultPanel.Source = new FixedUnit(0.85f);
         var panel = Win();
         Assert.Equal(new[] { "2", "3", "4", "5", "10" }, panel.Times);
+        // Before the spin no tile is lit: nothing has been won yet.
+        Assert.DoesNotContain(panel.m_Content!.GameObject.GetComponentsInChildren<Transform>(), t => t.GameObject.Name == "select" && t.GameObject.ActiveInHierarchy);
         float cash = panel._CacheValue;
         Claim();
         Assert.Equal(3, panel.m_multipleIdx);

@@ -47,6 +47,25 @@ public sealed class LuckyBubblesInPlayTests : IDisposable
     }
 
     [Fact]
+    public void ABubbleFlyingOverTheCashOutButtonLeavesTheTapToTheButton()
+    {
+        _w = HudWorld.Start(true);
+        _w.Host.RunSeconds(LuckyBubbleHost.Interval + 1f);
+        var bubble = Control.BubbleItem!;
+        bubble.PauseBubble();
+        var button = (Curbside.Engine.UI.RectTransform)HudWorld.Hud.WithdrawButton_in!.Transform;
+        var target = Curbside.Game.Tests.Ui.UiFixture.ScreenCentre(button);
+        // The bubble parked right over the button's middle.
+        var rt = (Curbside.Engine.UI.RectTransform)bubble.selfTransform!;
+        rt.Position += new Vec3(target.X, Screen.Height - target.Y, 0f) - rt.Position;
+        _w.Host.Step();
+        _w.Host.Tap(target);
+        _w.Host.RunSeconds(0.5f);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<Curbside.Game.Withdraw.WithdrawComponentView>());
+        Assert.False(bubble.Tapped, "the bubble took the tap meant for the button");
+    }
+
+    [Fact]
     public void TheWinSequencePausesTheBubbleOutOfSightAndTheNextLevelBringsItBack()
     {
         _w = HudWorld.Start(true);

@@ -125,6 +125,20 @@ public sealed class PrizeScreenTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void EverySlotReadsUprightWhileTheWheelTurnsAndWhereItStops()
+    {
+        var view = OpenScreen();
+        Tap(view.SpinButton);
+        for (int frame = 0; frame < 200 && !IsOpen<CongratulationDialog>(); frame += 20)
+        {
+            Host.RunFrames(20);
+            // A slot's picture, name and won mark turn back by the wheel's angle: on the screen they stand upright.
+            foreach (var slot in view.SpinItems)
+                Assert.True(MathF.Abs(Vec3.Transform(Vec3.UnitY, slot.root.Transform.Rotation).X) < 1e-3f, $"a slot leans at wheel angle {view.WheelAngle}");
+        }
+    }
+
+    [Fact]
     public void ASpinStopsOnItsSlotUnderThePointerAndGivesThatSlot()
     {
         var view = OpenScreen();

@@ -30,6 +30,19 @@ public sealed class DialogTests
         Assert.Equal(1, d.Opened);
     }
 
+    [Fact]
+    public void A_card_taller_than_a_short_window_shrinks_until_it_fits()
+    {
+        // A very wide, short window: its canvas is about 500 units tall, the test card 600.
+        var ui = new UiFixture(2000, 240);
+        var d = UIMgr.GetView<DialogA>();
+        d.Open();
+        ui.Host.RunSeconds(0.5f);
+        float canvas = ((Curbside.Engine.UI.RectTransform)d.GameObject!.Transform).Rect.Height;
+        Assert.Equal(canvas * 0.96f / 600f, d.Frame.LocalScale.X, 3);
+        Assert.True(d.Frame.LocalScale.X < 1f);
+    }
+
     [Theory]
     [InlineData(0f, false, 0f)]
     [InlineData(0.3f, false, 0.3f)]

@@ -170,6 +170,23 @@ public sealed class UIMgrTests
     }
 
     [Fact]
+    public void AScreenClosedFromTheBottomOfTheHistoryNeverComesBack()
+    {
+        var a = UIMgr.GetView<ScreenA>();
+        var b = UIMgr.GetView<ScreenB>();
+        var record = (RecordCanvasLayer)Mgr.GetLayer(EViewType.Main);
+        a.Open();
+        a.Close();
+        Assert.Empty(record.History);
+
+        b.Open();
+        Assert.Null(b.OpenFromView);
+        b.Close();
+        Assert.Equal(EViewState.Close, UIMgr.GetState<ScreenA>());
+        Assert.Empty(record.History);
+    }
+
+    [Fact]
     public void ShowHomeClearsTheHistoryAndRemembersWhereItCameFrom()
     {
         var a = UIMgr.GetView<ScreenA>();

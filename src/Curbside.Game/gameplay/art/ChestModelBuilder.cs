@@ -167,6 +167,8 @@ public static class ChestModelBuilder
         text.FontSize = size;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;
+        // One word on a pill: it never breaks onto a second line.
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
     }
 

@@ -36,6 +36,9 @@ public sealed class CoinsRain : Behaviour
         if (Host == this) Host = null;
     }
 
+    /// <summary>The lowest height a coin starts its fall from.</summary>
+    public const float MinimumAltitude = 3f;
+
     public static void RainCoins(int amount)
     {
         coinsPool ??= GamePools.Get(COINS_POOL_NAME);
@@ -45,7 +48,8 @@ public sealed class CoinsRain : Behaviour
             for (int i = 0; i < amount; i++) LevelController.Environment?.CollectCoin();
             return;
         }
-        float h = (CameraController.Instance?.Position.Y ?? 20f) - 10f;
+        // Never from below the ground: a coin that starts under the floor never lands, and the win would wait for it.
+        float h = MathF.Max((CameraController.Instance?.Position.Y ?? 20f) - 10f, MinimumAltitude);
         for (int i = 0; i < amount; i++)
         {
             var coin = coinsPool.Get().GetComponent<Coin>();

@@ -14,11 +14,21 @@ public sealed class CameraController : Behaviour
 {
     public const float GameYaw = -15f;
 
+    /// <summary>The vertical field of view once the opening's swell has settled; play is framed for it.</summary>
+    public const float SettledFov = 50f;
+
+    private enum Framing { None, Menu, Game }
+
     private static CameraController? instance;
     private static CameraController? mainCamera;
     private Routine? _rotate;
     private Tween _move;
     private Routine? _opening;
+    private Framing _framing;
+    private Level? _framed;
+    private int _framedWidth, _framedHeight;
+    private Rect _framedArea;
+    private float _templateFov = 60f;
 
     static CameraController() => Engine.Engine.Resetting += () =>
     {
@@ -35,6 +45,14 @@ public sealed class CameraController : Behaviour
     public float farClip = 300f;
 
     public static CameraController? Instance => instance;
+
+    /// <summary>
+    /// The part of the window (fractions from the top left) the lot may fill in play: the HUD keeps its columns
+    /// and bars out of it. Without it the lot may fill the whole window.
+    /// </summary>
+    public static Func<Rect>? LotArea { get; set; }
+
+    private static Rect CurrentLotArea => LotArea?.Invoke() ?? LotFraming.Whole;
 
     /// <summary>The game camera once its opening has begun (or the scene's camera before that).</summary>
     public static Camera? MainCamera => (mainCamera ?? instance)?.Camera;
@@ -96,12 +114,15 @@ public sealed class CameraController : Behaviour
         return (GetCameraPosition(Center(level), level.size.x + 5f, f), e);
     }
 
+    /// <summary>
+    /// The play framing: turned by <see cref="GameYaw"/>, as near as the lot with its cars' roofs still fits the
+    /// HUD's free area of the window, whatever the window's shape.
+    /// </summary>
     public static (Vec3 Position, Vec3 Euler) GameFraming(Level level, Vec3 euler)
     {
         var e = new Vec3(euler.X, GameYaw, euler.Z);
-        var f = Vec3.Transform(Vec3.UnitZ, EulerMath.ToQuaternion(e));
-        float diag = MathF.Sqrt(level.size.x * level.size.x + level.size.y * level.size.y);
-        return (GetCameraPosition(Center(level), diag + 1f, f), e);
+        float aspect = instance?.Aspect ?? (Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f);
+        return (LotFraming.Fit(level, EulerMath.ToQuaternion(e), SettledFov, aspect, CurrentLotArea), e);
     }
 
     public static void Init(Level level)
@@ -112,6 +133,7 @@ public sealed class CameraController : Behaviour
         var (p, e) = MenuFraming(level, cam.Euler);
         cam.Euler = e;
         cam.Position = p;
+        cam.Framed(Framing.Menu, level);
     }
 
     public static void ChangeAngleToGamePosition(Level level)
@@ -120,6 +142,7 @@ public sealed class CameraController : Behaviour
         if (cam is null) return;
         var (p, e) = GameFraming(level, cam.Euler);
         cam.MoveTo(p, e);
+        cam.Framed(Framing.Game, level);
     }
 
     public static void ChangeAngleToMenuPosition(Level level)
@@ -128,7 +151,53 @@ public sealed class CameraController : Behaviour
         if (cam is null) return;
         var (p, e) = MenuFraming(level, cam.Euler);
         cam.MoveTo(p, e);
+        cam.Framed(Framing.Menu, level);
     }
+
+    /// <summary>Puts the camera where a caller of its own frames the lot (the level editor); a resize leaves it there.</summary>
+    public void Place(Vec3 position, Vec3 euler)
+    {
+        StopMotion();
+        Euler = euler;
+        Position = position;
+        _framing = Framing.None;
+    }
+
+    private void Framed(Framing framing, Level level)
+    {
+        _framing = framing;
+        _framed = level;
+        _framedWidth = Screen.Width;
+        _framedHeight = Screen.Height;
+        _framedArea = framing == Framing.Game ? CurrentLotArea : default;
+    }
+
+    /// <summary>
+    /// A window that changed its shape (or a HUD that laid itself out anew) gets the framing the camera stands in
+    /// made again for the new shape, once the camera has finished any move.
+    /// </summary>
+    protected override void Update()
+    {
+        if (_framing == Framing.None || _framed is not { } level || _move.IsActive || _rotate is not null) return;
+        bool resized = Screen.Width != _framedWidth || Screen.Height != _framedHeight;
+        if (!resized && (_framing != Framing.Game || CurrentLotArea == _framedArea)) return;
+        if (resized) hfov = HorizontalFov(_templateFov, Aspect);
+        var (p, e) = _framing == Framing.Game ? GameFraming(level, Euler) : MenuFraming(level, Euler);
+        Euler = e;
+        Position = p;
+        Framed(_framing, level);
+    }
+
+    /// <summary>
+    /// The horizontal field of view the level-wide framing fills. A window wider than a phone's portrait frames as
+    /// a portrait phone would, from as far back, so the win panel and the chests above the lot stay in sight and
+    /// the coin rain starts above the ground; the extra width shows more scenery at the sides.
+    /// </summary>
+    private static float HorizontalFov(float verticalDegrees, float aspect) =>
+        2f * MathF.Atan(MathF.Tan(verticalDegrees * LotMath.Deg2Rad * 0.5f) * MathF.Min(aspect, PortraitAspect));
+
+    /// <summary>The reference portrait window's width over its height.</summary>
+    public const float PortraitAspect = 1080f / 1920f;
 
     public Routine? DoRotate(Vec3 finalRotation, float duration, Ease curve)
     {
@@ -145,7 +214,8 @@ public sealed class CameraController : Behaviour
         Position = new Vec3(9.95f, 56.09f, -18.7f);
         Euler = new Vec3(60f, 0f, 0f);
         mainCamera = this;
-        hfov = 2f * MathF.Atan(MathF.Tan(fieldOfView * LotMath.Deg2Rad * 0.5f) * Aspect);
+        _templateFov = fieldOfView;
+        hfov = HorizontalFov(fieldOfView, Aspect);
         SetFov(45f);
         if (_opening is not null) StopCoroutine(_opening);
         _opening = StartCoroutine(Opening());
@@ -197,6 +267,7 @@ public sealed class CameraController : Behaviour
             if (t >= duration)
             {
                 Euler = final;
+                _rotate = null;
                 yield break;
             }
             Euler = s + Easing.Evaluate(curve, t / duration) * (final - s);

@@ -73,6 +73,14 @@ public sealed class EnvironmentStartPanel : Behaviour
         }).SetEase(Ease.Linear).SetTarget(this);
     }
 
+    /// <summary>Puts the title away at once (the level editor's grid lies where it stands); a start screen lays it out again.</summary>
+    public void Hide()
+    {
+        _fade.Kill();
+        startCanvasGroup = 0f;
+        Apply();
+    }
+
     public void Init(EnvironmentStartPanel refference)
     {
         startCanvas?.SetActive(refference.IsShown);

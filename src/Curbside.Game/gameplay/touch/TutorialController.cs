@@ -76,7 +76,8 @@ public sealed class TutorialController : Behaviour
             SetInteractables();
             UIController.SetReplayButtonVisibility(false);
             UIController.SetSkipButtonVisibility(false);
-            UIController.SetGiftContentVisbility(true);
+            // A tutorial is play: the lot keeps play's entry buttons, not the home screen's cards and link.
+            UIController.SetGiftContentVisbility(false);
         }
         else
         {

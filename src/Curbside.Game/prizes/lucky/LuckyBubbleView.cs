@@ -5,7 +5,8 @@ using Curbside.Game.UI;
 namespace Curbside.Game.Prizes.Lucky;
 
 /// <summary>
-/// The full-window layer the lucky bubbles fly in, above the HUD and below every screen and dialog. It has nothing of
+/// The full-window layer the lucky bubbles fly in, under the HUD (its buttons stay on top and keep their taps) and
+/// below every screen and dialog. It has nothing of
 /// its own to tap, so the lot and the HUD keep their taps; while the bubbles are paused it fades out of the way.
 /// </summary>
 public sealed class LuckyBubbleView : BaseView

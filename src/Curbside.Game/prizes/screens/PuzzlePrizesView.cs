@@ -222,17 +222,28 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
 
     // ---- spin ----
 
-    /// <summary>Slot i sits where a turn of i × 60 degrees brings it under the pointer, upright there.</summary>
+    /// <summary>
+    /// Slot i sits where a turn of i × 60 degrees brings it under the pointer; its picture, name and won mark
+    /// stay upright on the screen however the wheel stands (<see cref="KeepSlotsUpright"/>).
+    /// </summary>
     private void PlaceSlots()
     {
         if (spin is not RectTransform wheel) return;
-        float radius = wheel.SizeDelta.X * 0.285f;
+        // Far enough out that an upright name below its picture clears the middle button.
+        float radius = wheel.SizeDelta.X * 0.31f;
         for (int i = 0; i < _spinItems.Count; i++)
         {
             var t = _spinItems[i].root.Transform;
-            t.LocalEulerAngles = new Vec3(0f, 0f, -Spin_Rotate * i);
-            t.LocalPosition = Vec3.Transform(new Vec3(0f, radius, 0f), t.LocalRotation);
+            var at = EulerMath.ToQuaternion(new Vec3(0f, 0f, -Spin_Rotate * i));
+            t.LocalPosition = Vec3.Transform(new Vec3(0f, radius, 0f), at);
         }
+        KeepSlotsUpright();
+    }
+
+    /// <summary>Each slot turns back by the wheel's angle, so it reads upright while the wheel goes round.</summary>
+    private void KeepSlotsUpright()
+    {
+        for (int i = 0; i < _spinItems.Count; i++) _spinItems[i].root.Transform.LocalEulerAngles = new Vec3(0f, 0f, -_wheelAngle);
     }
 
     private void UpdateSpin()
@@ -291,6 +302,7 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
     {
         _wheelAngle = angle;
         if (spin is not null) spin.LocalEulerAngles = new Vec3(0f, 0f, angle);
+        KeepSlotsUpright();
     }
 
     private void ResetWheel()

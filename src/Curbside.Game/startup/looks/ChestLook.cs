@@ -21,10 +21,13 @@ public class ChestLook : Look
             env.WinPanel?.HideWinCanvas();
             env.ShowBoxPanel();
         };
+        // The win's coins and a chest's opening run fast, so the look is reached within the README's seven seconds.
+        Time.TimeScale = 4f;
         GameController.SkipLevel();
         yield return new WaitUntil(() => GameController.BoxStage);
         yield return new WaitForSeconds(1.2f);
         yield return AtTheChoice();
+        Time.TimeScale = 1f;
     }
 
     /// <summary>What follows once the chests are out; the plain look leaves them closed.</summary>

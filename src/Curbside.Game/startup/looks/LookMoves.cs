@@ -6,6 +6,8 @@ using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Obstacles;
 using Curbside.Game.Gameplay.Spawning;
 
+using Curbside.Game.Hud;
+
 namespace Curbside.Game.Startup.Looks;
 
 /// <summary>What the looks do to get to their moments, as a player would: taps, swipes, levels reached.</summary>
@@ -14,6 +16,12 @@ public static class LookMoves
     /// <summary>The home screen over the current level, as the game opens on it.</summary>
     public static void StartAtHome()
     {
+        // Through the home button, as a player goes home: the shop, the editor and the cards come with it.
+        if (GameUIController.Instance is { } hud)
+        {
+            hud.HomeButtonClick();
+            return;
+        }
         GameController.StartStage = true;
         GameController.StartLevel(GameController.ActualLevelId, true);
     }
@@ -22,6 +30,8 @@ public static class LookMoves
     public static void ReachAsNext(int id)
     {
         if (id <= 0) return;
+        // The lot in play goes first, as a won lot's cars have all driven off: its cars must not stay on the next.
+        LevelController.DestroyLevel();
         GameController.CurrentLevelId = GameController.ActualLevelId = id - 1;
         GameController.NextLevel(true);
     }

@@ -14,6 +14,7 @@ public sealed class LuckyLook() : Look("lucky")
         view.Open();
         PrizesControl.Instance.StartLuckyBubble(view.Panel, LuckyBubbleHost.Interval, 1);
         PrizesControl.Instance.CreateBubble(view.Panel);
-        yield return new WaitForSeconds(3.2f);
+        // Out of the corner it pops from and well on its way, within the seven seconds a screenshot waits.
+        yield return new WaitForSeconds(2.6f);
     }
 }
