@@ -29,6 +29,9 @@ public sealed class WithdrawSubmitDialog : WithdrawCardDialog
 
     public UIButton? SubmitButton => submitBtn;
 
+    /// <summary>The card's amount as the form shows it.</summary>
+    public string Price => _priceLb?.Value ?? "";
+
     public override void Init()
     {
         submitBtn = Find<UIButton>("Panel/Button");

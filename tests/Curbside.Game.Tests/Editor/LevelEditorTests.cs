@@ -61,7 +61,11 @@ public class LevelEditorTests
         { "shrunk under a car", e => e.Resize(5, 4), "a piece would fall off the lot" },
         { "too small a lot", e => e.Resize(2, 6), "lots are 3 to 12 cells wide and up to 18 deep" },
         { "no such kind", e => e.Place(Car(0, 0, kind: 7)), "no such kind" },
+        { "a car kind one past the list", e => e.Place(Car(0, 0, kind: 2)), "no such kind" },
+        { "an obstacle kind one past the list", e => e.Place(new EditorPiece(false, 1, new Vec2i(0, 0), 0)), "no such kind" },
         { "no such piece", e => e.Turn(9), "no such piece" },
+        { "a piece one past the list turned", e => e.Turn(3), "no such piece" },
+        { "a piece one past the list deleted", e => e.Delete(3), "no such piece" },
     };
 
     [Theory]
@@ -77,6 +81,55 @@ public class LevelEditorTests
         Assert.Equal(before, Describe(e));
         e.Undo();
         Assert.Equal(2, e.Draft.Pieces.Count);
+    }
+
+    [Fact]
+    public void A_lot_with_pieces_on_it_shrinks_while_they_all_still_fit()
+    {
+        var e = Editor(6, 8);
+        e.Place(Car(1, 1));
+        e.Place(Block(3, 3));
+        Assert.Null(e.Resize(4, 4));
+        Assert.Equal(new Vec2i(4, 4), e.Draft.Size);
+        Assert.Equal(2, e.Draft.Pieces.Count);
+    }
+
+    [Theory]
+    [InlineData(EditorLimits.MinSide, EditorLimits.MinSide)]
+    [InlineData(EditorLimits.MaxWidth, EditorLimits.MaxHeight)]
+    public void The_smallest_and_the_largest_lot_can_be_made(int width, int height)
+    {
+        var e = Editor();
+        Assert.Null(e.Resize(width, height));
+        Assert.Equal(new Vec2i(width, height), e.Draft.Size);
+    }
+
+    [Fact]
+    public void The_history_keeps_the_last_edits_up_to_its_limit()
+    {
+        var e = Editor();
+        e.Place(Car(0, 0));
+        for (int i = 0; i < LevelEditor.HistoryLimit; i++) Assert.Null(e.Move(0, new Vec2i(i % 2 == 0 ? 1 : 0, 0)));
+        int undone = 0;
+        while (e.Undo()) undone++;
+        Assert.Equal(LevelEditor.HistoryLimit, undone);
+        // The oldest edit, the placing, is the one forgotten.
+        Assert.Single(e.Draft.Pieces);
+    }
+
+    [Fact]
+    public void Loading_another_lot_forgets_what_could_be_undone_or_redone()
+    {
+        var e = Editor();
+        e.Place(Car(0, 0));
+        e.Place(Car(2, 0));
+        Assert.True(e.Undo());
+        Assert.True(e.CanUndo && e.CanRedo);
+        e.Load(LotDraft.Empty(new Vec2i(4, 4)));
+        Assert.False(e.CanUndo);
+        Assert.False(e.CanRedo);
+        Assert.False(e.Undo());
+        Assert.Equal(new Vec2i(4, 4), e.Draft.Size);
     }
 
     [Fact]

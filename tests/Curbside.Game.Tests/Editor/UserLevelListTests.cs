@@ -105,4 +105,77 @@ public sealed class UserLevelListTests : IDisposable
         Assert.True(again.Add(Draft(2).ToLevel(_kinds)));
         Assert.Equal(FilePath + ".1.bad", again.KeptAside);
     }
+
+    [Fact]
+    public void A_level_on_the_first_obstacle_kind_loads_back()
+    {
+        var draft = new LotDraft(new Vec2i(6, 8), [new EditorPiece(true, 0, new Vec2i(2, 2), 0), new EditorPiece(false, 0, new Vec2i(4, 5), 0)]);
+        new UserLevelList(FilePath, _kinds).Add(draft.ToLevel(_kinds));
+        var again = new UserLevelList(FilePath, _kinds);
+        Assert.Empty(again.Load());
+        Assert.Equal(draft.Pieces, LotDraft.FromLevel(_kinds, Assert.Single(again.Levels)).Pieces.OrderBy(p => !p.IsCar));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_naming_a_kind_past_the_games_own_is_left_out(bool car)
+    {
+        QuietHost.Boot();
+        var list = new UserLevelList(FilePath, _kinds);
+        list.Add(Draft(1).ToLevel(_kinds));
+        // A file from a build with one more kind, its level standing on that kind.
+        var file = LevelDatabaseJson.ReadFile(FilePath, new List<string>())!;
+        var size = new FieldElement { size = new Vec2i(1, 1) };
+        if (car)
+        {
+            var extra = new MovableObject { shopIndex = 0, fieldElement = size };
+            file.movableObjects = [.. file.movableObjects, extra];
+            var old = file.levels[0].movableObjects[0];
+            file.levels[0].movableObjects[0] = new MovableObjectData(extra, old.position, old.angle);
+        }
+        else
+        {
+            var extra = new Obstacle { shopIndex = 0, fieldElement = size };
+            file.obstacles = [.. file.obstacles, extra];
+            file.levels[0].obstacles[0] = new ObstacleData(extra, file.levels[0].obstacles[0].position, 0);
+        }
+        File.WriteAllText(FilePath, LevelDatabaseJson.Write(file));
+
+        var again = new UserLevelList(FilePath, _kinds);
+        var problem = Assert.Single(again.Load());
+        Assert.Contains("a kind the game does not have", problem);
+        Assert.Empty(again.Levels);
+    }
+
+    [Fact]
+    public void Replacing_and_copying_a_level_are_saved_at_once()
+    {
+        var list = new UserLevelList(FilePath, _kinds);
+        list.Add(Draft(1).ToLevel(_kinds));
+        list.Replace(0, Draft(3).ToLevel(_kinds));
+        Assert.Equal(Draft(3).Pieces, Reloaded().Single().Pieces.OrderBy(p => !p.IsCar));
+        list.Copy(0);
+        Assert.Equal(2, Reloaded().Count);
+    }
+
+    private List<LotDraft> Reloaded()
+    {
+        var again = new UserLevelList(FilePath, _kinds);
+        Assert.Empty(again.Load());
+        return again.Levels.Select(l => LotDraft.FromLevel(_kinds, l)).ToList();
+    }
+
+    [Fact]
+    public void A_list_that_cannot_be_written_says_so_and_keeps_its_levels()
+    {
+        QuietHost.Boot();
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var list = new UserLevelList(Path.Combine(blocker, UserLevelList.FileName), _kinds);
+        list.Add(Draft(1).ToLevel(_kinds));
+        Assert.False(list.Save());
+        Assert.Single(list.Levels);
+        Assert.True(Log.CapturedContains("cannot write"));
+    }
 }

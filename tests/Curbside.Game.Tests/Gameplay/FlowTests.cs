@@ -80,6 +80,26 @@ public class FlowTests
     }
 
     [Fact]
+    public void A_saved_level_one_past_the_list_is_refused_too()
+    {
+        Log.StartCapture();
+        var w = Start(Db(One(0), One(3)), counter: 1, actual: 2);
+        Assert.True(Log.CapturedContains("level 2 is not in the list of 2"));
+        Assert.Equal(0, GameController.ActualLevelId);
+        Assert.Equal(new Vec3(0.5f, 0f, 2f), w.Car(0).Position);
+    }
+
+    [Fact]
+    public void The_first_counter_past_the_list_plays_a_level_other_than_the_last()
+    {
+        var w = Start(Db(One(0), One(3)), counter: 1, actual: 0);
+        GameController.CalculateNextLevel(false);
+        Assert.Equal((2, 1), (GameController.CurrentLevelId, GameController.ActualLevelId));
+        w.Until(() => LevelObjectsSpawner.MovablesCount == 1 && UITouchHandler.Enabled, 3f, "the level never started");
+        Assert.Equal(3.5f, w.Car(0).Position.X);
+    }
+
+    [Fact]
     public void An_empty_level_list_has_no_level_and_says_so_without_failing()
     {
         var w = Start(One(0));
@@ -113,10 +133,28 @@ public class FlowTests
         w.Until(() => LevelObjectsSpawner.MovablesCount == 1, 3f, "the car never left");
         GameController.ReplayLevel();
         Assert.True(LevelController.isReplaying);
+        FramesUntilReplayed(w);
+        Assert.Equal(2, LevelObjectsSpawner.MovablesCount);
         GameController.ReplayLevel();
-        w.Until(() => !LevelController.isReplaying, 3f, "the replay never ended");
+        int alone = FramesUntilReplayed(w);
+
+        // A second request part-way neither restarts the replay nor makes it longer.
+        GameController.ReplayLevel();
+        w.Host.RunSeconds(0.2f);
+        int partWay = (int)MathF.Round(0.2f / w.Host.FrameTime);
+        GameController.ReplayLevel();
+        int rest = FramesUntilReplayed(w);
+        Assert.InRange(partWay + rest, alone - 2, alone + 2);
         Assert.Equal(2, LevelObjectsSpawner.MovablesCount);
         Assert.Equal(new Vec3(0.5f, 0f, 2f), w.Car(0).Position);
+    }
+
+    private static int FramesUntilReplayed(GameWorld w)
+    {
+        int frames = 0;
+        for (; LevelController.isReplaying && frames < 600; frames++) w.Host.Step();
+        Assert.False(LevelController.isReplaying, "the replay never ended");
+        return frames;
     }
 
     [Fact]
@@ -136,8 +174,20 @@ public class FlowTests
     {
         var w = Start(L(5, 6, [C(0, 3, 0), C(3, 3, 0)]), One(1));
         GameController.TurnsAfterRewardVideo = 0;
+        var cars = new[] { w.Car(0), w.Car(1) };
+        var places = cars.Select(c => c.Position).ToArray();
         GameController.SkipLevel();
         Assert.True(GameController.WinStage);
+        // Both cars shrink away where they stand and are gone from the lot.
+        float smallest = 1f;
+        for (int f = 0; f < 180 && cars.Any(c => c.GameObject.ActiveSelf); f++)
+        {
+            Assert.Equal(places, cars.Select(c => c.Position));
+            smallest = MathF.Min(smallest, cars.Where(c => c.GameObject.ActiveSelf).Min(c => c.Transform.LocalScale.X));
+            w.Host.Step();
+        }
+        Assert.All(cars, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.True(smallest < 0.5f, $"the cars went without shrinking (smallest scale {smallest})");
         w.ClaimWin();
         w.Until(() => GameController.CurrentLevelId == 1, 8f, "the skipped win never ended");
         Assert.Equal(1, GameController.TurnsAfterRewardVideo);

@@ -120,6 +120,16 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_win_takes_the_finger_away_and_turns_touch_off()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen && UITouchHandler.Enabled, 2f, "the guide never opened");
+        GameController.SkipLevel();
+        Assert.False(GuideView.IsOpen);
+        Assert.False(UITouchHandler.Enabled);
+    }
+
+    [Fact]
     public void No_guide_opens_past_the_second_level()
     {
         var w = Start(Db(SixCars(), SixCars(), SixCars()), counter: 2);

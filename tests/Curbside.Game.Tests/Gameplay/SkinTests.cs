@@ -49,6 +49,23 @@ public class SkinTests
     }
 
     [Fact]
+    public void Choosing_another_scenery_skin_in_play_destroys_the_old_scenery_and_serves_obstacles_from_new_pools()
+    {
+        var w = Start(L(5, 8, [C(1, 3, 0)], O(Block, 2, 6)));
+        var old = LevelController.Environment!;
+        var block = Assert.Single(LevelObjectsSpawner.Obstacles);
+        var park = (EnvironmentSkinProduct)SkinStore.Find(StoreProduct.EnvironmentSkinType, 1)!;
+        SkinStore.Select(park);
+        w.Host.Step();
+        Assert.False(EngineObject.IsAlive(old));
+        Assert.True(EngineObject.IsAlive(LevelController.Environment));
+        var fresh = Assert.Single(LevelObjectsSpawner.Obstacles);
+        Assert.NotSame(block, fresh);
+        Assert.False(EngineObject.IsAlive(block));
+        Assert.True(fresh.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_damaged_skins_file_falls_back_to_the_default_skin_with_a_log_line()
     {
         _ = Start(L(5, 6, [C(0, 3, 0)]));

@@ -149,4 +149,14 @@ public sealed class HintTests : IDisposable
         Assert.Equal(HintCounter.FreePerDay, PlayerPrefsMgr.Instance.HintsUsed);
         Assert.False(GameController.WinStage);
     }
+
+    [Theory]
+    [InlineData("2026-01-05", "2026-02-05")]
+    [InlineData("2026-01-31", "2026-02-01")]
+    [InlineData("2026-03-05", "2027-03-05")]
+    public void Hints_counted_on_one_day_do_not_count_on_another(string counted, string later)
+    {
+        static int Day(string d) => HintCounter.DayOf(DateTime.Parse(d, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.NotEqual(Day(counted), Day(later));
+    }
 }

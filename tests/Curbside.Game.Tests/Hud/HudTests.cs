@@ -68,6 +68,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_coin_label_follows_coins_spent_as_well_as_coins_won()
+    {
+        Start(gift: true);
+        GameController.CollectCoins(50);
+        _w.Host.Step();
+        GameController.SpendCoins(20);
+        _w.Host.Step();
+        Assert.Equal("30", Hud.coinsAmountText!.Value);
+    }
+
+    [Fact]
     public void Cash_set_without_a_HUD_is_stored_and_reaches_the_withdraw_cards()
     {
         Start();

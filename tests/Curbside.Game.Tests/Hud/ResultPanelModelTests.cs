@@ -70,4 +70,28 @@ public sealed class ResultPanelModelTests : EconomyTestBed
         }
         Assert.Equal(new[] { 3, 8, 13 }, chests);
     }
+
+    [Theory]
+    [InlineData("""[{"times":2},{"times":0}]""")]
+    [InlineData("""[{"times":2},{"times":-1.5}]""")]
+    [InlineData("""[{"times":2},{"times":"NaN"}]""")]
+    [InlineData("""[{"times":2},{"times":"Infinity"}]""")]
+    [InlineData("""[{"times":2},{"times":3},{"weight":1}]""")]
+    [InlineData("""[{"times":2},null]""")]
+    public void AMultiplierThatIsNotAPositiveFiniteNumberReplacesTheWholeTable(string table)
+    {
+        Assert.Equal(ResultPanelModel.FallbackTimes, ResultPanelModel.ReadTimes(System.Text.Json.Nodes.JsonNode.Parse(table)!.AsArray()));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5 }, 3, new[] { 0, 5, 0 })]       // fewer weights: the missing multipliers weigh nothing
+    [InlineData(new[] { 1, 2, 3, 4 }, 2, new[] { 1, 2 })]    // more weights: the extra ones are left out
+    [InlineData(new[] { 4, 6 }, 2, new[] { 4, 6 })]
+    public void AStageWhoseWeightsDoNotMatchTheMultipliersWeighsOnlyTheOnesItNames(int[] stage, int count, int[] weights)
+    {
+        ConfigMgr.Instance.InitCoinfig<SystemCfg>("""[ { "id": 1, "value": "100" } ]""");
+        ConfigMgr.Instance.InitCoinfig<CashStageCfg>($$"""[ { "id": 1, "stage": 1000, "timesWeight": [{{string.Join(",", stage)}}] } ]""");
+        Assert.Equal(weights, ResultPanelModel.GetCurrentWeight(count));
+        Assert.Equal(stage.Length != count, Curbside.Engine.Log.CapturedContains("weights for"));
+    }
 }

@@ -96,6 +96,47 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Empty(panel.m_itemCache);
     }
 
+    [Fact]
+    public void A_closed_panels_strip_tiles_go_back_to_the_pool_and_the_next_strip_has_only_its_own()
+    {
+        Start();
+        ResultPanel.Source = new FixedUnit(0.85f);
+        var panel = Win();
+        Claim();
+        var first = panel.m_itemCache.ToHashSet();
+        UntilClosed();
+        Assert.Equal(ResultPanel.PreviewTiles, ActiveTiles(panel));
+
+        Win();
+        ResultPanel.Source = new FixedUnit(0f);
+        Claim();
+        _w.World.Until(() => panel.isTweening, 4f, "the strip never stopped");
+        // Multiplier 0 of five: the strip runs two rounds to it.
+        Assert.Equal(ResultPanel.PreviewTiles + 10, ActiveTiles(panel));
+        Assert.Subset(first, panel.m_itemCache.ToHashSet());
+        var lit = Assert.Single(panel.m_Content!.Children, t => t.GameObject.ActiveSelf && t.Find("select")!.GameObject.ActiveSelf);
+        Assert.Same(panel.m_get!.Transform, lit);
+    }
+
+    private static int ActiveTiles(ResultPanel panel) => panel.m_Content!.Children.Count(t => t.GameObject.ActiveSelf);
+
+    [Fact]
+    public void A_restart_during_the_chest_choice_moves_on_instead_of_replaying_the_paid_level()
+    {
+        Start(prepare: () => HostStandIn.Current!.Ab.Set(904, "[{\"cash_open\":1,\"cash_interval\":5}]"));
+        Win();
+        Claim();
+        UntilClosed();
+        Assert.True(GameController.BoxStage);
+        Assert.Equal(0, GameController.CurrentLevelId);
+
+        // The game stops here and starts again on the same preferences.
+        _w.Host.LoadScene(Curbside.Game.Startup.GameScene.Name);
+        _w.World.Until(() => UITouchHandler() && GameController.Instance is not null, 10f, "the lot never became playable again");
+        Assert.Equal(1, GameController.CurrentLevelId);
+        Assert.Equal(1, GameController.ActualLevelId);
+    }
+
     private static float UiCentreX(RectTransform rt)
     {
         Span<Vec3> c = stackalloc Vec3[4];

@@ -114,6 +114,36 @@ public sealed class LuckyBubbleTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void ABubbleThatComesAfterAResumeFliesAtOnce()
+    {
+        var holder = Holder();
+        Control.PauseGame();
+        Control.ResumeGame();
+        Control.StartLuckyBubble(holder, 2, 1);
+        Host.RunSeconds(2.5f);
+        var b = Control.BubbleItem!;
+        Assert.Equal(Vec3.One, b.selfTransform!.LocalScale);
+        var at = b.selfTransform.LocalPosition;
+        Host.RunSeconds(0.5f);
+        Assert.NotEqual(at, b.selfTransform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false, 1, true)]  // due and nothing counting: it comes at once
+    [InlineData(true, 1, false)]  // a countdown already runs: it waits for that
+    [InlineData(true, 2, true)]   // option 2 does not wait for a running countdown
+    public void ABubbleAlreadyDueWhenTheScheduleStartsComesAtOnceUnlessACountdownRuns(bool counting, int option, bool now)
+    {
+        var holder = Holder();
+        _ = Control;
+        if (counting) Control.StartLuckyBubble(holder, Interval, 1);
+        Host.RunSeconds(5.5f);
+        Assert.Null(Control.BubbleItem);
+        Control.StartLuckyBubble(holder, 5, option);
+        Assert.Equal(now, Control.BubbleItem is not null);
+    }
+
+    [Fact]
     public void StartingBeforeTheIntervalHasPassedCountsTheWholeInterval()
     {
         Host.RunSeconds(10f);
@@ -180,6 +210,35 @@ public sealed class LuckyBubbleTests : PrizeViewsFixture
         Host.RunSeconds(0.6f);
         Assert.True(IsOpen<CongratulationDialog>());
         Assert.Same(first, Claim.PuzzleInfo);
+    }
+
+    [Fact]
+    public void AMysticBubbleGivesARealPrizeInItsPlace()
+    {
+        ConfigMgr().InitCoinfig<PuzzleCfg>(PrizeTable.Replace("\"weight\":[0,0],\"param1\":10,\"rewardNum\":50", "\"weight\":[1000,1000],\"param1\":10,\"rewardNum\":50"));
+        _ = Control; // its start fills the screen's offers first
+        // The bubble draws the heavy coin prize; at the tap the real prize is drawn from the bottom of the range.
+        Pin(0.99f, 0.5f, 0f);
+        var b = Bubble();
+        Assert.Equal(PrizesModel.CoinPuzzleId, b.goodsInfo.GoodsId);
+        TapBubble(b);
+        var dialog = WaitForClaim();
+        Assert.NotEqual(PrizesModel.CoinPuzzleId, dialog.PuzzleInfo!.GoodsId);
+        Tap(dialog.ClaimButton);
+        Assert.True(Model.GetGoodsNumByGoodsId(dialog.PuzzleInfo.GoodsId) > 0f);
+        Assert.Equal(0f, Model.GetGoodsNumByGoodsId(PrizesModel.CoinPuzzleId));
+    }
+
+    [Fact]
+    public void PiecesFromABubbleThatWouldReachThePrizesTargetAreRefused()
+    {
+        Model.AddGoods2BagList(1, 9.5f);
+        var b = Bubble();
+        Assert.Equal(1, b.goodsInfo.GoodsId);
+        TapBubble(b);
+        Tap(WaitForClaim().ClaimButton);
+        // The bubble's half piece would complete prize 1 (target 10): the bag stays below it.
+        Assert.Equal(9.5f, Model.GetGoodsNumByGoodsId(1));
     }
 
     private static Curbside.Game.Core.ConfigMgr ConfigMgr() => Curbside.Game.Core.ConfigMgr.Instance;

@@ -31,6 +31,22 @@ public sealed class LuckyBubblesInPlayTests : IDisposable
     }
 
     [Fact]
+    public void NoBubbleFliesOverTheStartScreen()
+    {
+        _w = HudWorld.Start(true);
+        // Home, as the HUD's home button goes: the start screen over the level.
+        Curbside.Game.Gameplay.Flow.GameController.StartStage = true;
+        Curbside.Game.Gameplay.Flow.GameController.StartLevel(Curbside.Game.Gameplay.Flow.GameController.ActualLevelId, true);
+        _w.Host.RunSeconds(LuckyBubbleHost.Interval + 1f);
+        Assert.True(Starter.Paused);
+        Assert.Equal(0f, UIMgr.GetView<LuckyBubbleView>().Alpha);
+        var bubble = Control.BubbleItem!;
+        var at = bubble.selfTransform!.LocalPosition;
+        _w.Host.RunSeconds(1f);
+        Assert.Equal(at, bubble.selfTransform.LocalPosition);
+    }
+
+    [Fact]
     public void ABubbleFlyingOverTheCashOutButtonLeavesTheTapToTheButton()
     {
         _w = HudWorld.Start(true);

@@ -80,7 +80,13 @@ public sealed class PrizeScreenTests : PrizeViewsFixture
         Host.RunSeconds(10.1f);
         Assert.Equal("01m:55s", view.CooldownText);
         Assert.Equal(115, PuzzlePrizesPrefs.Instance.LastRefreshTime);
-        Host.RunSeconds(116f);
+        // Counting down, the wait is shown and Refresh is not; only its end brings Refresh back.
+        Assert.False(view.RefreshButton.GameObject.ActiveSelf);
+        Assert.True(view.CooldownButton!.GameObject.ActiveSelf);
+        Host.RunSeconds(114f);
+        Assert.Equal("00m:01s", view.CooldownText);
+        Assert.False(view.RefreshButton.GameObject.ActiveSelf);
+        Host.RunSeconds(2f);
         Assert.True(view.RefreshButton.GameObject.ActiveSelf);
         Assert.False(view.CooldownButton!.GameObject.ActiveSelf);
     }
@@ -161,6 +167,51 @@ public sealed class PrizeScreenTests : PrizeViewsFixture
         Host.RunSeconds(1.05f);
         Assert.False(view.isTurning);
         Assert.Equal(5, view.spinRemainIds.Count);
+    }
+
+    [Fact]
+    public void ReopeningTheScreenBetweenSpinsKeepsTheWonSlotOffTheWheel()
+    {
+        var view = OpenScreen();
+        // Every draw of the fixture is 0: a shuffle of the slots moves the first one to the back.
+        Assert.NotEqual(new[] { 0, 1, 2, 3, 4, 5 }, view.spinRemainIds);
+        int won = SpinAndClaim(view);
+        view.Close();
+        Host.RunSeconds(0.4f);
+        view = OpenScreen();
+        Assert.Equal(Enumerable.Range(0, 6).Where(i => i != won), view.spinRemainIds!.Order());
+        Assert.True(view.SpinItems[won].goodsInfo!.IsGained);
+    }
+
+    [Fact]
+    public void ASecondTapWhileTheSpinsVideoPlaysAsksForNoSecondVideo()
+    {
+        Face.HoldVideos = true;
+        var view = OpenScreen();
+        Tap(view.SpinButton);
+        Host.Step();
+        Tap(view.SpinButton);
+        Host.Step();
+        Assert.Single(Face.VideoTabs);
+        Face.AnswerVideo(true);
+        Assert.True(view.isTurning);
+        Assert.Equal(5, view.spinRemainIds!.Count);
+    }
+
+    [Fact]
+    public void AMysticWheelSlotGivesARealPrizeInItsPlace()
+    {
+        var view = OpenScreen();
+        int slot = view.SpinItems.ToList().FindIndex(s => s.goodsInfo!.GoodsId == PrizesModel.CoinPuzzleId);
+        Assert.True(slot >= 0, "the wheel holds no coin prize");
+        view.spinRemainIds!.Clear();
+        view.spinRemainIds.Add(slot);
+        Tap(view.SpinButton);
+        var dialog = WaitForClaim();
+        Assert.NotEqual(PrizesModel.CoinPuzzleId, dialog.PuzzleInfo!.GoodsId);
+        Tap(dialog.ClaimButton);
+        Assert.Equal((float)dialog.PuzzleInfo.GoodsNum, Model.GetGoodsNumByGoodsId(dialog.PuzzleInfo.GoodsId));
+        Assert.Equal(0f, Model.GetGoodsNumByGoodsId(PrizesModel.CoinPuzzleId));
     }
 
     [Fact]

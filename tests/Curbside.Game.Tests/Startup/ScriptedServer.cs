@@ -22,6 +22,9 @@ public sealed class ScriptedServer : IDisposable
 
     public int TimeRequests;
 
+    /// <summary>When set, the time endpoint takes requests and never answers them.</summary>
+    public volatile bool TimeHangs;
+
     /// <summary>How the configuration answers: at once, never (the connection stays open), or a byte a second.</summary>
     public ConfigPace Pace = ConfigPace.AtOnce;
 
@@ -33,18 +36,26 @@ public sealed class ScriptedServer : IDisposable
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         _app = builder.Build();
-        _app.MapGet(TimeEndpoint.Path, () =>
+        _app.MapGet(TimeEndpoint.Path, async (HttpContext context) =>
         {
             Interlocked.Increment(ref TimeRequests);
+            if (TimeHangs)
+            {
+                using var gone = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _app.Lifetime.ApplicationStopping);
+                await Task.Delay(Timeout.Infinite, gone.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+                return Results.Empty;
+            }
             lock (TimeAnswers)
             {
                 var body = TimeAnswers.Count > 0 ? TimeAnswers.Dequeue() : $"{{\"currentTime\":{clock.Now.ToUnixTimeMilliseconds()}}}";
                 return Results.Text(body, "application/json");
             }
         });
+        // The body answers a request that names the cash table; any other names get an empty configuration.
         _app.MapGet("/api/v4/configurations", async (HttpContext context) =>
         {
-            var body = ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(ConfigBody), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey));
+            var named = context.Request.Query["config_names"].ToString() == "cashlevel" ? ConfigBody : "{}";
+            var body = ServerCrypto.DesEncrypt(System.Text.Encoding.UTF8.GetBytes(named), ServerCrypto.DesKeyBytes(ServerSettings.DefaultDesKey));
             var stop = context.RequestAborted;
             context.Response.ContentType = "application/octet-stream";
             try

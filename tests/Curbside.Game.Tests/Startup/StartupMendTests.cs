@@ -25,6 +25,7 @@ public sealed class StartupMendTests : IDisposable
     [InlineData("{}")]
     [InlineData("{\"currentTime\":\"soon\"}")]
     [InlineData("{\"currentTime\":1.5e3}")]
+    [InlineData("{\"currentTime\":0}")]
     [InlineData("{\"currentTime\":-3}")]
     [InlineData("{\"currentTime\":9223372036854775807}")]
     [InlineData("<html>maintenance</html>")]
@@ -109,6 +110,36 @@ public sealed class StartupMendTests : IDisposable
         Assert.True(_w.RunUntilGame());
         var level = Assert.Single(ConfigMgr.Instance.GetAllConfig<CashLevel>());
         Assert.Equal((7, 9), (level.minValue, level.maxValue));
+    }
+
+    [Fact]
+    public void ATimeRequestThatNeverAnswersGivesUpAfterItsTimeoutIntoTheDisconnectDialog()
+    {
+        _server.TimeHangs = true;
+        _w.Start(Morning, _server.BaseUrl);
+        Assert.True(_w.Engine.RunUntil(() => Log.CapturedContains("CheckNetWorkTime"), 20f), "no time request");
+        _w.Engine.RunSeconds(SplashMgr.TimeRequestTimeout - 1f);
+        Assert.False(StartupWorld.Disconnected, "the dialog showed before the request's time ran out");
+        Assert.True(_w.Engine.RunUntil(() => StartupWorld.Disconnected, 3f), "the unanswered request never gave up");
+        Assert.Equal(1, _server.TimeRequests);
+        _server.TimeHangs = false;
+        _w.Engine.RunSeconds(0.5f);
+        _w.TapRetry();
+        Assert.True(_w.RunUntilGame(), "the retry did not reach the game");
+    }
+
+    [Fact]
+    public void AVideoThatDidNotPlayChecksTheNetworkTimeAgain()
+    {
+        _w.Start(Morning, _server.BaseUrl, o => o.Ads = Curbside.Host.AdsMode.Fail);
+        Assert.True(_w.RunUntilGame());
+        Assert.Equal(1, _server.TimeRequests);
+        _server.TimeHangs = true;
+        Curbside.Game.Host.GameToPlatform.WatchVideo(null);
+        Assert.True(_w.Engine.RunUntil(() => _server.TimeRequests == 2, 10f), "the failed video asked for no network-time check");
+        // A check in passing keeps the game usable while it waits: no waiting view over it.
+        _w.Engine.RunSeconds(1f);
+        Assert.NotEqual(Curbside.Game.UI.EViewState.Open, Curbside.Game.UI.UIMgr.GetState<Curbside.Game.UI.WaitingView>());
     }
 
     [Fact]

@@ -61,6 +61,20 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void AfterARealStartExchangingTheCompleteCoinPackPaysItsCoins()
+    {
+        var url = _w.StartServer();
+        _w.Start(Morning, url);
+        Assert.True(_w.RunUntilGame());
+        var model = Curbside.Game.Prizes.PrizesModel.Instance;
+        var pack = ConfigMgr.Instance.GetConfig<Curbside.Game.Prizes.PuzzleCfg>(Curbside.Game.Prizes.PrizesModel.CoinPuzzleId)!;
+        model.AddGoods2BagList(pack.key, pack.param1, debug: true);
+        int coins = Curbside.Game.Gameplay.Flow.GameController.CoinsCount;
+        Assert.True(model.GiveOutRewards(pack.key, pack.rewardNum, pack.param1));
+        Assert.Equal(coins + pack.rewardNum, Curbside.Game.Gameplay.Flow.GameController.CoinsCount);
+    }
+
+    [Fact]
     public void SavedDataFromAnotherDeviceIsWipedAndTheFirstRunFactsWrittenAfresh()
     {
         var url = _w.StartServer();

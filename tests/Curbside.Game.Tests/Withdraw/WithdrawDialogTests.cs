@@ -42,6 +42,8 @@ public sealed class WithdrawDialogTests : WithdrawScreenTestBed
     [Fact]
     public void SubmittingAReadyCardTakesTheNextTaskOnceAndShowsItsApproval()
     {
+        // Euros, so the approval's amount is not the layout's own "$10".
+        WithdrawController.Instance.Currency = 3;
         OpenScreen();
         WithdrawComponentView.SelectPayTypeNotices!(2);
         var accepted = new List<int>();
@@ -63,12 +65,70 @@ public sealed class WithdrawDialogTests : WithdrawScreenTestBed
 
         var approval = UIMgr.GetView<WithdrawSuccessDialog>();
         Assert.True(IsOpen<WithdrawSuccessDialog>());
-        Assert.Equal("$10", approval.Money);
+        Assert.Equal("€9.20", approval.Money);
         Assert.Equal("Pass 5 levels within\n10m 00s to get approved", approval.Description);
         // The form gave way to it: one dialog at a time.
         Assert.True(UIMgr.GetView<WithdrawSubmitDialog>().IsClosing);
         Host.RunSeconds(0.3f);
         Assert.False(IsOpen<WithdrawSubmitDialog>());
+    }
+
+    [Fact]
+    public void TheCardTheFormAndTheApprovalShowTheAmountInThePlayersCurrency()
+    {
+        // 15 to the dollar, here with methods to pay to.
+        ConfigMgr.Instance.InitCoinfig<CurrencyCfg>(Currencies.Replace("\"from_dollar_ratio\": 15.0, \"country_method\": \"\"", "\"from_dollar_ratio\": 15.0, \"country_method\": \"1,2\""));
+        WithdrawController.Instance.Currency = 2;
+        OpenScreen();
+        Assert.Equal("K150", Item(1).PriceText);
+        Item(1).OnClick();
+        Host.RunSeconds(0.4f);
+        var form = UIMgr.GetView<WithdrawSubmitDialog>();
+        Assert.Equal("K150", form.Price);
+        form.Close();
+        Host.RunSeconds(0.4f);
+        CashOut(1);
+        Assert.Equal("K150", UIMgr.GetView<WithdrawSuccessDialog>().Money);
+    }
+
+    [Fact]
+    public void ABalanceExactlyAtTheCardsNeedMakesItReadyAndItsSubmitTakesATask()
+    {
+        Cash = 10f;
+        OpenScreen();
+        Assert.Equal(TaskState.Active, Item(1).State);
+        CashOut(1);
+        Assert.Equal(1, Prefs.GetWithdrawTask(1).TaskId);
+        Assert.Equal(0f, Cash);
+        Assert.True(IsOpen<WithdrawSuccessDialog>());
+    }
+
+    [Theory]
+    [InlineData("form", "Panel/Close")]
+    [InlineData("approval", "Panel/Close")]
+    [InlineData("approval", "Panel/Button")]
+    [InlineData("instructions", "Panel/Close")]
+    public void EachDialogClosesByATapOnItsButton(string dialog, string button)
+    {
+        OpenScreen();
+        Dialog shown = dialog switch
+        {
+            "form" => Open(() => Item(1).OnClick(), UIMgr.GetView<WithdrawSubmitDialog>()),
+            "approval" => Open(() => CashOut(1), UIMgr.GetView<WithdrawSuccessDialog>()),
+            _ => Open(() => View.Link!.onHrefClick.Invoke("1"), UIMgr.GetView<WithdrawInstructionDialog>()),
+        };
+        Assert.Equal(EViewState.Open, UIMgr.GetState(shown.GetType()));
+        Tap(shown.GameObject!.Transform.Find(button)!.GameObject.GetComponent<Curbside.Game.UI.UIButton>()!);
+        Host.RunSeconds(0.5f);
+        Assert.NotEqual(EViewState.Open, UIMgr.GetState(shown.GetType()));
+        Assert.True(IsOpen<WithdrawComponentView>());
+    }
+
+    private Dialog Open(Action open, Dialog dialog)
+    {
+        open();
+        Host.RunSeconds(0.6f);
+        return dialog;
     }
 
     [Fact]

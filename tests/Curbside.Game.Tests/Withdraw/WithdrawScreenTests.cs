@@ -200,10 +200,11 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         OpenScreen();
         WithdrawComponentView.SelectPayTypeNotices!(3);
 
-        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(599));
+        Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(589));
         Host.RunSeconds(1.05f);
+        // Some seconds still to go: the last countdown is not what a clamped one would read.
         var last = Item(1).CountdownText;
-        Assert.Contains("<color=#ff8400>00m 0", last);
+        Assert.Matches("<color=#ff8400>00m (0[1-9]|1[0-9])s", last);
         Host.Clock.AdvanceWallClock(TimeSpan.FromSeconds(30));
         Host.RunSeconds(2.05f);
         Assert.Equal(TaskState.Progress, Item(1).State);
@@ -227,7 +228,7 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Prefs.SetCachePayType(2, 1);
         var view = OpenScreen();
 
-        view.PayItems[2].Choose();
+        Tap(view.PayItems[2].GameObject.GetComponent<Curbside.Game.UI.UIButton>()!);
 
         Assert.Equal(3, WithdrawComponentView.CurrentPayType);
         Assert.Equal(new[] { false, false, true }, view.PayItems.Select(p => p.Selected));
@@ -240,6 +241,57 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         view.Close();
         OpenScreen();
         Assert.Equal(new[] { false, false, true }, view.PayItems.Select(p => p.Selected));
+    }
+
+    [Fact]
+    public void APlayButtonTakesThePlayerBackToTheLevelsAndDetailsOpenTheInstructions()
+    {
+        StartManager();
+        Prefs.GetNewTask(2); // task 1, need 5: met below, the card waits in the queue
+        Prefs.GetNewTask(1); // task 2, need 8: not met
+        Prefs.TaskProgress = 6;
+        Cash = 0f;
+        ConfigMgr.Instance.InitCoinfig<CardCfg>("""
+            [ { "id": 1, "price": 10, "moneyType": 2, "need": 10 },
+              { "id": 2, "price": 20, "moneyType": 2, "need": 20 },
+              { "id": 3, "price": 50, "moneyType": 2, "need": 50 } ]
+            """);
+
+        foreach (var (card, state) in new[] { (3, TaskState.UnActive), (1, TaskState.Progress) })
+        {
+            OpenScreen();
+            Assert.Equal(state, Item(card).State);
+            Tap(Item(card).ActionButton!);
+            Host.RunSeconds(0.4f);
+            Assert.False(IsOpen<WithdrawComponentView>(), $"the {state} card's play button left the screen open");
+        }
+
+        OpenScreen();
+        Assert.Equal(TaskState.Processing, Item(2).State);
+        Tap(Item(2).ActionButton!);
+        Assert.True(IsOpen<WithdrawInstructionDialog>());
+        Assert.True(IsOpen<WithdrawComponentView>());
+    }
+
+    [Fact]
+    public void CardsOfAClosedScreenHearNoNoticesOnceDestroyed()
+    {
+        StartManager();
+        var items = OpenScreen().itemTasks.ToList();
+        Assert.NotEmpty(items);
+        View.Close();
+        View.Destroy();
+        Host.Step();
+        Assert.All(items, i => Assert.True(i.IsDestroyed || i.GameObject.IsDestroyed));
+        Delegate?[] notices =
+        {
+            WithdrawController.UpdateCoinNotice, WithdrawController.UpdateGemNotice, WithdrawController.UpdateSpecMoney1Notice,
+            WithdrawController.UpdateSpecMoney2Notice, WithdrawController.UpdateOther1Notice, WithdrawController.UpdateOther2Notice,
+            WithdrawController.UpdateTaskProgressNotice, WithdrawController.UpdateTaskitemNotice, WithdrawController.TaskTimeOutNotice,
+            WithdrawComponentView.SelectPayTypeNotices,
+        };
+        var listeners = notices.SelectMany(n => n?.GetInvocationList() ?? Array.Empty<Delegate>()).Select(d => d.Target);
+        Assert.DoesNotContain(listeners, t => t is WithdrawTaskItem item && items.Contains(item));
     }
 
     [Fact]
