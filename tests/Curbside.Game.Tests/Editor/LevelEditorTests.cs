@@ -8,7 +8,7 @@ namespace Curbside.Game.Tests.Editor;
 
 public class LevelEditorTests
 {
-    // Kinds: car 0 is 1x2, car 1 is 1x3; obstacle 0 a single block.
+    // Kinds: car 0 is 1x2, car 1 is 1x3; obstacle 0 a single block, obstacle 1 a barrier.
     private static LevelEditor Editor(int w = 5, int h = 6) => new(DatabaseOf(), LotDraft.Empty(new Vec2i(w, h)));
 
     private static EditorPiece Car(int x, int y, int angle = 0, int kind = 0) => new(true, kind, new Vec2i(x, y), angle);
@@ -61,8 +61,8 @@ public class LevelEditorTests
         { "shrunk under a car", e => e.Resize(5, 4), "a piece would fall off the lot" },
         { "too small a lot", e => e.Resize(2, 6), "lots are 3 to 12 cells wide and up to 18 deep" },
         { "no such kind", e => e.Place(Car(0, 0, kind: 7)), "no such kind" },
-        { "a car kind one past the list", e => e.Place(Car(0, 0, kind: 2)), "no such kind" },
-        { "an obstacle kind one past the list", e => e.Place(new EditorPiece(false, 1, new Vec2i(0, 0), 0)), "no such kind" },
+        { "a car kind one past the list", e => e.Place(Car(0, 0, kind: e.Kinds.MovableObjectsCount)), "no such kind" },
+        { "an obstacle kind one past the list", e => e.Place(new EditorPiece(false, e.Kinds.ObstaclesCount, new Vec2i(0, 0), 0)), "no such kind" },
         { "no such piece", e => e.Turn(9), "no such piece" },
         { "a piece one past the list turned", e => e.Turn(3), "no such piece" },
         { "a piece one past the list deleted", e => e.Delete(3), "no such piece" },
