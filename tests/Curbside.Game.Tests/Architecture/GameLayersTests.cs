@@ -23,11 +23,14 @@ public class GameLayersTests(ITestOutputHelper output)
     public void Each_prefix_of_the_order_compiles_on_its_own()
     {
         var sources = GameSources.Instance;
+        // The prefixes compile side by side (a compilation is immutable); the first one that fails is reported.
+        var errorsOf = new List<Diagnostic>[Order.Length];
+        Parallel.For(0, Order.Length, i => errorsOf[i] = sources.Compile(Order.Take(i + 1)).GetDiagnostics()
+            .Where(d => d.Severity == DiagnosticSeverity.Error).ToList());
         var faults = new List<string>();
         for (var i = 0; i < Order.Length; i++)
         {
-            var errors = sources.Compile(Order.Take(i + 1)).GetDiagnostics()
-                .Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
+            var errors = errorsOf[i];
             faults.AddRange(errors.Take(40).Select(d => $"{Order[i]}: {d.Location.GetLineSpan().Path}:" +
                 $"{d.Location.GetLineSpan().StartLinePosition.Line + 1}: {d.GetMessage()}"));
             if (errors.Count > 0) break; // the folders above would repeat the same missing names
@@ -43,24 +46,29 @@ public class GameLayersTests(ITestOutputHelper output)
         var sources = GameSources.Instance;
         var compilation = sources.Compile(Order);
         var rank = Order.Select((f, i) => (f, i)).ToDictionary(p => p.f, p => p.i);
-        var back = new SortedSet<string>();
-        var edges = new SortedDictionary<string, SortedSet<string>>();
-        foreach (var (folder, tree) in sources.Files)
+        var uses = new System.Collections.Concurrent.ConcurrentBag<(string From, string To, string File, string Type)>();
+        // Files are read side by side: a compilation and its semantic models may be asked from several threads.
+        Parallel.ForEach(sources.Files, file =>
         {
-            var model = compilation.GetSemanticModel(compilation.SyntaxTrees.First(t => t.FilePath == tree.FilePath));
+            var (folder, tree) = file;
+            var model = compilation.GetSemanticModel(tree);
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 var symbol = model.GetSymbolInfo(name).Symbol ?? model.GetTypeInfo(name).Type;
                 var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
                 if (type == null || !type.ContainingAssembly.Equals(compilation.Assembly, SymbolEqualityComparer.Default)) continue;
-                var ns = type.ContainingNamespace.ToDisplayString();
-                var target = FolderOf(ns);
+                var target = FolderOf(type.ContainingNamespace.ToDisplayString());
                 if (target == null || target == folder) continue;
-                if (!edges.TryGetValue(folder, out var set)) edges[folder] = set = new SortedSet<string>();
-                set.Add(target);
-                if (rank[target] > rank[folder])
-                    back.Add($"{folder} -> {target}: {tree.FilePath} uses {type.Name}");
+                uses.Add((folder, target, tree.FilePath, type.Name));
             }
+        });
+        var back = new SortedSet<string>();
+        var edges = new SortedDictionary<string, SortedSet<string>>();
+        foreach (var (folder, target, path, typeName) in uses)
+        {
+            if (!edges.TryGetValue(folder, out var set)) edges[folder] = set = new SortedSet<string>();
+            set.Add(target);
+            if (rank[target] > rank[folder]) back.Add($"{folder} -> {target}: {path} uses {typeName}");
         }
         foreach (var (from, to) in edges) output.WriteLine($"{from} -> {string.Join(", ", to)}");
         Assert.True(back.Count == 0, "back references:\n" + string.Join("\n", back));
