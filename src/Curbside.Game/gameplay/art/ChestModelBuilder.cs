@@ -116,15 +116,7 @@ public static class ChestModelBuilder
         col.Size = new Vec3(2f, 2.3f, 1.6f);
         chest.OpenBtn = btn.AddComponent<WorldSpaceButton>();
 
-        var canvas = new RectTransform();
-        var canvasGo = GameObject.CreateTemplate("Label", canvas);
-        canvasGo.Transform.SetParent(btn.Transform, false);
-        canvasGo.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
-        canvas.SizeDelta = new Vec2(200f, 80f);
-        canvas.Pivot = new Vec2(0.5f, 0.5f);
-        // Tilted towards the camera, which looks down on the lot at 60 degrees.
-        canvas.LocalEulerAngles = new Vec3(60f, 0f, 0f);
-        canvas.LocalScale = new Vec3(0.01f);
+        var canvas = TiltedBoard("Label", btn.Transform, new Vec2(200f, 80f));
         // Above and behind the lid, so even the chest nearest the camera keeps its face clear.
         canvas.LocalPosition = new Vec3(0f, 2.05f, 0.45f);
         var pill = Node(canvas, "Pill", new Vec2(180f, 72f), Vec2.Zero);
@@ -149,18 +141,26 @@ public static class ChestModelBuilder
         chest.pillImage = shade;
     }
 
+    /// <summary>A world-space canvas of a hundredth of a unit a pixel, tilted towards the camera, which looks down on the lot at 60 degrees.</summary>
+    private static RectTransform TiltedBoard(string name, Transform parent, Vec2 size)
+    {
+        var canvas = new RectTransform();
+        var go = GameObject.CreateTemplate(name, canvas);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        canvas.SizeDelta = size;
+        canvas.Pivot = new Vec2(0.5f, 0.5f);
+        canvas.LocalEulerAngles = new Vec3(60f, 0f, 0f);
+        canvas.LocalScale = new Vec3(0.01f);
+        return canvas;
+    }
+
     /// <summary>The board the prize's picture rises on: warm rays behind the picture, tilted towards the camera.</summary>
     private static void BuildPrizeRise(GameObject chestRoot)
     {
         var rise = chestRoot.AddComponent<ChestPrizeRise>();
-        var canvas = new RectTransform();
-        var canvasGo = GameObject.CreateTemplate("PrizeRise", canvas);
-        canvasGo.Transform.SetParent(chestRoot.Transform, false);
-        canvasGo.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
-        canvas.SizeDelta = new Vec2(200f, 200f);
-        canvas.Pivot = new Vec2(0.5f, 0.5f);
-        canvas.LocalEulerAngles = new Vec3(60f, 0f, 0f);
-        canvas.LocalScale = new Vec3(0.01f);
+        var canvas = TiltedBoard("PrizeRise", chestRoot.Transform, new Vec2(200f, 200f));
+        var canvasGo = canvas.GameObject;
         canvas.LocalPosition = new Vec3(0f, ChestPrizeRise.FromHeight, 0f);
         HudSprites.Ensure();
         var rays = Node(canvas, "Rays", new Vec2(300f, 300f), Vec2.Zero);
