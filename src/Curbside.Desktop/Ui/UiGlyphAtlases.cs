@@ -1,3 +1,4 @@
+using Curbside.Desktop.Rendering;
 using Curbside.Engine.UI;
 using Raylib_cs;
 
@@ -197,8 +198,7 @@ internal static class UiGlyphAtlases
         int at = 0;
         foreach (var (_, g, count) in r.Chunks)
             for (int i = 0; i < count; i++) r.All[at++] = ((GlyphInfo*)g)[i];
-        Rectangle* recs = null;
-        r.Image = Raylib.GenImageFontAtlas(r.All, &recs, r.Total, step, 4, 0);
+        r.Image = GlyphPacker.Pack(r.All, r.Total, 4, out var recs);
         r.Recs = recs;
         return r;
     }
@@ -215,6 +215,7 @@ internal static class UiGlyphAtlases
             // No mipmaps: screen text samples its own size, and mip sampling is costly on software GL.
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             StepTextures[r.Step] = texture;
+            GpuLedger.Add(GpuLedger.Kind.Glyphs, GpuLedger.BytesOf(texture));
             int at = 0;
             // A face's chunks follow one another: its atlas gathers them in code point order.
             for (int first = 0, next; first < r.Chunks.Count; first = next)
@@ -270,9 +271,15 @@ internal static class UiGlyphAtlases
         return cps.ToArray();
     }
 
+    private static void Unload(Texture2D texture)
+    {
+        GpuLedger.Remove(GpuLedger.Kind.Glyphs, GpuLedger.BytesOf(texture));
+        Raylib.UnloadTexture(texture);
+    }
+
     private static void UnloadStep(int step)
     {
-        if (StepTextures.Remove(step, out var tex)) Raylib.UnloadTexture(tex);
+        if (StepTextures.Remove(step, out var tex)) Unload(tex);
         foreach (var face in Faces) Atlases.Remove((face, step));
     }
 
@@ -295,7 +302,7 @@ internal static class UiGlyphAtlases
 
     public static void UnloadAll()
     {
-        foreach (var t in StepTextures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in StepTextures.Values) Unload(t);
         StepTextures.Clear();
         Atlases.Clear();
     }

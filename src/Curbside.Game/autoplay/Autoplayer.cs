@@ -101,6 +101,9 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Lets a view name the button that passes it; null falls back to the usual button names.</summary>
     public static Func<IView, UIButton?>? PassButtonOf { get; set; }
 
+    /// <summary>Levels between the log's memory lines, so a long run shows whether memory stays flat.</summary>
+    public const int MemoryEvery = 5;
+
     public int LevelsWanted { get; private set; }
 
     public AutoplayResult? Result { get; private set; }
@@ -163,6 +166,8 @@ public sealed class Autoplayer : Behaviour
         // Nor is it later: with the network gone for good, retry after retry must still end as stuck.
         if (view is DisconnectView) view = _lastView;
         int cars = LevelObjectsSpawner.MovablesCount;
+        if (counter != _lastCounter && counter > _counterFrom && (counter - _counterFrom) % MemoryEvery == 0)
+            Log.Info($"Autoplay: memory after {counter - _counterFrom} levels: {MemoryFigures.Describe()}");
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
             _lastCounter = counter;
