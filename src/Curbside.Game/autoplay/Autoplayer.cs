@@ -51,6 +51,7 @@ public sealed class Autoplayer : Behaviour
     private float _timeFrom;
     private float _lastProgress;
     private int _lastCounter;
+    private int _memoryCounter = -1;
     private int _lastFlags;
     private int _lastCarCount;
     private object? _lastView;
@@ -127,6 +128,7 @@ public sealed class Autoplayer : Behaviour
         if (!_begun) BeginCounting();
         _watch.Observe();
         int counter = GameController.CurrentLevelId;
+        LogMemory(counter);
         // Done once the levels are won and no advertisement the last win asked for is still up.
         if (counter - _counterFrom >= LevelsWanted && ShowingScreen(Screens, out _) is null)
         {
@@ -148,6 +150,14 @@ public sealed class Autoplayer : Behaviour
         Decide();
     }
 
+    private void LogMemory(int counter)
+    {
+        int won = counter - _counterFrom;
+        if (won <= 0 || won % MemoryEvery != 0 || counter == _memoryCounter) return;
+        _memoryCounter = counter;
+        Log.Info($"Autoplay: memory after {won} levels: {MemoryFigures.Describe()}");
+    }
+
     private void BeginCounting()
     {
         _begun = true;
@@ -166,8 +176,6 @@ public sealed class Autoplayer : Behaviour
         // Nor is it later: with the network gone for good, retry after retry must still end as stuck.
         if (view is DisconnectView) view = _lastView;
         int cars = LevelObjectsSpawner.MovablesCount;
-        if (counter != _lastCounter && counter > _counterFrom && (counter - _counterFrom) % MemoryEvery == 0)
-            Log.Info($"Autoplay: memory after {counter - _counterFrom} levels: {MemoryFigures.Describe()}");
         if (counter != _lastCounter || flags != _lastFlags || cars != _lastCarCount || view != _lastView)
         {
             _lastCounter = counter;
