@@ -100,6 +100,17 @@ public sealed class GameController : Behaviour
     /// <summary>Raised instead of the win when the last car of a play-tested lot has left.</summary>
     public static event Action? PlayTestWon;
     public static bool WinStage { get; set; }
+
+    /// <summary>Swipes made on the lot in play since its cars came in; a swipe that moved nothing is not counted.</summary>
+    public static int Swipes { get; internal set; }
+
+    /// <summary>The fewest swipes that clear the lot in play from its start; null while the solver works on it or when it gave up.</summary>
+    public static int? Par { get; internal set; }
+
+    /// <summary>Raised when a win has been graded: the lot's key in the star book and its stars (1–3).</summary>
+    public static event Action<string, int>? LevelGraded;
+
+    internal static void RaiseLevelGraded(string key, int stars) => LevelGraded?.Invoke(key, stars);
     public static int TurnsAfterRewardVideo { get; set; }
 
     protected override void Start()
@@ -414,6 +425,9 @@ public sealed class GameController : Behaviour
         BoxStage = false;
         StartStage = WinStage = PlayTest = false;
         PlayTestWon = null;
+        Swipes = 0;
+        Par = null;
+        LevelGraded = null;
         TurnsAfterRewardVideo = 0;
         TaskProgressChanged = null;
         CloseViewsOnWin = null;
