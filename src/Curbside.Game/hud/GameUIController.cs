@@ -9,6 +9,7 @@ using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
 using PrizesModel = Curbside.Game.Prizes.PrizesModel;
@@ -102,6 +103,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     {
         Instance = this;
         EditorSession.Host = this;
+        GameObject.AddComponent<StarPlayHud>();
         Bind();
         if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
         // The interface camera is kept switched off; canvases below the HUD need nothing of it.
@@ -312,6 +314,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         ShopButtonUI?.GameObject.SetActive(shown);
         // The level editor is reached from the home screen, beside the shop.
         EditorButton?.GameObject.SetActive(shown);
+        (StarPlayHud.Instance ?? GameObject.GetComponent<StarPlayHud>())?.ShowHomeButtons(shown);
     }
 
     public void SetReplayButtonVisibility(bool shown)
@@ -394,7 +397,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     public void SkipButton()
     {
-        if (GameController.WinStage) return;
+        // A lot played for stars has nothing to skip to.
+        if (GameController.WinStage || StarPlay.Current is not null) return;
         GameAudioController.PlayButtonAudio();
         GameAds.WatchVideo((succeed, _) =>
         {
@@ -504,6 +508,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     private void BackToHome()
     {
+        StarPlay.Current?.End();
         GameController.StartLevel(GameController.ActualLevelId, true);
         StartCoroutine(StartStageSoon());
         UIController.SetGiftContentVisbility(true);
