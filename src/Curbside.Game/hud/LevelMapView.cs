@@ -97,10 +97,20 @@ public sealed class LevelMapView : FullView
         }
         if (_stars is not null) _stars.Value = StarBook.Instance.Total.ToString(CultureInfo.InvariantCulture) + " / " + (_count * StarBook.MaxStars).ToString(CultureInfo.InvariantCulture);
         if (_content is not null) _content.SizeDelta = new Vec2(_content.SizeDelta.X, TopPad + Rows * RowStep + BottomPad);
+        FitPanel();
         _scroll?.StopMovement();
         // The level to play next in sight, a row of passed ones above it.
         ScrollTo(Math.Min(_passed, _count - 1));
         PopIn();
+    }
+
+    // As tall as the layout draws it, at most the safe area's height less a margin (a landscape window is short).
+    private void FitPanel()
+    {
+        const float margin = 120f, wanted = 1440f;
+        if (m_Panel is not RectTransform panel) return;
+        float safe = panel.Parent is RectTransform s && s.Rect.Height >= 600f ? s.Rect.Height : 1920f;
+        panel.SizeDelta = new Vec2(panel.SizeDelta.X, MathF.Min(wanted, safe - margin));
     }
 
     private int Rows => (_count + Columns - 1) / Columns;

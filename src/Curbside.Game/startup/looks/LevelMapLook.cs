@@ -15,14 +15,17 @@ public sealed class LevelMapLook() : Look("map")
     public override IEnumerator Reach()
     {
         yield return new WaitUntil(() => UITouchHandler.Enabled);
-        int passed = Math.Min(PassedLevels, GameController.LevelDatabase.LevelsCount);
-        LookMoves.ReachAsNext(passed);
-        // A mixed record: mostly three stars, a two every third level, a one every seventh.
-        for (int i = 0; i < passed; i++) StarBook.Instance.Record(StarBook.LevelKey(i), i % 7 == 3 ? 1 : i % 3 == 1 ? 2 : 3);
-        yield return new WaitUntil(() => UITouchHandler.Enabled);
+        int passed = Math.Min(PassedLevels, GameController.LevelDatabase.LevelsCount - 1);
+        // The game so many levels in; the home screen then opens on the next one.
+        Prefs.Atomic(() =>
+        {
+            GameController.CurrentLevelId = GameController.ActualLevelId = passed;
+            // A mixed record: mostly three stars, a two every third level, a one every seventh.
+            for (int i = 0; i < passed; i++) StarBook.Instance.Record(StarBook.LevelKey(i), i % 7 == 3 ? 1 : i % 3 == 1 ? 2 : 3);
+        });
         yield return LookMoves.GoHome();
-        yield return new WaitForSeconds(1.2f);
+        yield return new WaitForSeconds(0.8f);
         yield return LookMoves.Tap(StarPlayHud.Instance?.LevelsButton);
-        yield return new WaitForSeconds(1.2f);
+        yield return new WaitForSeconds(0.8f);
     }
 }
