@@ -40,7 +40,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
     public const float HomeInX = 5f, HomeOutX = -200f;
 
     public RectTransform? safeAreaPanel;
-    public Button? replayButton, skipButton, hintButton;
+    public Button? replayButton, skipButton, hintButton, undoButton;
+    public Text? tallyText;
     public Text? hintCountText;
     public GameObject? hintVideoBadge;
     public Button? PrizeButton, WithdrawButton;
@@ -61,6 +62,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     private Tween _cashCount;
     private float _cashShown = float.NaN;
     private bool? _replayShown, _skipShown;
+    private readonly HudTally _tally = new();
     private readonly WaitForSeconds _bubbleShow = new(BubbleShowSeconds);
     private readonly WaitForSeconds _bubbleWait = new(BubbleWaitSeconds);
     private readonly WaitForSeconds _bounceWait = new(EntryBounceSeconds);
@@ -137,6 +139,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
         _bounceRoutine = StartCoroutine(BounceEntries());
     }
 
+    protected override void Update() => _tally.Show(tallyText, undoButton, UIController.GiftContentVisible);
+
     protected override void OnDestroy()
     {
         // A HUD left subscribed after its scene is gone would take a task's price a second time.
@@ -181,6 +185,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
         replayButton = Find<Button>("ReplayButton");
         skipButton = Find<Button>("SkipButton");
         hintButton = Find<Button>("HintButton");
+        undoButton = Find<Button>("UndoButton");
+        tallyText = Find<Text>("Top/Tally/Text");
         hintCountText = Find<Text>("HintButton/Badge/Count");
         hintVideoBadge = Transform.Find("HintButton/Badge/Video")?.GameObject;
         PrizeButton = Find<Button>("PrizeButton");
@@ -202,6 +208,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         Listen(replayButton, ReplayButton);
         Listen(skipButton, SkipButton);
         Listen(hintButton, HintButton);
+        Listen(undoButton, UndoButton);
         Listen(PrizeButton, PrizeButtonClickHandler);
         Listen(PrizeButton_in, PrizeButtonClickHandler);
         Listen(WithdrawButton, WithdrawClickHandler);
@@ -333,6 +340,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
         // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
         Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first);
+        Slide(undoButton, shown ? ReplayShownX : ReplayHiddenX, first);
         if (shown) UpdateHintBadge();
     }
 
@@ -434,6 +442,16 @@ public sealed class GameUIController : Behaviour, IEditorHost
             if (!succeed || GameController.WinStage) return;
             TakeHint();
         });
+    }
+
+    /// <summary>Takes back the last swipe (the HUD's undo, Ctrl+Z in the window); nothing while it cannot be taken back.</summary>
+    public void UndoButton()
+    {
+        if (GameController.WinStage || SwipeRecord.Instance is not { CanUndo: true } record) return;
+        GameAudioController.PlayButtonAudio();
+        // The hint was for the lot as it stood; it goes with the swipe.
+        HintView.CloseIfOpen();
+        record.Undo();
     }
 
     private void TakeHint()

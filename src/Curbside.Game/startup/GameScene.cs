@@ -66,6 +66,7 @@ public static class GameScene
         game.AddComponent<TutorialController>().database = TutorialDatabaseJson.Load(GameController.LevelDatabase);
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
+        game.AddComponent<Gameplay.Progress.SwipeRecord>();
         game.AddComponent<Hud.HomeTips>();
         game.AddComponent<Hud.HomeSoundSwitch>();
         Looks.GameSceneLook.AddIfAsked(game);

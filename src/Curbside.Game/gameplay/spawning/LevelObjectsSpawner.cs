@@ -26,7 +26,11 @@ public sealed class LevelObjectsSpawner : Behaviour
         movables.Clear();
         obstacles.Clear();
         Instance = null;
+        CarsSpawned = null;
     };
+
+    /// <summary>Raised when the level's cars have been put on the lot afresh (a new lot, a retry, a new skin).</summary>
+    public static event Action? CarsSpawned;
 
     public static LevelObjectsSpawner? Instance { get; private set; }
 
@@ -70,7 +74,29 @@ public sealed class LevelObjectsSpawner : Behaviour
             car.Car_Index = i;
             car.movableRenderer?.SetPaint(i);
         }
+        CarsSpawned?.Invoke();
         Instance?.StartCoroutine(Instance.DelayToShowGuide());
+    }
+
+    /// <summary>
+    /// Puts a car of the level that has left back on the lot where the level places it, in its place in the list
+    /// (an undo then moves it to where it stood); null when the level has no such car.
+    /// </summary>
+    public static MovableController? RestoreCar(int index)
+    {
+        var cars = LevelController.CurrentLevel?.movableObjects;
+        if (cars is null || index < 0 || index >= cars.Length) return null;
+        var data = cars[index];
+        var car = LevelPoolHandler.GetMovablePool(data.element)?.Get().GetComponent<MovableController>();
+        if (car is null) return null;
+        car.Init(data);
+        car.Transform.LocalScale = Vec3.One;
+        car.Car_Index = index;
+        car.movableRenderer?.SetPaint(index);
+        int at = 0;
+        while (at < movables.Count && movables[at].Car_Index < index) at++;
+        movables.Insert(at, car);
+        return car;
     }
 
     public static void SpawnObstacles(bool scaled)
