@@ -107,7 +107,7 @@ public sealed class StarPlayTests : IDisposable
 
         var result = WinForStars();
         Assert.Equal((StarBook.LevelKey(2), 3, 3), (result.Key, result.Stars, result.Best));
-        Assert.Equal(1, result.Par);
+        Assert.Equal((1, 1), (result.Swipes, result.Par));
         Assert.Equal(3, StarBook.Instance.Best(StarBook.LevelKey(2)));
         _w.Host.RunSeconds(0.5f);
         Assert.False(GameController.WinStage);
@@ -176,7 +176,7 @@ public sealed class StarPlayTests : IDisposable
         var lot = new DailyLot(DailyBook.Today, L(5, 6, [C(1, 2, 0), C(3, 2, 0)]), 2);
         StarPlay.PlayDaily(lot);
         var result = WinForStars();
-        Assert.Equal((lot.Key, 3, DailyBook.Reward, 1), (result.Key, result.Stars, result.CoinsPaid, result.Streak));
+        Assert.Equal((lot.Key, 2, 3, DailyBook.Reward, 1), (result.Key, result.Swipes, result.Stars, result.CoinsPaid, result.Streak));
         Assert.Equal(DailyBook.Reward, GameController.CoinsCount);
         Assert.Equal((4, 4), (GameController.CurrentLevelId, GameController.ActualLevelId));
         Assert.Equal([DailyLot.DayTextOf(lot.Day)], _w.Statistics("daily_clear"));

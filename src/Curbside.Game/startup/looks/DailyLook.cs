@@ -12,11 +12,11 @@ public sealed class DailyLook() : Look("daily")
     {
         yield return new WaitUntil(() => UITouchHandler.Enabled);
         yield return LookMoves.GoHome();
-        yield return new WaitForSeconds(0.8f);
+        yield return new WaitForSeconds(0.6f);
         yield return LookMoves.Tap(StarPlayHud.Instance?.DailyButton);
         yield return new WaitUntil(() => UITouchHandler.Enabled);
-        yield return new WaitForSeconds(0.3f);
+        yield return new WaitForSeconds(0.2f);
         if (LookMoves.Pick(LookMoves.CanLeaveForwards) is { } free) LookMoves.Swipe(free);
-        yield return new WaitForSeconds(0.8f);
+        yield return new WaitForSeconds(0.5f);
     }
 }
