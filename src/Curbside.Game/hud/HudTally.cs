@@ -36,7 +36,7 @@ public sealed class HudTally
         }
     }
 
-    public static string StarsText(int stars) => $"<color={StarColor}>\u2605</color> {stars.ToString(CultureInfo.InvariantCulture)}";
+    public static string StarsText(int stars) => $"<color={StarColor}><size=44>\u2605</size></color> {stars.ToString(CultureInfo.InvariantCulture)} STARS";
 
     /// <summary>"SWIPES 3 · PAR 12"; the par is a placeholder while it is searched and left out when there is none.</summary>
     public static string PlayText(int swipes, int? par, bool pending)

@@ -116,6 +116,7 @@ public sealed class StarPlayTests : IDisposable
         Assert.Equal((4, 4), (GameController.CurrentLevelId, GameController.ActualLevelId));
         Assert.DoesNotContain("level_complete", heard);
         Assert.DoesNotContain("pm_level_funnel", heard);
+        Assert.DoesNotContain(SwipeRecord.StarsEvent, heard);
         Assert.NotEqual(EViewState.Open, UIMgr.GetState<ResultPanel>());
 
         // Then home, with the map open on the level just played and its new stars.
@@ -180,6 +181,7 @@ public sealed class StarPlayTests : IDisposable
         Assert.Equal(DailyBook.Reward, GameController.CoinsCount);
         Assert.Equal((4, 4), (GameController.CurrentLevelId, GameController.ActualLevelId));
         Assert.Equal([DailyLot.DayTextOf(lot.Day)], _w.Statistics("daily_clear"));
+        Assert.Equal([lot.Key], _w.Statistics(SwipeRecord.StarsEvent));
 
         _w.World.Until(() => GameController.StartStage && UITouchHandler.Enabled, StarPlayHud.WonSeconds + 3f, "the home screen never came back");
         Assert.True(hud.DailyButton!.Transform.Find("Done")!.GameObject.ActiveSelf);

@@ -11,6 +11,13 @@ namespace Curbside.Game.Gameplay.Progress;
 /// </summary>
 public sealed class ParSearch
 {
+    /// <summary>How a lot is solved on the worker; a test holds it back to see a win come before its par.</summary>
+    internal static Func<LotState, SolverResult> Solve { get; set; } = SolveExactly;
+
+    static ParSearch() => Engine.Engine.Resetting += () => Solve = SolveExactly;
+
+    private static SolverResult SolveExactly(LotState lot) => LevelSolver.Solve(lot);
+
     private Level? _level;
     private Task<SolverResult>? _task;
     private int _searches;
@@ -21,6 +28,13 @@ public sealed class ParSearch
     /// <summary>True while the search for the lot in play runs.</summary>
     public bool Pending => _task is not null;
 
+    /// <summary>The search under way, null when none is.</summary>
+    public Task<SolverResult>? Running => _task;
+
+    /// <summary>The par a finished search found; null when it found none.</summary>
+    public static int? ParOf(Task<SolverResult> done) =>
+        done.IsCompletedSuccessfully && done.Result.Solved ? done.Result.MinimumSwipes : null;
+
     /// <summary>Searches started, one per lot taken into play.</summary>
     public int Searches => _searches;
 
@@ -30,12 +44,8 @@ public sealed class ParSearch
         if (!ReferenceEquals(level, _level)) Start(level);
         if (_task is not { IsCompleted: true } done) return;
         _task = null;
-        if (done.IsCompletedSuccessfully && done.Result.Solved)
-        {
-            Par = done.Result.MinimumSwipes;
-            return;
-        }
-        Par = null;
+        Par = ParOf(done);
+        if (Par is not null) return;
         string why = done.IsCompletedSuccessfully ? done.Result.ToString() : done.Exception?.GetBaseException().Message ?? "cancelled";
         Log.Warning($"ParSearch: no par for this lot ({why}); its wins are graded without one");
     }
@@ -51,6 +61,7 @@ public sealed class ParSearch
         if (level is null) return;
         var lot = LotState.FromLevel(level);
         _searches++;
-        _task = Task.Run(() => LevelSolver.Solve(lot));
+        var solve = Solve;
+        _task = Task.Run(() => solve(lot));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Daily;
 using Curbside.Game.Gameplay.Flow;
@@ -124,16 +125,21 @@ public sealed class StarPlay : Behaviour
         float until = Time.UnscaledTime + ParWaitSeconds;
         while (Par is null && _parTask is { IsCompleted: false } && Time.UnscaledTime < until) yield return null;
         int? par = Par;
-        int stars = par is { } p ? StarBook.Grade(swipes, p) : 0;
-        if (par is null) Log.Warning($"StarPlay: {Key} has no par; the win is not graded");
+        // As a level's own win: a lot without a par earns the one star of any clear.
+        int stars = par is { } p ? StarBook.Grade(swipes, p) : 1;
+        if (par is null) Log.Warning($"StarPlay: {Key} has no par; its clear earns one star");
         int paid = 0, streak = 0;
         if (_daily is { } daily)
         {
             var clear = DailyBook.Clear(daily, stars);
             paid = clear.CoinsPaid;
             streak = clear.Streak;
+            // The host hears a daily grade as it hears a level's; a replay's is no win and stays quiet.
+            GameStats.Upload(SwipeRecord.StarsEvent, Key, stars.ToString(CultureInfo.InvariantCulture),
+                swipes.ToString(CultureInfo.InvariantCulture) + "/" + (par?.ToString(CultureInfo.InvariantCulture) ?? "-"));
+            GameController.RaiseLevelGraded(Key, stars);
         }
-        else if (stars > 0) StarBook.Instance.Record(Key, stars);
+        else StarBook.Instance.Record(Key, stars);
         Result = new StarPlayResult(Key, IsDaily, swipes, par, stars, StarBook.Instance.Best(Key), paid, streak);
         Log.Info($"StarPlay: {Key} cleared in {swipes} swipes (par {par?.ToString() ?? "unknown"}): {stars} stars, best {Result.Best}");
         Won?.Invoke(Result);

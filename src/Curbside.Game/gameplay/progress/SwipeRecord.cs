@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 
@@ -14,7 +15,7 @@ namespace Curbside.Game.Gameplay.Progress;
 /// </summary>
 public sealed class SwipeRecord : Behaviour
 {
-    /// <summary>The statistics event of a graded win: the lot's key, its stars, the swipes and the par ("" when none).</summary>
+    /// <summary>The statistics event of a graded win: the lot's key as the entrance, its stars as the tab, "swipes/par" as the remark ("-" for no par).</summary>
     public const string StarsEvent = "cs_level_stars";
 
     private struct Unsettled
@@ -29,7 +30,9 @@ public sealed class SwipeRecord : Behaviour
     private readonly ParSearch _par = new();
     private readonly List<UndoStep> _steps = new();
     private readonly List<Unsettled> _unsettled = new(8);
-    private string? _gradeKey;
+    // A win whose par was still being searched: graded when the search ends, even once the next lot has come.
+    private (string Key, int Swipes, int Lot, Task<SolverResult> Search)? _waiting;
+    private int _lot;
 
     static SwipeRecord() => Engine.Engine.Resetting += () =>
     {
@@ -45,6 +48,9 @@ public sealed class SwipeRecord : Behaviour
 
     /// <summary>Raised after an undo has put the lot back.</summary>
     public static event Action? Undone;
+
+    /// <summary>The stars of this lot's win once it has been graded; null before and for a win that is not graded.</summary>
+    public int? WinStars { get; private set; }
 
     /// <summary>Steps an undo can take back on this lot.</summary>
     public int UndoSteps => _steps.Count;
@@ -74,22 +80,27 @@ public sealed class SwipeRecord : Behaviour
         GameController.Par = _par.Par;
         GameController.ParPending = _par.Pending;
         Settle();
-        if (_gradeKey is not null && !_par.Pending) Grade();
+        if (_waiting is { Search.IsCompleted: true } w)
+        {
+            _waiting = null;
+            Grade(w.Key, w.Swipes, ParSearch.ParOf(w.Search), w.Lot == _lot);
+        }
     }
 
     /// <summary>The win of the lot in play is to be graded (a skip and a play-test are not graded).</summary>
     public static void WinReached()
     {
-        if (instance is null) return;
-        instance._gradeKey = GameController.LotKey ?? StarBook.LevelKey(GameController.ActualLevelId);
+        if (instance is not { } record) return;
+        var key = GameController.LotKey ?? StarBook.LevelKey(GameController.ActualLevelId);
         // The par is usually known long before the last car leaves; if not, the grade waits for it.
-        if (!instance._par.Pending) instance.Grade();
+        if (record._par.Running is { } search) record._waiting = (key, GameController.Swipes, record._lot, search);
+        else record.Grade(key, GameController.Swipes, record._par.Par, true);
     }
 
     /// <summary>True when the last swipe can be taken back: in play, a step recorded, every swiped car settled.</summary>
     public bool CanUndo =>
         _steps.Count > 0 && _unsettled.Count == 0 && !GameController.WinStage && !GameController.StartStage
-        && !TutorialController.Active && !LevelController.isReplaying && _gradeKey is null;
+        && !TutorialController.Active && !LevelController.isReplaying;
 
     /// <summary>Takes back the last swipe: the cars, the one that left included, go back to where they stood before it.</summary>
     public bool Undo()
@@ -123,7 +134,8 @@ public sealed class SwipeRecord : Behaviour
     {
         _steps.Clear();
         _unsettled.Clear();
-        _gradeKey = null;
+        _lot++;
+        WinStars = null;
         GameController.Swipes = 0;
         if (GameController.PlayTest) _par.Forget();
     }
@@ -167,19 +179,16 @@ public sealed class SwipeRecord : Behaviour
         }
     }
 
-    private void Grade()
+    private void Grade(string key, int swipes, int? par, bool lotInPlay)
     {
-        var key = _gradeKey!;
-        _gradeKey = null;
-        int swipes = GameController.Swipes;
-        int? par = _par.Par;
         // A lot the solver gave up on has no par to measure against: its clear earns the one star of any clear.
         int stars = par is int p ? StarBook.Grade(swipes, p) : 1;
         bool improved = StarBook.Instance.Record(key, stars);
         LastGrade = (key, stars, improved);
+        if (lotInPlay) WinStars = stars;
         Log.Info($"SwipeRecord: {key} cleared in {swipes} swipes (par {(par?.ToString(CultureInfo.InvariantCulture) ?? "none")}): {stars} stars{(improved ? ", a new best" : "")}");
-        GameStats.Upload(StarsEvent, key, stars.ToString(CultureInfo.InvariantCulture), swipes.ToString(CultureInfo.InvariantCulture),
-            par?.ToString(CultureInfo.InvariantCulture) ?? "");
+        GameStats.Upload(StarsEvent, key, stars.ToString(CultureInfo.InvariantCulture),
+            swipes.ToString(CultureInfo.InvariantCulture) + "/" + (par?.ToString(CultureInfo.InvariantCulture) ?? "-"));
         GameController.RaiseLevelGraded(key, stars);
     }
 

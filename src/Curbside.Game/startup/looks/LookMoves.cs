@@ -85,10 +85,12 @@ public static class LookMoves
     }
 
     /// <summary>Forwards along the car's facing, as a player's drag would say it.</summary>
-    public static void Swipe(MovableController car)
+    public static void Swipe(MovableController car) => Send(car, car.Transform.Forward);
+
+    /// <summary>Sends the car along its axis towards the world direction <paramref name="way"/>, as a player's drag would say it.</summary>
+    public static void Send(MovableController car, Vec3 way)
     {
-        var f = car.Transform.Forward;
-        var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, f.Z > 0 ? -100f : 100f) : new Vec2(f.X > 0 ? -100f : 100f, 0f);
+        var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, way.Z > 0 ? -100f : 100f) : new Vec2(way.X > 0 ? -100f : 100f, 0f);
         car.TryMove(delta);
     }
 }
