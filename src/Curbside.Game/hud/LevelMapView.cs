@@ -25,7 +25,8 @@ public sealed class LevelMapView : FullView
     private static readonly Color NumberInk = Color.FromHex("#3a3a4a"), LockedInk = Color.FromHex("#8a94a6");
 
     private readonly List<LevelMapTile> _tiles = new();
-    private string[] _numbers = [];
+    // Made once per list, so refilling tiles as rows scroll by allocates nothing.
+    private string[] _numbers = [], _keys = [];
     private ScrollRect? _scroll;
     private RectTransform? _content;
     private Transform? m_Panel;
@@ -93,7 +94,12 @@ public sealed class LevelMapView : FullView
         if (_numbers.Length != _count)
         {
             _numbers = new string[_count];
-            for (int i = 0; i < _count; i++) _numbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
+            _keys = new string[_count];
+            for (int i = 0; i < _count; i++)
+            {
+                _numbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
+                _keys[i] = StarBook.LevelKey(i);
+            }
         }
         if (_stars is not null) _stars.Value = StarBook.Instance.Total.ToString(CultureInfo.InvariantCulture) + " / " + (_count * StarBook.MaxStars).ToString(CultureInfo.InvariantCulture);
         if (_content is not null) _content.SizeDelta = new Vec2(_content.SizeDelta.X, TopPad + Rows * RowStep + BottomPad);
@@ -164,7 +170,7 @@ public sealed class LevelMapView : FullView
         tile.Lock?.SetActive(!passed && !next);
         if (tile.Background is not null) tile.Background.Color = passed ? PassedBg : next ? NextBg : LockedBg;
         tile.Number.Color = passed || next ? NumberInk : LockedInk;
-        int stars = passed ? StarBook.Instance.Best(StarBook.LevelKey(index)) : 0;
+        int stars = passed ? StarBook.Instance.Best(_keys[index]) : 0;
         tile.Stars = stars;
         tile.StarRow?.SetActive(passed);
         for (int s = 0; s < tile.StarMarks.Length; s++)

@@ -45,7 +45,7 @@ public sealed class LevelMapScrollTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_fling_down_the_whole_list_keeps_the_few_tiles_true_to_their_rows()
+    public void A_fling_down_the_whole_list_keeps_the_few_tiles_true_to_their_rows_and_allocates_nothing()
     {
         var map = Open();
         Assert.True(map.Tiles.Count <= 60, $"{map.Tiles.Count} tiles for {Count} levels");
@@ -58,8 +58,12 @@ public sealed class LevelMapScrollTests(ITestOutputHelper output) : IDisposable
         _w.Host.Swipe(mid + new Vec2(0f, 250f), mid - new Vec2(0f, 250f));
         Assert.True(map.Scroll.Velocity.Y > 0f, "the drag left no glide");
         int firstRow = map.Tiles.Where(t => t.Root.ActiveSelf).Min(t => t.Index) / LevelMapView.Columns;
-        // Measured, not guarded: the home screen under the map allocates now and then on its own (its buttons' hops).
-        output.WriteLine(FrameAllocations.Measure(_w.Host, 120, out _));
+        // The home screen's entry buttons hop under the map now and then (a new tween each): those frames are theirs.
+        var hud = HudWorld.Hud;
+        bool Hopping() => new[] { hud.PrizeButton, hud.WithdrawButton }.Any(b => b is not null && Tween.IsTweening(b.Transform));
+        string seen = FrameAllocations.Measure(_w.Host, 120, out int allocating, Hopping);
+        output.WriteLine(seen);
+        Assert.True(allocating == 0, seen);
         Assert.True(map.Tiles.Where(t => t.Root.ActiveSelf).Min(t => t.Index) / LevelMapView.Columns > firstRow + 3, "the glide moved the list less than four rows");
         AssertTilesTrue(map);
 
