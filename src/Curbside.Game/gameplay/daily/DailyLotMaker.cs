@@ -12,7 +12,7 @@ namespace Curbside.Game.Gameplay.Daily;
 /// </summary>
 public static class DailyLotMaker
 {
-    public const int MinWidth = 6, MaxWidth = 7, MinHeight = 8, MaxHeight = 9;
+    public const int MinWidth = 6, MaxWidth = 7, MinHeight = 8, MaxHeight = 8;
     public const int MinCars = 11, MaxCars = 15;
 
     /// <summary>Random lots tried before the most puzzling solvable one so far is taken.</summary>
