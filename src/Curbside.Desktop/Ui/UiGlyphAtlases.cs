@@ -24,6 +24,8 @@ internal static class UiGlyphAtlases
     private static readonly List<FontFace> Faces = new();
     private static readonly HashSet<int> Codepoints = new();
     private static readonly HashSet<int> Needed = new();
+    // What texts asked of each face that only fills in for its font's own faces.
+    private static readonly Dictionary<FontFace, HashSet<int>> AskedOf = new();
     private static bool _codepointsChanged;
     private static bool _largeStale;
 
@@ -67,6 +69,13 @@ internal static class UiGlyphAtlases
     /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them at the next <see cref="BeginFrame"/>.</summary>
     public static void Require(FontFace face, int codepoint)
     {
+        if (face.FillsIn)
+        {
+            if (!AskedOf.TryGetValue(face, out var asked)) AskedOf[face] = asked = new HashSet<int>();
+            // A character new to this face: every atlas is made again with it (rare: a few symbols a session).
+            if (face.HasGlyph(codepoint) && asked.Add(codepoint)) _codepointsChanged = true;
+            return;
+        }
         if (Needed.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
         Needed.Add(codepoint);
         // Known code points are in every atlas unless they were left out for their height, or are not plain ASCII
@@ -256,6 +265,7 @@ internal static class UiGlyphAtlases
 
     private static int[] CodepointsFor(FontFace face, int step)
     {
+        if (face.FillsIn) return AskedOf.TryGetValue(face, out var asked) ? asked.ToArray() : [];
         // Glyphs taller than the line (a capital with a high accent) only join once a text needs them; at a large
         // step the same goes for all but plain ASCII.
         var cps = new List<int>(Codepoints.Count);
