@@ -4,10 +4,15 @@ using Curbside.Levels;
 
 namespace Curbside.Game.Tests.Levels;
 
+[CollectionDefinition(nameof(SolverMemoryTests), DisableParallelization = true)]
+public sealed class SolverMemoryCollection;
+
 /// <summary>
 /// The autoplayer and the hint solve the lot in play again and again; each search used to grow its node lists and
-/// seen-sets from empty, megabytes of large arrays left to the collector per level.
+/// seen-sets from empty, megabytes of large arrays left to the collector per level. The kept set is one for the
+/// process, so these run apart from the tests that solve on other threads.
 /// </summary>
+[Collection(nameof(SolverMemoryTests))]
 public class SolverMemoryTests
 {
     private static readonly Lazy<LevelDatabase> Shipped = new(() =>
