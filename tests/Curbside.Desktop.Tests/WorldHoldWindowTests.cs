@@ -55,6 +55,7 @@ public class WorldHoldWindowTests
                 report.Frame(name, w, h, bytes);
                 report.Value(name + "_objects", RenderStats.ObjectsDrawn);
                 report.Value(name + "_sceneCalls", RenderStats.SceneDrawCalls);
+                report.Value(name + "_blended", UiRenderer.BlendedScreensLastFrame);
             }
 
             Frame("open");
@@ -97,6 +98,10 @@ public class WorldHoldWindowTests
         Assert.True(drawnLive > 0, "the first frame under the screen draws the world");
         Assert.Equal(HeldObjects(drawnLive), Objects("held"));
         if (holds) Assert.Equal(1, scene.IntFact("held_sceneCalls"));
+        // Drawn live, the dim is one blended window; held, it is mixed into the picture and nothing is blended.
+        // (These frames share one game tick, so the renderer's count runs on from frame to frame.)
+        Assert.InRange(scene.FloatFact("live_blended") - scene.FloatFact("open_blended"), 0.99f, 1.01f);
+        Assert.Equal(holds ? 0f : 1f, scene.FloatFact("held_blended") - scene.FloatFact("live_blended"), 0.01f);
         Assert.Equal(0, MaxDifference(Frame("live"), Frame("held")));
         Assert.Equal(0, MaxDifference(Frame("held"), Frame("again")));
         Assert.True(MaxDifference(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");

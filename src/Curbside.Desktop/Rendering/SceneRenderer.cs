@@ -41,6 +41,7 @@ public sealed class SceneRenderer
     {
         GpuMesh.NewContext();
         _shader = new LitShader();
+        DimmedPictureShader.Load();
         if (!_shader.IsValid)
         {
             Log.Error("Renderer: the world shader did not compile; only the sky and the UI are drawn");
@@ -60,6 +61,7 @@ public sealed class SceneRenderer
     {
         _shader?.Unload();
         _shader = null;
+        DimmedPictureShader.Unload();
     }
 
     /// <summary>Draws one frame's world and UI; call between BeginDrawing and EndDrawing.</summary>
@@ -85,7 +87,13 @@ public sealed class SceneRenderer
             bool changed = !held || WorldChanged(cam);
             if (!changed && WorldPicture.Ready)
             {
-                WorldPicture.Draw();
+                // A screen whose first layer is a flat dim over the whole window: the picture is shown dimmed.
+                if (DimmedPictureShader.Available && UiRenderer.FindBackdropDim(out var dim))
+                {
+                    WorldPicture.Draw(dim);
+                    UiRenderer.SkipBackdropDim();
+                }
+                else WorldPicture.Draw();
                 RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ShadowsDrawn = 0;
                 calls++;
             }

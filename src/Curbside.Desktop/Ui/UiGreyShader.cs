@@ -23,33 +23,15 @@ internal static class UiGreyShader
         }
         """;
 
-    private static Shader _shader;
-    private static int _location = -1;
-    private static bool _tried;
+    private static readonly Rendering.OneUniformShader Shader = new(Fragment, "grayscale");
 
-    public static bool Available => _shader.Id != 0 && _location >= 0;
+    public static bool Available => Shader.Available;
 
-    public static void Load()
-    {
-        if (_tried) return;
-        _tried = true;
-        _shader = Raylib.LoadShaderFromMemory(null!, Fragment);
-        _location = _shader.Id == 0 ? -1 : Raylib.GetShaderLocation(_shader, "grayscale");
-    }
+    public static void Load() => Shader.Load();
 
-    public static void Begin(float amount)
-    {
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _location, amount, ShaderUniformDataType.Float);
-    }
+    public static void Begin(float amount) => Shader.Begin(amount, ShaderUniformDataType.Float);
 
-    public static void End() => Raylib.EndShaderMode();
+    public static void End() => Shader.End();
 
-    public static void Unload()
-    {
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        _shader = default;
-        _location = -1;
-        _tried = false;
-    }
+    public static void Unload() => Shader.Unload();
 }

@@ -125,36 +125,24 @@ public static class UiRenderer
         Clips.Clear();
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
         PrepareTextures(items, mode, screen);
-        for (int i = 0; i < items.Count; i++)
+        if (mode == RenderMode.ScreenSpaceOverlay) CollectScreenSpace(items, screen);
+        else
         {
-            var item = items[i];
-            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f) continue;
-            var g = item.Graphic;
-            if (g is RawHitArea) continue;
-            var mesh = g.GetMesh();
-            if (mesh.IsInvisible(g.TintColor)) continue;
-            var m = g.Transform.LocalToWorldMatrix;
-            var bounds = MeshBounds(mesh, m);
-            bool clipped = item.HasClip && mode == RenderMode.ScreenSpaceOverlay;
-            if (mode == RenderMode.ScreenSpaceOverlay)
+            for (int i = 0; i < items.Count; i++)
             {
-                // Nothing of it shows: skip it (rows scrolled out of a list, things off screen).
-                if (!Overlap(bounds, screen) || (clipped && !Overlap(bounds, item.Clip))) continue;
-                if (clipped) bounds = Intersect(bounds, item.Clip);
-                var seen = Intersect(bounds, screen);
-                // Every overlay graphic is alpha-blended: what it covers is what the rasteriser blends.
-                BlendedPixelsLastFrame += (double)seen.Width * seen.Height;
+                var item = items[i];
+                if (item.Canvas.RenderMode != mode || item.Alpha <= 0f) continue;
+                var g = item.Graphic;
+                if (g is RawHitArea) continue;
+                var mesh = g.GetMesh();
+                if (mesh.IsInvisible(g.TintColor)) continue;
+                Order.Add(i, KeyOf(g, mesh, g.Transform.LocalToWorldMatrix, 0), new Engine.Rect(0, 0, 1, 1));
             }
-            int clipId = clipped ? ClipIndex(item.Clip) + 1 : 0;
-            float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;
-            bool round = IsRound(g, mesh);
-            uint tex = round && mesh.Sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(g, mesh, m);
-            long key = (long)(grey > 0 ? 1 : 0) << 60 | (long)(round ? 1 : 0) << 59 | (long)clipId << 40 | tex;
-            Order.Add(i, key, mode == RenderMode.WorldSpace ? new Engine.Rect(0, 0, 1, 1) : bounds);
         }
         // World-space canvases keep their order: their bounds are not in one plane.
         if (mode == RenderMode.ScreenSpaceOverlay) Order.Sort();
         var entries = Order.Entries;
+        int lastItem = -1;
         for (int k = 0; k < entries.Count; k++)
         {
             var item = items[entries[k].Item];
@@ -167,15 +155,351 @@ public static class UiRenderer
             // A rounded graphic sets its own shader in DrawMesh, where its texture scope is known.
             if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f);
             _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
-            GraphicsLastFrame++;
+            var entry = entries[k];
+            SetBlend((entry.Key & OpaqueBit) == 0);
+            if (entry.Item != lastItem) GraphicsLastFrame++;
+            lastItem = entry.Item;
             var m = g.Transform.LocalToWorldMatrix;
-            if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
+            if (entry.PieceCount > 0) DrawPieces(mesh, entry.FirstPiece, entry.PieceCount, g.TintColor, item.Alpha);
+            else if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
             else DrawMesh(mesh, m, g.TintColor, item.Alpha, round ? material : null);
         }
         Flush();
+        SetBlend(true);
         SetClip(false, default);
         SetShader(0f, false, default, 0f);
         Rlgl.SetTexture(0);
+    }
+
+    private static Graphic? _backdropDim;
+    private static int _backdropDimFrame = -1;
+    private static Graphic? _foundDim;
+
+    /// <summary>
+    /// Whether the screen-space UI starts with a flat, unclipped colour over the whole window (a dialog's or the
+    /// store's dim), and its colour with its alpha as drawn. The scene can then show its held picture already
+    /// dimmed (<see cref="SkipBackdropDim"/>).
+    /// </summary>
+    public static bool FindBackdropDim(out Color dim)
+    {
+        dim = default;
+        _foundDim = null;
+        if (!Engine.Engine.Booted) return false;
+        var sys = UiSystem.Instance;
+        sys.Collect();
+        var items = sys.Items;
+        var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay || item.Alpha <= 0f) continue;
+            var g = item.Graphic;
+            if (g is RawHitArea) continue;
+            var mesh = g.GetMesh();
+            if (mesh.IsInvisible(g.TintColor)) continue;
+            // Only the first graphic drawn can be folded into what lies under the UI.
+            if (mesh.IsText || mesh.Sprite is not null || IsRound(g, mesh) || mesh.Vertices.Count != 4 || g.MaterialForRendering.Grayscale > 0f) return false;
+            var c = mesh.Vertices[0].Color;
+            for (int v = 1; v < 4; v++) if (mesh.Vertices[v].Color != c) return false;
+            var bounds = MeshBounds(mesh, g.Transform.LocalToWorldMatrix);
+            if (!Covers(bounds, screen) || (item.HasClip && !Covers(item.Clip, screen))) return false;
+            var t = g.TintColor;
+            dim = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * item.Alpha);
+            _foundDim = g;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The dim found last is in the picture already: this frame's UI leaves it out.</summary>
+    public static void SkipBackdropDim()
+    {
+        _backdropDim = _foundDim;
+        _backdropDimFrame = Time.FrameCount;
+    }
+
+    private static bool Covers(Engine.Rect outer, Engine.Rect inner)
+        => outer.X <= inner.X && outer.Y <= inner.Y && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
+
+    /// <summary>Batch key bit of graphics drawn with blending off.</summary>
+    private const long OpaqueBit = 1L << 58;
+
+    private static long KeyOf(Graphic g, UiMesh mesh, Matrix4x4 m, int clipId)
+    {
+        float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;
+        bool round = IsRound(g, mesh);
+        uint tex = round && mesh.Sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(g, mesh, m);
+        return (long)(grey > 0 ? 1 : 0) << 60 | (long)(round ? 1 : 0) << 59 | (long)clipId << 40 | tex;
+    }
+
+    private struct Prepared
+    {
+        public int Item;
+        public Engine.Rect Bounds, Seen;
+        public int ClipId;
+        public int FirstQuad, QuadCount;
+    }
+
+    private static readonly List<Prepared> PreparedItems = new();
+    private static readonly List<UiQuad> Quads = new();
+    /// <summary>Per quad, its part drawn without blending, in its own coordinates (s, t): none, all of it or an opaque core.</summary>
+    private static readonly List<Vector4> QuadCore = new();
+    private static readonly Vector4 Whole = new(0, 0, 1, 1);
+    private static readonly List<UiQuad> Pieces = new();
+    private static readonly UiCover Cover = new();
+
+    /// <summary>Graphics (or parts of them) left out in the last frame because opaque graphics drawn later hide them.</summary>
+    public static int CoveredLastFrame { get; private set; }
+
+    /// <summary>
+    /// The screen-space pass: what shows of each graphic, split where that pays into parts drawn without blending
+    /// (opaque quads) and blended parts cut around the opaque quads drawn over them. Texts, round-shader shapes and
+    /// meshes not made of quads stay whole; any of them hidden under an opaque quad is left out.
+    /// </summary>
+    private static void CollectScreenSpace(IReadOnlyList<UiDrawItem> items, Engine.Rect screen)
+    {
+        PreparedItems.Clear();
+        Quads.Clear();
+        QuadCore.Clear();
+        Pieces.Clear();
+        Cover.Clear();
+        float screenArea = screen.Width * screen.Height;
+        Cover.MinArea = screenArea * 0.001f;
+        Cover.TileArea = screenArea * 0.04f;
+        CoveredLastFrame = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay || item.Alpha <= 0f) continue;
+            var g = item.Graphic;
+            if (g is RawHitArea) continue;
+            if (ReferenceEquals(g, _backdropDim) && _backdropDimFrame == Time.FrameCount) continue;
+            var mesh = g.GetMesh();
+            if (mesh.IsInvisible(g.TintColor)) continue;
+            var m = g.Transform.LocalToWorldMatrix;
+            var bounds = MeshBounds(mesh, m);
+            // Nothing of it shows: skip it (rows scrolled out of a list, things off screen).
+            if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
+            var seen = item.HasClip ? Intersect(item.Clip, screen) : screen;
+            var p = new Prepared { Item = i, Bounds = Intersect(bounds, seen), Seen = seen, ClipId = item.HasClip ? ClipIndex(item.Clip) + 1 : 0, FirstQuad = Quads.Count };
+            if (!mesh.IsText && !IsRound(g, mesh)) AddQuads(item, g, mesh, m, seen, i);
+            p.QuadCount = Quads.Count - p.FirstQuad;
+            PreparedItems.Add(p);
+        }
+        _backdropDim = null;
+        for (int n = 0; n < PreparedItems.Count; n++)
+        {
+            var p = PreparedItems[n];
+            var g = items[p.Item].Graphic;
+            var mesh = g.GetMesh();
+            long key = KeyOf(g, mesh, g.Transform.LocalToWorldMatrix, p.ClipId);
+            if (p.QuadCount == 0)
+            {
+                if (Cover.Covers(p.Bounds, p.Item))
+                {
+                    CoveredLastFrame++;
+                    continue;
+                }
+                // Every such graphic is alpha-blended: what it covers is what the rasteriser blends.
+                BlendedPixelsLastFrame += (double)p.Bounds.Width * p.Bounds.Height;
+                Order.Add(p.Item, key, p.Bounds);
+                continue;
+            }
+            int before = Pieces.Count;
+            for (int q = p.FirstQuad; q < p.FirstQuad + p.QuadCount; q++)
+                if (QuadCore[q] != Whole) Cover.Cut(Quads[q], p.Item, mesh.Sprite, p.Seen, Pieces, QuadCore[q]);
+            int opaqueFrom = Pieces.Count;
+            if (opaqueFrom > before)
+            {
+                BlendedPixelsLastFrame += SeenArea(before, opaqueFrom, p.Seen);
+                Order.Add(p.Item, key, PieceBounds(before, opaqueFrom, p.Seen), before, opaqueFrom - before);
+            }
+            for (int q = p.FirstQuad; q < p.FirstQuad + p.QuadCount; q++)
+            {
+                var core = QuadCore[q];
+                if (core.Z <= core.X) continue;
+                var part = core == Whole ? Quads[q] : Quads[q].Part(core.X, core.Y, core.Z, core.W);
+                if (!Cover.Covers(Intersect(part.Bounds, p.Seen), p.Item)) Pieces.Add(part);
+            }
+            if (Pieces.Count > opaqueFrom) Order.Add(p.Item, key | OpaqueBit, PieceBounds(opaqueFrom, Pieces.Count, p.Seen), opaqueFrom, Pieces.Count - opaqueFrom);
+            if (Pieces.Count == before) CoveredLastFrame++;
+        }
+    }
+
+    /// <summary>
+    /// The graphic's quads in canvas pixels, each marked opaque when every texel it samples, its colours, tint and
+    /// group alpha are. Opaque upright quads become occluders. A graphic whose blended quad lies over an opaque
+    /// one of its own keeps every quad blended, so its own order holds.
+    /// </summary>
+    private static void AddQuads(UiDrawItem item, Graphic g, UiMesh mesh, Matrix4x4 m, Engine.Rect seen, int order)
+    {
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        int first = Quads.Count;
+        for (int k = 0; k + 5 < idx.Count; k += 6)
+        {
+            int a = idx[k], b = idx[k + 1], c = idx[k + 2], d = idx[k + 5];
+            // Only meshes made wholly of quads, two triangles (a, b, c) and (a, c, d) each.
+            if (idx[k + 3] != a || idx[k + 4] != c || idx.Count % 6 != 0)
+            {
+                Quads.RemoveRange(first, Quads.Count - first);
+                QuadCore.RemoveRange(first, QuadCore.Count - first);
+                return;
+            }
+            Quads.Add(new UiQuad
+            {
+                P0 = ToCanvas(verts[a].Position, m), P1 = ToCanvas(verts[b].Position, m), P2 = ToCanvas(verts[c].Position, m), P3 = ToCanvas(verts[d].Position, m),
+                T0 = verts[a].Uv, T1 = verts[b].Uv, T2 = verts[c].Uv, T3 = verts[d].Uv,
+                C0 = verts[a].Color, C1 = verts[b].Color, C2 = verts[c].Color, C3 = verts[d].Color,
+            });
+            QuadCore.Add(Vector4.Zero);
+        }
+        if (Quads.Count > first + 64)
+        {
+            Quads.RemoveRange(first, Quads.Count - first);
+            QuadCore.RemoveRange(first, QuadCore.Count - first);
+            return;
+        }
+        // Bytes of 255 are what blending leaves exactly as drawn.
+        float alpha = g.TintColor.A * item.Alpha;
+        var sprite = mesh.Sprite;
+        bool ownOrder = true;
+        for (int q = first; q < Quads.Count; q++)
+        {
+            var quad = Quads[q];
+            float least = MathF.Min(MathF.Min(quad.C0.A, quad.C1.A), MathF.Min(quad.C2.A, quad.C3.A));
+            var core = Vector4.Zero;
+            if (ToByte(least * alpha) == 255)
+            {
+                if (sprite is null) core = Whole;
+                else
+                {
+                    var (u0, v0, u1, v1) = quad.UvBounds;
+                    if (UiTexelCoverage.IsOpaque(sprite, u0, v0, u1, v1)) core = Whole;
+                    else if (quad.IsAffine && quad.Area >= Cover.MinArea * 2f) core = OpaqueCore(quad, sprite);
+                }
+            }
+            QuadCore[q] = core;
+            if (core != Whole)
+                for (int e = first; e < q && ownOrder; e++)
+                    if (QuadCore[e].Z > QuadCore[e].X && Overlap(Shrunk(CoreOf(e).Bounds), quad.Bounds)) ownOrder = false;
+        }
+        if (!ownOrder)
+        {
+            for (int q = first; q < Quads.Count; q++) QuadCore[q] = Vector4.Zero;
+            return;
+        }
+        for (int q = first; q < Quads.Count; q++)
+        {
+            if (QuadCore[q].Z <= QuadCore[q].X) continue;
+            var core = CoreOf(q);
+            if (core.IsUpright) Cover.AddOccluder(Shrunk(Intersect(core.Bounds, seen)), order);
+        }
+    }
+
+    private static UiQuad CoreOf(int q)
+    {
+        var c = QuadCore[q];
+        return c == Whole ? Quads[q] : Quads[q].Part(c.X, c.Y, c.Z, c.W);
+    }
+
+    /// <summary>
+    /// The opaque middle of a quad whose sprite is soft only along some of its sides (the edge strips of a
+    /// rounded nine-slice, a button's face): its sides move in by sixteenths while the strip along them samples
+    /// any texel that is not opaque. None when that leaves too little.
+    /// </summary>
+    private static Vector4 OpaqueCore(in UiQuad quad, Sprite sprite)
+    {
+        const float step = 1f / 16f;
+        var c = Whole;
+        for (int iteration = 0; iteration < 8; iteration++)
+        {
+            if (Opaque(quad, sprite, c)) return c;
+            var next = c;
+            if (!Opaque(quad, sprite, new Vector4(c.X, c.Y, c.X + step, c.W))) next.X += step;
+            if (!Opaque(quad, sprite, new Vector4(c.Z - step, c.Y, c.Z, c.W))) next.Z -= step;
+            if (!Opaque(quad, sprite, new Vector4(c.X, c.Y, c.Z, c.Y + step))) next.Y += step;
+            if (!Opaque(quad, sprite, new Vector4(c.X, c.W - step, c.Z, c.W))) next.W -= step;
+            // Soft inside rather than along its sides, or worn down to a sliver: not worth a part of its own.
+            if (next == c || next.Z - next.X < 0.25f || next.W - next.Y < 0.25f) return Vector4.Zero;
+            c = next;
+        }
+        return Vector4.Zero;
+    }
+
+    private static bool Opaque(in UiQuad quad, Sprite sprite, Vector4 c)
+    {
+        var (u0, v0, u1, v1) = quad.Part(c.X, c.Y, c.Z, c.W).UvBounds;
+        return UiTexelCoverage.IsOpaque(sprite, u0, v0, u1, v1);
+    }
+
+    // A hundredth of a pixel in from each side: neighbouring quads that only touch do not overlap, and an
+    // occluder never claims a pixel its own rasterisation might leave to the quad beside it.
+    private static Engine.Rect Shrunk(Engine.Rect r) => new(r.X + 0.01f, r.Y + 0.01f, MathF.Max(0, r.Width - 0.02f), MathF.Max(0, r.Height - 0.02f));
+
+    private static Vector2 ToCanvas(Vec2 p, Matrix4x4 m) => Vector2.Transform(new Vector2(p.X, p.Y), m);
+
+    private static Engine.Rect PieceBounds(int from, int to, Engine.Rect seen)
+    {
+        var b = Pieces[from].Bounds;
+        for (int i = from + 1; i < to; i++)
+        {
+            var r = Pieces[i].Bounds;
+            float x0 = MathF.Min(b.X, r.X), y0 = MathF.Min(b.Y, r.Y);
+            b = new Engine.Rect(x0, y0, MathF.Max(b.XMax, r.XMax) - x0, MathF.Max(b.YMax, r.YMax) - y0);
+        }
+        return Intersect(b, seen);
+    }
+
+    /// <summary>The pixels the pieces blend: each one's area, scaled by how much of its bounds is on screen and inside its clip.</summary>
+    private static double SeenArea(int from, int to, Engine.Rect seen)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++)
+        {
+            var piece = Pieces[i];
+            var b = piece.Bounds;
+            float whole = b.Width * b.Height;
+            if (whole <= 0f) continue;
+            var inside = Intersect(b, seen);
+            sum += piece.Area * (inside.Width * inside.Height / whole);
+        }
+        return sum;
+    }
+
+    /// <summary>Pieces of a graphic's quads, already in canvas pixels.</summary>
+    private static void DrawPieces(UiMesh mesh, int first, int count, Color tint, float alpha)
+    {
+        var slot = UiSpriteTextures.Get(mesh.Sprite ?? Sprite.Find(SpritePainter.Round)!);
+        bool plain = mesh.Sprite is null;
+        // Plain colours sample the solid middle of the round sprite.
+        var uvOrigin = plain ? new Vec2((slot.U0 + slot.U1) * 0.5f, (slot.V0 + slot.V1) * 0.5f) : new Vec2(slot.U0, slot.V0);
+        var uvSize = plain ? Vec2.Zero : new Vec2(slot.U1 - slot.U0, slot.V1 - slot.V0);
+        Rlgl.CheckRenderBatchLimit(count * 4);
+        UseTexture(slot.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        for (int i = first; i < first + count; i++)
+        {
+            var q = Pieces[i];
+            EmitWorld(new Vector3(q.P0, 0f), uvOrigin + q.T0 * uvSize, q.C0, tint, alpha);
+            EmitWorld(new Vector3(q.P1, 0f), uvOrigin + q.T1 * uvSize, q.C1, tint, alpha);
+            EmitWorld(new Vector3(q.P2, 0f), uvOrigin + q.T2 * uvSize, q.C2, tint, alpha);
+            EmitWorld(new Vector3(q.P3, 0f), uvOrigin + q.T3 * uvSize, q.C3, tint, alpha);
+        }
+        Rlgl.End();
+    }
+
+    private static bool _blendOn = true;
+
+    /// <summary>Blending on or off for the next graphics; a change draws what is batched first.</summary>
+    private static void SetBlend(bool on)
+    {
+        if (on == _blendOn) return;
+        Flush();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOn = on;
+        _currentTexture = uint.MaxValue;
     }
 
     private static readonly HashSet<(FontFace Face, int Step)> MissingGlyphs = new();
