@@ -56,6 +56,7 @@ public class WorldHoldWindowTests
                 report.Value(name + "_objects", RenderStats.ObjectsDrawn);
                 report.Value(name + "_sceneCalls", RenderStats.SceneDrawCalls);
                 report.Value(name + "_blended", UiRenderer.BlendedScreensLastFrame);
+                report.Value(name + "_sceneBlended", RenderStats.SceneBlendedScreens);
             }
 
             Frame("open");
@@ -102,6 +103,9 @@ public class WorldHoldWindowTests
         // (These frames share one game tick, so the renderer's count runs on from frame to frame.)
         Assert.InRange(scene.FloatFact("live_blended") - scene.FloatFact("open_blended"), 0.99f, 1.01f);
         Assert.Equal(holds ? 0f : 1f, scene.FloatFact("held_blended") - scene.FloatFact("live_blended"), 0.01f);
+        // The lot's ground shadows are what its pass blends; the held picture is opaque.
+        Assert.InRange(scene.FloatFact("live_sceneBlended"), 0.005f, 0.5f);
+        if (holds) Assert.Equal(0f, scene.FloatFact("held_sceneBlended"));
         Assert.Equal(0, MaxDifference(Frame("live"), Frame("held")));
         Assert.Equal(0, MaxDifference(Frame("held"), Frame("again")));
         Assert.True(MaxDifference(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");

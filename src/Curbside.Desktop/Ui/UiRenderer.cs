@@ -128,6 +128,7 @@ public static class UiRenderer
         if (mode == RenderMode.ScreenSpaceOverlay) CollectScreenSpace(items, screen);
         else
         {
+            var area = Camera.Main is { } cam ? new Rendering.ScreenArea(cam) : default(Rendering.ScreenArea?);
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -136,7 +137,9 @@ public static class UiRenderer
                 if (g is RawHitArea) continue;
                 var mesh = g.GetMesh();
                 if (mesh.IsInvisible(g.TintColor)) continue;
-                Order.Add(i, KeyOf(g, mesh, g.Transform.LocalToWorldMatrix, 0), new Engine.Rect(0, 0, 1, 1));
+                var m = g.Transform.LocalToWorldMatrix;
+                Order.Add(i, KeyOf(g, mesh, m, 0), new Engine.Rect(0, 0, 1, 1));
+                if (area is { } a) Rendering.RenderStats.SceneBlendedPixels += WorldArea(a, mesh, m);
             }
         }
         // World-space canvases keep their order: their bounds are not in one plane.
@@ -567,6 +570,14 @@ public static class UiRenderer
         var gq = mesh.Glyphs[0];
         float ppem = _worldPass ? WorldTextPixels : gq.FontSize * new Vector2(m.M11, m.M12).Length();
         return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Texture.Id ?? 0;
+    }
+
+    /// <summary>The window pixels a world-space graphic's rectangle covers (every such graphic is blended).</summary>
+    private static float WorldArea(in Rendering.ScreenArea area, UiMesh mesh, Matrix4x4 m)
+    {
+        var local = MeshBounds(mesh, Matrix4x4.Identity);
+        Vec3 At(float x, float y) => Vector3.Transform(new Vector3(x, y, 0f), m);
+        return area.Of(At(local.X, local.Y), At(local.XMax, local.Y), At(local.XMax, local.YMax), At(local.X, local.YMax));
     }
 
     private static Engine.Rect MeshBounds(UiMesh mesh, Matrix4x4 m)
