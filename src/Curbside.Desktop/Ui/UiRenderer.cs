@@ -139,13 +139,13 @@ public static class UiRenderer
                 if (mesh.IsInvisible(g.TintColor)) continue;
                 var m = g.Transform.LocalToWorldMatrix;
                 Order.Add(i, KeyOf(g, mesh, m, 0), new Engine.Rect(0, 0, 1, 1));
+                GraphicsLastFrame++;
                 if (area is { } a) Rendering.RenderStats.SceneBlendedPixels += WorldArea(a, mesh, m);
             }
         }
         // World-space canvases keep their order: their bounds are not in one plane.
         if (mode == RenderMode.ScreenSpaceOverlay) Order.Sort();
         var entries = Order.Entries;
-        int lastItem = -1;
         for (int k = 0; k < entries.Count; k++)
         {
             var item = items[entries[k].Item];
@@ -160,8 +160,6 @@ public static class UiRenderer
             _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
             var entry = entries[k];
             SetBlend((entry.Key & OpaqueBit) == 0);
-            if (entry.Item != lastItem) GraphicsLastFrame++;
-            lastItem = entry.Item;
             var m = g.Transform.LocalToWorldMatrix;
             if (entry.PieceCount > 0) DrawPieces(mesh, entry.FirstPiece, entry.PieceCount, g.TintColor, item.Alpha);
             else if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
@@ -251,6 +249,11 @@ public static class UiRenderer
     private static readonly List<UiQuad> Pieces = new();
     private static readonly UiCover Cover = new();
 
+    /// <summary>
+    /// Draws every graphic whole and blended, nothing left out: the picture the cutting must match, for the tests.
+    /// </summary>
+    internal static bool DrawWhole { get; set; }
+
     /// <summary>Graphics (or parts of them) left out in the last frame because opaque graphics drawn later hide them.</summary>
     public static int CoveredLastFrame { get; private set; }
 
@@ -285,7 +288,7 @@ public static class UiRenderer
             if (!Overlap(bounds, screen) || (item.HasClip && !Overlap(bounds, item.Clip))) continue;
             var seen = item.HasClip ? Intersect(item.Clip, screen) : screen;
             var p = new Prepared { Item = i, Bounds = Intersect(bounds, seen), Seen = seen, ClipId = item.HasClip ? ClipIndex(item.Clip) + 1 : 0, FirstQuad = Quads.Count };
-            if (!mesh.IsText && !IsRound(g, mesh)) AddQuads(item, g, mesh, m, seen, i);
+            if (!mesh.IsText && !IsRound(g, mesh) && !DrawWhole) AddQuads(item, g, mesh, m, seen, i);
             p.QuadCount = Quads.Count - p.FirstQuad;
             PreparedItems.Add(p);
         }
@@ -306,6 +309,7 @@ public static class UiRenderer
                 // Every such graphic is alpha-blended: what it covers is what the rasteriser blends.
                 BlendedPixelsLastFrame += (double)p.Bounds.Width * p.Bounds.Height;
                 Order.Add(p.Item, key, p.Bounds);
+                GraphicsLastFrame++;
                 continue;
             }
             int before = Pieces.Count;
@@ -326,6 +330,7 @@ public static class UiRenderer
             }
             if (Pieces.Count > opaqueFrom) Order.Add(p.Item, key | OpaqueBit, PieceBounds(opaqueFrom, Pieces.Count, p.Seen), opaqueFrom, Pieces.Count - opaqueFrom);
             if (Pieces.Count == before) CoveredLastFrame++;
+            else GraphicsLastFrame++;
         }
     }
 
