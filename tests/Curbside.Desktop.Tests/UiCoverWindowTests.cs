@@ -74,25 +74,13 @@ public class UiCoverWindowTests
         var wholeWithout = Draw("whole", "none");
 
         // Pieces sample the texture where the whole quad would, give or take a rounding step.
-        Assert.True(MaxDifference(whole.Frame("last").Rgba, cut.Frame("last").Rgba) <= 2, "the cut dialog looks as drawn whole");
+        Assert.True(PixelDifference.Max(whole.Frame("last").Rgba, cut.Frame("last").Rgba) <= 2, "the cut dialog looks as drawn whole");
         Assert.True(cut.FloatFact("blended") < whole.FloatFact("blended") - 1f,
             $"blended {cut.FloatFact("blended").ToString(CultureInfo.InvariantCulture)} of {whole.FloatFact("blended").ToString(CultureInfo.InvariantCulture)} screens");
         // The picture under the card: no draw call and no pixel.
         Assert.Equal(without.IntFact("drawCalls"), cut.IntFact("drawCalls"));
-        Assert.Equal(0, MaxDifference(without.Frame("last").Rgba, cut.Frame("last").Rgba));
+        Assert.Equal(0, PixelDifference.Max(without.Frame("last").Rgba, cut.Frame("last").Rgba));
         Assert.Equal(without.IntFact("graphics"), cut.IntFact("graphics"));
         Assert.True(whole.IntFact("drawCalls") > wholeWithout.IntFact("drawCalls"), "drawn whole, the hidden picture costs its draw call");
-    }
-
-    private static int MaxDifference(byte[] a, byte[] b)
-    {
-        Assert.Equal(a.Length, b.Length);
-        int max = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            if ((i & 3) == 3) continue;
-            max = Math.Max(max, Math.Abs(a[i] - b[i]));
-        }
-        return max;
     }
 }

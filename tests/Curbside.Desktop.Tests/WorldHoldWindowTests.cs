@@ -106,31 +106,19 @@ public class WorldHoldWindowTests
         // The lot's ground shadows are what its pass blends; the held picture is opaque.
         Assert.InRange(scene.FloatFact("live_sceneBlended"), 0.005f, 0.5f);
         if (holds) Assert.Equal(0f, scene.FloatFact("held_sceneBlended"));
-        Assert.Equal(0, MaxDifference(Frame("live"), Frame("held")));
-        Assert.Equal(0, MaxDifference(Frame("held"), Frame("again")));
-        Assert.True(MaxDifference(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");
+        Assert.Equal(0, PixelDifference.Max(Frame("live"), Frame("held")));
+        Assert.Equal(0, PixelDifference.Max(Frame("held"), Frame("again")));
+        Assert.True(PixelDifference.Max(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");
 
         Assert.Equal(drawnLive, Objects("moved"));
-        Assert.True(MaxDifference(Frame("held"), Frame("moved")) > 20, "the moved car is drawn where it went");
-        Assert.Equal(0, MaxDifference(Frame("moved"), Frame("movedHeld")));
+        Assert.True(PixelDifference.Max(Frame("held"), Frame("moved")) > 20, "the moved car is drawn where it went");
+        Assert.Equal(0, PixelDifference.Max(Frame("moved"), Frame("movedHeld")));
         Assert.Equal(HeldObjects(drawnLive), Objects("movedHeld"));
         Assert.True(Objects("gone") > 0, "a car gone redraws the world");
-        Assert.True(MaxDifference(Frame("moved"), Frame("gone")) > 20, "the car is gone from the picture");
-        Assert.Equal(0, MaxDifference(Frame("live"), Frame("back")));
+        Assert.True(PixelDifference.Max(Frame("moved"), Frame("gone")) > 20, "the car is gone from the picture");
+        Assert.Equal(0, PixelDifference.Max(Frame("live"), Frame("back")));
 
         Assert.Equal(drawnLive, Objects("closed"));
-        Assert.Equal(0, MaxDifference(Frame("open"), Frame("closed")));
-    }
-
-    private static int MaxDifference(byte[] a, byte[] b)
-    {
-        Assert.Equal(a.Length, b.Length);
-        int max = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            if ((i & 3) == 3) continue;
-            max = Math.Max(max, Math.Abs(a[i] - b[i]));
-        }
-        return max;
+        Assert.Equal(0, PixelDifference.Max(Frame("open"), Frame("closed")));
     }
 }
