@@ -50,6 +50,7 @@ public class UiCoverWindowTests
             report.Value("drawCalls", UiRenderer.DrawCallsLastFrame);
             report.Value("blended", UiRenderer.BlendedScreensLastFrame);
             report.Value("graphics", UiRenderer.GraphicsLastFrame);
+            report.Value("folded", UiRenderer.DimFoldedLastFrame);
         });
         report.Frame("last", frame);
     }
@@ -73,7 +74,10 @@ public class UiCoverWindowTests
         var without = Draw("cut", "none");
         var wholeWithout = Draw("whole", "none");
 
-        // Pieces sample the texture where the whole quad would, give or take a rounding step.
+        // Pieces sample the texture where the whole quad would, and the gallery under the dim (its page fills the
+        // window) is mixed towards the dim as it is drawn instead of blended over: the same, give or take two rounding steps.
+        Assert.True(cut.BoolFact("folded"), "the dim is folded into the gallery under it");
+        Assert.False(whole.BoolFact("folded"));
         Assert.True(PixelDifference.Max(whole.Frame("last").Rgba, cut.Frame("last").Rgba) <= 2, "the cut dialog looks as drawn whole");
         Assert.True(cut.FloatFact("blended") < whole.FloatFact("blended") - 1f,
             $"blended {cut.FloatFact("blended").ToString(CultureInfo.InvariantCulture)} of {whole.FloatFact("blended").ToString(CultureInfo.InvariantCulture)} screens");

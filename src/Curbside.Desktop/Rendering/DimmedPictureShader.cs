@@ -27,7 +27,7 @@ internal static class DimmedPictureShader
         }
         """;
 
-    private static readonly OneUniformShader Shader = new(Fragment, "dim");
+    private static readonly FragmentShader Shader = new(Fragment, "dim");
 
     public static bool Available => Shader.Available;
 
@@ -35,7 +35,10 @@ internal static class DimmedPictureShader
 
     /// <summary>Colour and alpha as the dim quad's vertices carry them (whole bytes).</summary>
     public static void Begin(Curbside.Engine.Color dim)
-        => Shader.Begin(new System.Numerics.Vector4(Byte(dim.R), Byte(dim.G), Byte(dim.B), Byte(dim.A)), ShaderUniformDataType.Vec4);
+    {
+        Shader.Begin();
+        Shader.Set(0, new System.Numerics.Vector4(Byte(dim.R), Byte(dim.G), Byte(dim.B), Byte(dim.A)), ShaderUniformDataType.Vec4);
+    }
 
     public static void End() => Shader.End();
 

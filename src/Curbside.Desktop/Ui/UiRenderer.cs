@@ -155,10 +155,11 @@ public static class UiRenderer
             var material = g.MaterialForRendering;
             float grey = material.Grayscale;
             bool round = IsRound(g, mesh);
-            // A rounded graphic sets its own shader in DrawMesh, where its texture scope is known.
-            if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f);
-            _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
             var entry = entries[k];
+            _entryDim = (entry.Key & DimBit) != 0 ? _foldDim : default;
+            // A rounded graphic sets its own shader in DrawMesh, where its texture scope is known.
+            if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f, _entryDim);
+            _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
             SetBlend((entry.Key & OpaqueBit) == 0);
             var m = g.Transform.LocalToWorldMatrix;
             if (entry.PieceCount > 0) DrawPieces(mesh, entry.FirstPiece, entry.PieceCount, g.TintColor, item.Alpha);
@@ -169,44 +170,36 @@ public static class UiRenderer
         SetBlend(true);
         SetClip(false, default);
         SetShader(0f, false, default, 0f);
+        _shaderDim = default;
         Rlgl.SetTexture(0);
     }
 
     private static Graphic? _backdropDim;
     private static int _backdropDimFrame = -1;
     private static Graphic? _foundDim;
+    private static Color _foundDimColor;
 
     /// <summary>
-    /// Whether the screen-space UI starts with a flat, unclipped colour over the whole window (a dialog's or the
-    /// store's dim), and its colour with its alpha as drawn. The scene can then show its held picture already
-    /// dimmed (<see cref="SkipBackdropDim"/>).
+    /// Whether the screen-space UI has a flat, unclipped colour over the whole window (a dialog's or the store's
+    /// dim) that can be folded into what lies under it, and its colour with its alpha as drawn (the last such).
+    /// The scene can then show its held picture already dimmed (<see cref="SkipBackdropDim"/>); the graphics under
+    /// the dim are mixed towards it as they are drawn.
     /// </summary>
     public static bool FindBackdropDim(out Color dim)
     {
         dim = default;
         _foundDim = null;
-        if (!Engine.Engine.Booted) return false;
+        if (!Engine.Engine.Booted || !CanFold) return false;
         var sys = UiSystem.Instance;
         sys.Collect();
         var items = sys.Items;
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
-        for (int i = 0; i < items.Count; i++)
+        for (int i = items.Count - 1; i >= 0; i--)
         {
-            var item = items[i];
-            if (item.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay || item.Alpha <= 0f) continue;
-            var g = item.Graphic;
-            if (g is RawHitArea) continue;
-            var mesh = g.GetMesh();
-            if (mesh.IsInvisible(g.TintColor)) continue;
-            // Only the first graphic drawn can be folded into what lies under the UI.
-            if (mesh.IsText || mesh.Sprite is not null || IsRound(g, mesh) || mesh.Vertices.Count != 4 || g.MaterialForRendering.Grayscale > 0f) return false;
-            var c = mesh.Vertices[0].Color;
-            for (int v = 1; v < 4; v++) if (mesh.Vertices[v].Color != c) return false;
-            var bounds = MeshBounds(mesh, g.Transform.LocalToWorldMatrix);
-            if (!Covers(bounds, screen) || (item.HasClip && !Covers(item.Clip, screen))) return false;
-            var t = g.TintColor;
-            dim = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * item.Alpha);
-            _foundDim = g;
+            if (!IsFlatDim(items[i], screen, out var c)) continue;
+            dim = c;
+            _foundDim = items[i].Graphic;
+            _foundDimColor = c;
             return true;
         }
         return false;
@@ -219,11 +212,44 @@ public static class UiRenderer
         _backdropDimFrame = Time.FrameCount;
     }
 
+    // Every shader a graphic under the dim can be drawn with must be able to mix the dim in.
+    private static bool CanFold => UiGreyShader.Available && (!UiRoundRectShader.Available || UiRoundRectShader.Dims);
+
+    /// <summary>A plain quad of one colour over the whole window, unclipped and not greyed: a dim.</summary>
+    private static bool IsFlatDim(in UiDrawItem item, Engine.Rect screen, out Color dim)
+    {
+        dim = default;
+        if (item.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay || item.Alpha <= 0f) return false;
+        var g = item.Graphic;
+        if (g is RawHitArea) return false;
+        var mesh = g.GetMesh();
+        if (mesh.IsText || mesh.Sprite is not null || mesh.Vertices.Count != 4 || mesh.IsInvisible(g.TintColor) || IsRound(g, mesh)) return false;
+        if (g.MaterialForRendering.Grayscale > 0f) return false;
+        var c = mesh.Vertices[0].Color;
+        for (int v = 1; v < 4; v++) if (mesh.Vertices[v].Color != c) return false;
+        if (item.HasClip && !Covers(item.Clip, screen)) return false;
+        if (!Covers(MeshBounds(mesh, g.Transform.LocalToWorldMatrix), screen)) return false;
+        var t = g.TintColor;
+        dim = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * item.Alpha);
+        return dim.A < 1f;
+    }
+
+    // As the dim's vertices carry it: whole bytes.
+    private static Vector4 ShaderDim(Color c) => new(ToByte(c.R) / 255f, ToByte(c.G) / 255f, ToByte(c.B) / 255f, ToByte(c.A) / 255f);
+
     private static bool Covers(Engine.Rect outer, Engine.Rect inner)
         => outer.X <= inner.X && outer.Y <= inner.Y && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
 
     /// <summary>Batch key bit of graphics drawn with blending off.</summary>
     private const long OpaqueBit = 1L << 58;
+
+    /// <summary>Batch key bit of graphics under a dim folded into them.</summary>
+    private const long DimBit = 1L << 57;
+
+    // The folded dim as the shaders take it (whole bytes), and the one the entry being drawn takes.
+    private static Vector4 _foldDim;
+    private static Vector4 _entryDim;
+    private static int _foldAt = -1;
 
     private static long KeyOf(Graphic g, UiMesh mesh, Matrix4x4 m, int clipId)
     {
@@ -254,6 +280,9 @@ public static class UiRenderer
     /// </summary>
     internal static bool DrawWhole { get; set; }
 
+    /// <summary>Whether the last frame's UI folded a dim into what lies under it instead of blending it over the window.</summary>
+    public static bool DimFoldedLastFrame => _foldAt >= 0;
+
     /// <summary>Graphics (or parts of them) left out in the last frame because opaque graphics drawn later hide them.</summary>
     public static int CoveredLastFrame { get; private set; }
 
@@ -273,13 +302,28 @@ public static class UiRenderer
         Cover.MinArea = screenArea * 0.001f;
         Cover.TileArea = screenArea * 0.04f;
         CoveredLastFrame = 0;
+        _foldAt = -1;
+        bool canFold = CanFold && !DrawWhole;
+        int lastDim = -1, firstFullOpaque = -1;
+        Color lastDimColor = default;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay || item.Alpha <= 0f) continue;
             var g = item.Graphic;
             if (g is RawHitArea) continue;
-            if (ReferenceEquals(g, _backdropDim) && _backdropDimFrame == Time.FrameCount) continue;
+            if (ReferenceEquals(g, _backdropDim) && _backdropDimFrame == Time.FrameCount)
+            {
+                // In the held picture already: what was drawn before it is mixed towards it.
+                _foldAt = i;
+                _foldDim = ShaderDim(_foundDimColor);
+                continue;
+            }
+            if (canFold && IsFlatDim(item, screen, out var flat))
+            {
+                lastDim = PreparedItems.Count;
+                lastDimColor = flat;
+            }
             var mesh = g.GetMesh();
             if (mesh.IsInvisible(g.TintColor)) continue;
             var m = g.Transform.LocalToWorldMatrix;
@@ -290,15 +334,27 @@ public static class UiRenderer
             var p = new Prepared { Item = i, Bounds = Intersect(bounds, seen), Seen = seen, ClipId = item.HasClip ? ClipIndex(item.Clip) + 1 : 0, FirstQuad = Quads.Count };
             if (!mesh.IsText && !IsRound(g, mesh) && !DrawWhole) AddQuads(item, g, mesh, m, seen, i);
             p.QuadCount = Quads.Count - p.FirstQuad;
+            if (firstFullOpaque < 0)
+                for (int q = p.FirstQuad; q < Quads.Count; q++)
+                    if (QuadCore[q] == Whole && Covers(Quads[q].Bounds, screen)) firstFullOpaque = i;
             PreparedItems.Add(p);
         }
         _backdropDim = null;
+        // A dim over an opaque backdrop that fills the window: nothing shows under it that is not drawn here, so
+        // it can be folded into what is.
+        if (_foldAt < 0 && lastDim >= 0 && firstFullOpaque >= 0 && firstFullOpaque < PreparedItems[lastDim].Item)
+        {
+            _foldAt = PreparedItems[lastDim].Item;
+            _foldDim = ShaderDim(lastDimColor);
+            PreparedItems.RemoveAt(lastDim);
+        }
         for (int n = 0; n < PreparedItems.Count; n++)
         {
             var p = PreparedItems[n];
             var g = items[p.Item].Graphic;
             var mesh = g.GetMesh();
             long key = KeyOf(g, mesh, g.Transform.LocalToWorldMatrix, p.ClipId);
+            if (p.Item < _foldAt) key |= DimBit;
             if (p.QuadCount == 0)
             {
                 if (Cover.Covers(p.Bounds, p.Item))
@@ -638,7 +694,7 @@ public static class UiRenderer
         {
             var s = round.GetColor(UiShaders.UvScope, new Color(0f, 0f, 1f, 1f));
             var scope = new Vector4(uvOrigin.X + s.R * uvSize.X, uvOrigin.Y + s.G * uvSize.Y, uvOrigin.X + s.B * uvSize.X, uvOrigin.Y + s.A * uvSize.Y);
-            SetShader(round.Grayscale, true, scope, round.GetFloat(UiShaders.RoundRadius, 0.12f));
+            SetShader(round.Grayscale, true, scope, round.GetFloat(UiShaders.RoundRadius, 0.12f), _entryDim);
         }
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
@@ -780,22 +836,28 @@ public static class UiRenderer
         _currentTexture = uint.MaxValue;
     }
 
-    /// <summary>The shader of the next graphics: plain, grey by an amount, or rounded with its scope and radius.</summary>
-    private static void SetShader(float grey, bool round, Vector4 scope, float radius)
+    /// <summary>
+    /// The shader of the next graphics: plain, grey by an amount, or rounded with its scope and radius; any of them
+    /// mixed towards a folded dim (<paramref name="dim"/>'s alpha 0: none).
+    /// </summary>
+    private static void SetShader(float grey, bool round, Vector4 scope, float radius, Vector4 dim = default)
     {
-        if (grey == _grey && round == _round && (!round || (scope == _roundScope && radius == _roundRadius))) return;
+        if (grey == _grey && round == _round && dim == _shaderDim && (!round || (scope == _roundScope && radius == _roundRadius))) return;
         // Uniforms apply to whatever is still batched: draw that first.
         Flush();
         if (_round) UiRoundRectShader.End();
-        else if (_grey > 0f) UiGreyShader.End();
+        else if (_grey > 0f || _shaderDim.W > 0f) UiGreyShader.End();
         _grey = grey;
         _round = round;
         _roundScope = scope;
         _roundRadius = radius;
-        if (round) UiRoundRectShader.Begin(scope, radius, grey);
-        else if (grey > 0f) UiGreyShader.Begin(grey);
+        _shaderDim = dim;
+        if (round) UiRoundRectShader.Begin(scope, radius, grey, dim);
+        else if (grey > 0f || dim.W > 0f) UiGreyShader.Begin(grey, dim);
         _currentTexture = uint.MaxValue;
     }
+
+    private static Vector4 _shaderDim;
 
     private static void Flush()
     {
