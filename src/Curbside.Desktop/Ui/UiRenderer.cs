@@ -243,6 +243,9 @@ public static class UiRenderer
     /// <summary>Batch key bit of graphics drawn with blending off.</summary>
     private const long OpaqueBit = 1L << 58;
 
+    /// <summary>A graphic's opaque parts smaller than this share of the window are drawn blended with the rest.</summary>
+    private const float MinUnblended = 0.01f;
+
     /// <summary>Batch key bit of graphics under a dim folded into them.</summary>
     private const long DimBit = 1L << 57;
 
@@ -372,11 +375,6 @@ public static class UiRenderer
             for (int q = p.FirstQuad; q < p.FirstQuad + p.QuadCount; q++)
                 if (QuadCore[q] != Whole) Cover.Cut(Quads[q], p.Item, mesh.Sprite, p.Seen, Pieces, QuadCore[q]);
             int opaqueFrom = Pieces.Count;
-            if (opaqueFrom > before)
-            {
-                BlendedPixelsLastFrame += SeenArea(before, opaqueFrom, p.Seen);
-                Order.Add(p.Item, key, PieceBounds(before, opaqueFrom, p.Seen), before, opaqueFrom - before);
-            }
             for (int q = p.FirstQuad; q < p.FirstQuad + p.QuadCount; q++)
             {
                 var core = QuadCore[q];
@@ -384,7 +382,16 @@ public static class UiRenderer
                 var part = core == Whole ? Quads[q] : Quads[q].Part(core.X, core.Y, core.Z, core.W);
                 if (!Cover.Covers(Intersect(part.Bounds, p.Seen), p.Item)) Pieces.Add(part);
             }
-            if (Pieces.Count > opaqueFrom) Order.Add(p.Item, key | OpaqueBit, PieceBounds(opaqueFrom, Pieces.Count, p.Seen), opaqueFrom, Pieces.Count - opaqueFrom);
+            // Turning blending off and on again splits the batch: a little opaque area is drawn with the rest,
+            // after the graphic's blended pieces as its own order has it.
+            int end = Pieces.Count;
+            if (end > opaqueFrom && SeenArea(opaqueFrom, end, p.Seen) < screenArea * MinUnblended) opaqueFrom = end;
+            if (opaqueFrom > before)
+            {
+                BlendedPixelsLastFrame += SeenArea(before, opaqueFrom, p.Seen);
+                Order.Add(p.Item, key, PieceBounds(before, opaqueFrom, p.Seen), before, opaqueFrom - before);
+            }
+            if (end > opaqueFrom) Order.Add(p.Item, key | OpaqueBit, PieceBounds(opaqueFrom, end, p.Seen), opaqueFrom, end - opaqueFrom);
             if (Pieces.Count == before) CoveredLastFrame++;
             else GraphicsLastFrame++;
         }
