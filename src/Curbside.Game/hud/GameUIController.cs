@@ -187,6 +187,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         hintButton = Find<Button>("HintButton");
         undoButton = Find<Button>("UndoButton");
         tallyText = Find<Text>("Top/Tally/Text");
+        _tally.BindUndo(Find<Image>("UndoButton/Face"), Find<Image>("UndoButton/Rim"));
         hintCountText = Find<Text>("HintButton/Badge/Count");
         hintVideoBadge = Transform.Find("HintButton/Badge/Video")?.GameObject;
         PrizeButton = Find<Button>("PrizeButton");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Progress;
@@ -16,8 +17,23 @@ public sealed class HudTally
     /// <summary>Stands for the par while the solver is still working it out.</summary>
     public const string ParPlaceholder = "\u2026";
 
+    /// <summary>The undo button's face and rim while nothing can be taken back.</summary>
+    public static readonly Color IdleFace = Color.FromHex("#a7a9bd"), IdleRim = Color.FromHex("#74768c");
+
+    private Image? _undoFace, _undoRim;
+    private Color _face, _rim;
+
     private (bool Home, int Swipes, int? Par, bool Pending, int Stars)? _shown;
     private bool? _undoShown;
+
+    /// <summary>The undo button's circles, greyed while there is nothing to take back.</summary>
+    public void BindUndo(Image? face, Image? rim)
+    {
+        _undoFace = face;
+        _undoRim = rim;
+        _face = face?.Color ?? Color.White;
+        _rim = rim?.Color ?? Color.White;
+    }
 
     public void Show(Text? text, Button? undo, bool home)
     {
@@ -33,6 +49,8 @@ public sealed class HudTally
         {
             _undoShown = canUndo;
             undo.Interactable = canUndo;
+            if (_undoFace is not null) _undoFace.Color = canUndo ? _face : IdleFace;
+            if (_undoRim is not null) _undoRim.Color = canUndo ? _rim : IdleRim;
         }
     }
 

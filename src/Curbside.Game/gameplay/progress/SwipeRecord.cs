@@ -108,11 +108,12 @@ public sealed class SwipeRecord : Behaviour
         if (!CanUndo) return false;
         var step = _steps[^1];
         _steps.RemoveAt(_steps.Count - 1);
-        foreach (var pose in step.Cars)
+        for (int i = 0; i < step.Cars.Count; i++)
         {
-            var car = FindCar(pose.Index) ?? LevelObjectsSpawner.RestoreCar(pose.Index);
-            if (car is null) continue;
-            if (car.IsFinishing)
+            var pose = step.Cars[i];
+            var car = step.Objects[i];
+            if (!car.GameObject.ActiveSelf) LevelObjectsSpawner.RestoreCar(car);
+            else if (car.IsFinishing)
             {
                 // Called back from its drive out: the drive's routines and smoke end, and it starts as placed.
                 car.exhaustParticle?.Stop();
@@ -125,7 +126,7 @@ public sealed class SwipeRecord : Behaviour
             car.Transform.LocalScale = Vec3.One;
         }
         GameController.Swipes = step.Swipes;
-        GuideView.ResetIfOpen();
+        GuideView.LotRestored();
         Undone?.Invoke();
         return true;
     }
@@ -153,7 +154,7 @@ public sealed class SwipeRecord : Behaviour
             _steps[^1].Unsettled++;
             return;
         }
-        if (_unsettled.Count == 0 || _steps.Count == 0) _steps.Add(new UndoStep(GameController.Swipes, Poses()));
+        if (_unsettled.Count == 0 || _steps.Count == 0) _steps.Add(TakeStep());
         _steps[^1].Unsettled++;
         _unsettled.Add(new Unsettled { Car = car, From = car.Position, Swipes = 1 });
     }
@@ -192,28 +193,19 @@ public sealed class SwipeRecord : Behaviour
         GameController.RaiseLevelGraded(key, stars);
     }
 
-    private static CarPose[] Poses()
+    private static UndoStep TakeStep()
     {
         int n = LevelObjectsSpawner.MovablesCount;
         var poses = new List<CarPose>(n);
+        var objects = new List<MovableController>(n);
         for (int i = 0; i < n; i++)
         {
             var car = LevelObjectsSpawner.GetCar(i);
             // A car already on its way out is gone from the lot this swipe starts from.
             if (car.IsFinishing) continue;
             poses.Add(new CarPose(car.Car_Index, car.Position, car.Euler));
+            objects.Add(car);
         }
-        return poses.ToArray();
-    }
-
-    private static MovableController? FindCar(int index)
-    {
-        int n = LevelObjectsSpawner.MovablesCount;
-        for (int i = 0; i < n; i++)
-        {
-            var car = LevelObjectsSpawner.GetCar(i);
-            if (car.Car_Index == index) return car;
-        }
-        return null;
+        return new UndoStep(GameController.Swipes, poses.ToArray(), objects.ToArray());
     }
 }

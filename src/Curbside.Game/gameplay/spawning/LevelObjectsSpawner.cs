@@ -79,24 +79,19 @@ public sealed class LevelObjectsSpawner : Behaviour
     }
 
     /// <summary>
-    /// Puts a car of the level that has left back on the lot where the level places it, in its place in the list
-    /// (an undo then moves it to where it stood); null when the level has no such car.
+    /// Puts a car that has left back on the lot where the level places it, in its place in the list (an undo then
+    /// moves it to where it stood). The same object comes back, so what knows it by object (the guide's fingers)
+    /// still finds it.
     /// </summary>
-    public static MovableController? RestoreCar(int index)
+    public static void RestoreCar(MovableController car)
     {
-        var cars = LevelController.CurrentLevel?.movableObjects;
-        if (cars is null || index < 0 || index >= cars.Length) return null;
-        var data = cars[index];
-        var car = LevelPoolHandler.GetMovablePool(data.element)?.Get().GetComponent<MovableController>();
-        if (car is null) return null;
+        if (car.Data is not { } data || movables.Contains(car)) return;
+        car.GameObject.SetActive(true);
         car.Init(data);
         car.Transform.LocalScale = Vec3.One;
-        car.Car_Index = index;
-        car.movableRenderer?.SetPaint(index);
         int at = 0;
-        while (at < movables.Count && movables[at].Car_Index < index) at++;
+        while (at < movables.Count && movables[at].Car_Index < car.Car_Index) at++;
         movables.Insert(at, car);
-        return car;
     }
 
     public static void SpawnObstacles(bool scaled)
