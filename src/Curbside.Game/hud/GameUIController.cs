@@ -105,6 +105,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     {
         Instance = this;
         EditorSession.Host = this;
+        GameObject.AddComponent<StarPlayHud>();
         Bind();
         if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
         // The interface camera is kept switched off; canvases below the HUD need nothing of it.
@@ -321,6 +322,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         ShopButtonUI?.GameObject.SetActive(shown);
         // The level editor is reached from the home screen, beside the shop.
         EditorButton?.GameObject.SetActive(shown);
+        (StarPlayHud.Instance ?? GameObject.GetComponent<StarPlayHud>())?.ShowHomeButtons(shown);
     }
 
     public void SetReplayButtonVisibility(bool shown)
@@ -404,7 +406,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     public void SkipButton()
     {
-        if (GameController.WinStage) return;
+        // A lot played for stars has nothing to skip to.
+        if (GameController.WinStage || StarPlay.Current is not null) return;
         GameAudioController.PlayButtonAudio();
         GameAds.WatchVideo((succeed, _) =>
         {
@@ -524,6 +527,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     private void BackToHome()
     {
+        StarPlay.Current?.End();
         GameController.StartLevel(GameController.ActualLevelId, true);
         StartCoroutine(StartStageSoon());
         UIController.SetGiftContentVisbility(true);

@@ -26,6 +26,18 @@ public static class LookMoves
         GameController.StartLevel(GameController.ActualLevelId, true);
     }
 
+    /// <summary>Home from the lot with the home button, as a player goes (the first lot of a run has it put away: then it is pressed directly).</summary>
+    public static IEnumerator GoHome()
+    {
+        var hud = GameUIController.Instance;
+        if (UIController.HomeButtonShown && hud?.HomeButton is { } home)
+        {
+            yield return new WaitWhile(() => Tween.IsTweening(home.Transform));
+            yield return Tap(home);
+        }
+        else hud?.HomeButtonClick();
+    }
+
     /// <summary>The level at <paramref name="id"/> reached as the next one, as a player reaches it by winning the one before.</summary>
     public static void ReachAsNext(int id)
     {
