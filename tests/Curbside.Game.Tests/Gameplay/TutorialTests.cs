@@ -35,6 +35,26 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", -1)]
+    [InlineData(", \"armsUp\": 0", 0)]
+    [InlineData(", \"armsUp\": 2", 2)]
+    [InlineData(", \"armsUp\": -1", null)]
+    [InlineData(", \"armsUp\": \"up\"", null)]
+    public void A_step_may_ask_for_the_arms_on_its_way_and_a_step_with_a_bad_count_is_left_out(string arms, int? expected)
+    {
+        var json = $"{{\"tutorials\": [{{\"level\": 1, \"steps\": [{{\"carId\": 0, \"direction\": \"Left\"{arms}}}, {{\"carId\": 1, \"direction\": \"Top\"}}]}}]}}";
+        var db = TutorialDatabaseJson.Read(json, Shipped.Value);
+        var steps = db.tutorials.Single().steps;
+        if (expected is { } n)
+        {
+            Assert.Equal(2, steps.Count);
+            Assert.Equal(n, steps[0].armsUp);
+        }
+        else Assert.Equal(1, Assert.Single(steps).carId);
+        Assert.Equal(-1, steps[^1].armsUp);
+    }
+
+    [Theory]
     [InlineData(29)]
     [InlineData(129)]
     public void A_tutorial_level_is_played_through_its_steps_one_car_at_a_time_only_the_shown_way(int number)
