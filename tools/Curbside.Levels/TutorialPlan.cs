@@ -85,13 +85,13 @@ public static class TutorialPlan
 
     /// <summary>
     /// An optimal solution's swipes up to the first one that meets a barrier (where the arm must be waited for, or
-    /// stopped at), at most four; the first two when none of the first four meets one.
+    /// stopped at), at most six; the first two when none of the first six meets one.
     /// </summary>
     public static List<SwipeMove> BarrierSteps(Level level)
     {
         var moves = LevelSolver.Solve(level).Moves;
         var lot = LotState.FromLevel(level);
-        for (int i = 0; i < Math.Min(4, moves.Count); i++)
+        for (int i = 0; i < Math.Min(6, moves.Count); i++)
         {
             if (lot.ArmsOnTheWay(moves[i]).Count > 0) return moves.Take(i + 1).ToList();
             lot = lot.Apply(moves[i], out _);

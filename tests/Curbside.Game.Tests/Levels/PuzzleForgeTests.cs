@@ -141,6 +141,8 @@ public class PuzzleForgeTests
         var made = new PuzzleForge(Kinds).Make(q);
         Assert.NotNull(made);
         var level = made!.Level;
+        // No car starts under the arm (the lot's positions put some there).
+        Assert.Empty(LevelValidator.Validate(Kinds, level));
         int swipes = LevelSolver.Solve(level).MinimumSwipes;
         var barrier = Kinds.obstacles[ShippedKinds.Barrier];
         var down = Lot(level.size.x, level.size.y, level.movableObjects,

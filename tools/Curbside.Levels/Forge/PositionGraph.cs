@@ -227,6 +227,19 @@ public sealed class PositionGraph
         return worst;
     }
 
+    /// <summary>Whether a car stands under a barrier's arm at the position (it may in play, never at a level's start).</summary>
+    public bool CarUnderArm(int u)
+    {
+        for (int k = 0; k < _n; k++)
+        {
+            int o = Get(_keys[u], k);
+            if (o == Gone) continue;
+            for (int j = 0; j < _length[k]; j++)
+                if (_arm[Cell(k, o + j)]) return true;
+        }
+        return false;
+    }
+
     /// <summary>Cars still on the lot at the position.</summary>
     public int Cars(int u)
     {

@@ -18,7 +18,6 @@ public sealed class PuzzleForge
 
     public PuzzleForge(LevelDatabase kinds) => _kinds = kinds;
 
-    private static readonly bool Debug = Environment.GetEnvironmentVariable("FORGE_DEBUG") == "1";
 
     public sealed record Made(Level Level, SolverResult Solution, int Extra, int Trap, int Remaining, int Rounds);
 
@@ -53,7 +52,6 @@ public sealed class PuzzleForge
                 string key = string.Join(";", start.Cars) + "|" + string.Join(";", start.Obstacles);
                 if (tried.Add(key) && Check(start, q, rng, round) is { } made) return made;
             }
-            if (Debug && round % 2000 == 0) Console.Error.WriteLine($"round {round}: score {score}, start cars {start?.Cars.Count}");
             var changed = Change(current, q, rng);
             if (changed == null) continue;
             var (next, s) = Hardest(changed, q);
@@ -97,7 +95,7 @@ public sealed class PuzzleForge
             int d = g.Distance[u];
             if (d < 0) continue;
             int cars = g.Cars(u);
-            if (cars > q.MaxCars || d > q.MaxExtra) continue;
+            if (cars > q.MaxCars || d > q.MaxExtra || g.CarUnderArm(u)) continue;
             int trap = g.Trap(u);
             int s = trap < 0 ? DeadEnd + Score(d, 0, cars, q) : Score(d, trap, cars, q);
             if (s > bestScore) { bestScore = s; best = u; }
@@ -116,12 +114,6 @@ public sealed class PuzzleForge
     {
         var lot = start.Clone();
         var measured = Measure(lot, q);
-        if (Debug)
-        {
-            var lv = lot.ToLevel(_kinds);
-            var r = LevelSolver.Solve(lv);
-            Console.Error.WriteLine($"check: cars {lot.Cars.Count}, exact extra {r.MinimumSwipes - lot.Cars.Count}, trap {LevelMetrics.First(lv, r.MinimumSwipes).WorstExtra}, measured {measured != null}");
-        }
         if (measured == null) return null;
         for (int attempt = 0; attempt < 40 && lot.Cars.Count < q.MinCars; attempt++)
         {
@@ -142,6 +134,7 @@ public sealed class PuzzleForge
     private (Level, SolverResult, int Extra, int Trap)? Measure(LotSketch lot, PuzzleRequest q)
     {
         var level = lot.ToLevel(_kinds);
+        if (LevelValidator.Validate(_kinds, level).Count > 0) return null;
         var options = new SolverOptions { MaxStates = 200_000 };
         var r = LevelSolver.Solve(level, options);
         if (!r.Solved) return null;
