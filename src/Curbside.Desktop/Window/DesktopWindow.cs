@@ -91,7 +91,7 @@ internal static class DesktopWindow
             double drawMs = frameWatch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
-            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame);
+            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame, RenderStats.SceneBlendedScreens);
             if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
         if (Raylib.WindowShouldClose()) QuitSignals.Asked("the window was closed");
@@ -118,6 +118,8 @@ internal static class DesktopWindow
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F2)) HostWiring.TogglePanel();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Curbside.Game.Hud.CheatView.Toggle();
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.Z)) Curbside.Game.Hud.GameUIController.Instance?.UndoButton();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.EnqueueBackspace();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.EnqueueText(char.ConvertFromUtf32(c));
@@ -164,7 +166,7 @@ internal static class DesktopWindow
             $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(" " + _drawing)}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
-            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); UI blended {times.MeanBlendedScreens:0.00} screens a frame; " +
+            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); UI blended {times.MeanBlendedScreens:0.00} screens a frame, scene blended {times.MeanSceneBlendedScreens:0.00}; " +
             $"objects drawn {RenderStats.ObjectsDrawn}, " +
             $"culled {RenderStats.ObjectsCulled}; shadows {RenderStats.ShadowsDrawn}; particles {RenderStats.ParticlesDrawn}");
     }
