@@ -65,7 +65,9 @@ public sealed class BusiestLevel
             {
                 var move = new SwipeMove(car.Index, dir);
                 lot.Apply(move, out var outcome);
-                if (outcome == MoveOutcome.Blocked) bouncer ??= move;
+                // The bouncer stands against another car (which tilts with the knock), not a wall or a barrier.
+                lot.WithCars([car]).Apply(move with { ArmsUp = SwipeMove.EveryArm }, out var alone);
+                if (outcome == MoveOutcome.Blocked && alone != MoveOutcome.Blocked) bouncer ??= move;
                 else if (outcome == MoveOutcome.Left)
                 {
                     int frames = FramesOnItsWayOut(move);
@@ -103,10 +105,23 @@ public sealed class BusiestLevel
     /// <summary>The shipped level with the most cars (the first of equals).</summary>
     public static int FindBusiest(LevelDatabase db)
     {
+        // Among the levels where some car can drive off at once (the puzzles may start with every car shut in).
         int busiest = 0;
         for (int i = 1; i < db.LevelsCount; i++)
-            if (db.GetLevel(i).movableObjects.Length > db.GetLevel(busiest).movableObjects.Length) busiest = i;
+            if (db.GetLevel(i).movableObjects.Length > db.GetLevel(busiest).movableObjects.Length && SomeCarLeaves(db.GetLevel(i))) busiest = i;
         return busiest;
+    }
+
+    private static bool SomeCarLeaves(Level level)
+    {
+        var lot = LotState.FromLevel(level);
+        foreach (var car in lot.Cars)
+            foreach (var dir in new[] { DriveDirection.Forward, DriveDirection.Backward })
+            {
+                lot.Apply(new SwipeMove(car.Index, dir), out var outcome);
+                if (outcome == MoveOutcome.Left) return true;
+            }
+        return false;
     }
 
     /// <summary>Every car of the level is on the lot and settled, and the lot takes swipes.</summary>

@@ -15,6 +15,7 @@ public class SolverBenchmark
     private Level _busiest = null!;
     private LotCar[] _midLevel = [];
     private LotState _afterFirst = null!;
+    private LotState _heaviestAfterFirst = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -35,9 +36,13 @@ public class SolverBenchmark
         }
         _midLevel = lot.Cars.ToArray();
         // The busiest level after the first swipe that leaves the hint the most to search.
-        _afterFirst = LotState.FromLevel(_busiest).Swipes().Select(s => s.After)
-            .MaxBy(after => LevelSolver.Solve(after, Curbside.Game.Hud.HintView.Options).ExploredStates)!;
+        _afterFirst = HardestFirstSwipe(_busiest);
+        // The lots are small; the one that makes the solver search most is the hint's worst case.
+        _heaviestAfterFirst = HardestFirstSwipe(_db.levels.MaxBy(l => LevelSolver.Solve(l).ExploredStates)!);
     }
+
+    private static LotState HardestFirstSwipe(Level level) => LotState.FromLevel(level).Swipes().Select(s => s.After)
+        .MaxBy(after => LevelSolver.Solve(after, Curbside.Game.Hud.HintView.Options).ExploredStates)!;
 
     [Benchmark(Description = "solve the shipped list")]
     public int SolveShippedList()
@@ -53,6 +58,9 @@ public class SolverBenchmark
 
     [Benchmark(Description = "hint on the busiest level after its hardest first swipe")]
     public SwipeMove? HintAfterFirstSwipe() => LevelSolver.NextMove(_afterFirst, Curbside.Game.Hud.HintView.Options);
+
+    [Benchmark(Description = "hint on the level the solver searches most, after its hardest first swipe")]
+    public SwipeMove? HintOnHeaviestLevel() => LevelSolver.NextMove(_heaviestAfterFirst, Curbside.Game.Hud.HintView.Options);
 
     [Benchmark(Description = "next swipe on the last level")]
     public SwipeMove? NextMoveOnLastLevel() =>

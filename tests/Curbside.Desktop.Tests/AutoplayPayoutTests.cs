@@ -40,8 +40,8 @@ public class AutoplayPayoutTests
     }
 
     /// <summary>
-    /// From level 141 on, the fourth level (144, two barriers across its busiest columns) met the autoplay with a
-    /// barrier up: a car sent through it stopped where no plan could clear the lot.
+    /// Four levels from 27 on, to level 30, whose solution drives a car under a raised arm: the
+    /// autoplay once met such a barrier up and sent a car through it to where no plan could clear the lot.
     /// </summary>
     [Fact]
     public void The_barrier_level_after_a_chest_choice_is_cleared()
@@ -53,10 +53,10 @@ public class AutoplayPayoutTests
         {
             Log.ConsoleOutput = false;
             Console.SetOut(output);
-            int code = CommandLine.Run(new[] { "--headless", "--level", "141", "--autoplay", "4", "--data-dir", dir }, App.Run, TextWriter.Null, TextWriter.Null);
+            int code = CommandLine.Run(new[] { "--headless", "--level", "27", "--autoplay", "4", "--data-dir", dir }, App.Run, TextWriter.Null, TextWriter.Null);
             Console.SetOut(before);
             Assert.True(code == 0, output.ToString());
-            Assert.StartsWith("autoplay: levels 4, counter 140 -> 144, frames ", output.ToString().Trim());
+            Assert.StartsWith("autoplay: levels 4, counter 26 -> 30, frames ", output.ToString().Trim());
         }
         finally
         {

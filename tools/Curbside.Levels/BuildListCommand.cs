@@ -1,7 +1,9 @@
 using Curbside.Game.Gameplay.Levels;
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Solver;
+using Curbside.Levels.Forge;
 
 namespace Curbside.Levels;
 
@@ -32,10 +34,14 @@ public static class BuildListCommand
     {
         var db = ShippedKinds.CreateDatabase();
         var generator = new LevelGenerator(db, ShippedKinds.Barrier);
+        var forge = new PuzzleForge(db);
         var requests = LevelPlan.Requests(seed);
         var made = new Level?[requests.Count];
         var notes = new string[requests.Count];
-        Parallel.For(0, requests.Count, i => made[i] = Make(generator, requests[i], i, out notes[i]));
+        // The hardest levels take longest: start them first so the last ones do not wait alone.
+        var order = Enumerable.Range(0, requests.Count).OrderByDescending(i => requests[i].Puzzle?.MinExtra ?? 0).ThenBy(i => i).ToArray();
+        Parallel.ForEach(Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            i => made[i] = Make(generator, forge, requests[i], i, out notes[i]));
         foreach (var n in notes) output.WriteLine(n);
         if (made.Any(l => l == null)) return null;
 
@@ -62,12 +68,45 @@ public static class BuildListCommand
     {
         var db = ShippedKinds.CreateDatabase();
         var generator = new LevelGenerator(db, ShippedKinds.Barrier);
+        var forge = new PuzzleForge(db);
         var requests = LevelPlan.Requests(seed);
         var made = new Level?[numbers.Count];
-        Parallel.For(0, numbers.Count, i => made[i] = Make(generator, requests[numbers[i] - 3], numbers[i] - 3, out _));
+        Parallel.For(0, numbers.Count, i => made[i] = Make(generator, forge, requests[numbers[i] - 3], numbers[i] - 3, out _));
         if (made.Any(l => l == null)) return null;
         db.levels = made!;
         return db;
+    }
+
+    private static Level? Make(LevelGenerator generator, PuzzleForge forge, PlannedLevel plan, int i, out string note) =>
+        plan.Puzzle is { } puzzle ? Forge(forge, puzzle, i, out note) : Make(generator, plan.Plain!, i, out note);
+
+    /// <summary>
+    /// A puzzle as asked, or failing that without the remaining positions asked, then with a wrong first slide costing
+    /// one less, then with a slide fewer, and last with two fewer and no trap; the note says what was eased.
+    /// </summary>
+    private static Level? Forge(PuzzleForge forge, PuzzleRequest q, int i, out string note)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int ease = 0; ease < 5; ease++)
+        {
+            var asked = q with
+            {
+                MinRemaining = ease >= 1 ? 0 : q.MinRemaining,
+                MinTrap = ease >= 4 ? 0 : ease >= 2 ? Math.Max(0, q.MinTrap - 1) : q.MinTrap,
+                MinExtra = Math.Max(1, q.MinExtra - (ease >= 4 ? 2 : ease >= 3 ? 1 : 0)),
+                // Asking for many remaining positions is a long shot on a small lot: a few tries only.
+                Runs = ease == 0 && q.MinRemaining > 0 ? 1 : q.Runs,
+            };
+            if (ease == 0 && q.MinRemaining == 0) continue;
+            if (forge.Make(asked) is not { } made) continue;
+            note = $"{i + 3,4}: {q.Size.x}x{q.Size.y} cars {made.Level.movableObjects.Length} obstacles {made.Level.obstacles.Length} -> swipes " +
+                   $"{made.Solution.MinimumSwipes}, extra {made.Extra}/{q.MinExtra}, trap {made.Trap}/{q.MinTrap}, remaining {made.Remaining}/{q.MinRemaining}" +
+                   (ease > 1 ? $" (eased by {ease - 1})" : "") + $", {clock.Elapsed.TotalSeconds:0.0} s";
+            Console.Error.WriteLine(note);
+            return made.Level;
+        }
+        note = $"{i + 3,4}: FAILED {q}";
+        return null;
     }
 
     private static Level? Make(LevelGenerator generator, GeneratorRequest q, int i, out string note)

@@ -1,106 +1,67 @@
 using Curbside.Engine;
+using Curbside.Levels.Forge;
 
 namespace Curbside.Levels;
 
 /// <summary>
-/// The shape of the shipped list after the two guide levels: stages of growing lots and car counts,
-/// plain obstacles from the third stage and barriers from the fifth. Every car costs exactly one swipe
-/// on a lot that can be cleared, so the fewest swipes follow the car count: it climbs through each stage
-/// and drops back by two after every third level, a breather after the hardest one. Later stages also box
-/// in a larger share of the cars at the start and chain more cars behind one another (more rounds of
-/// departures), again with the third level of four the deepest and the fourth a step back.
+/// The shape of the shipped list after the two guide levels. Two warm-up lots where every car just drives off
+/// (the second with the first obstacle), then puzzles from the fifth level on: each needs slides before its cars
+/// can all leave ("extra" swipes), from one on the fifth level to eight in the last sixth, rising steadily with a breather
+/// (two fewer) on every fifth level, up to eight. Wrong first slides cost more as the list goes on. The lots stay small (a car at least 40 px wide in a 540 × 960 window): 6 × 7 and
+/// 7 × 6 while the puzzles are short, 7 × 7 from five extra swipes on (a 6 × 7 lot hardly holds five). The first barrier comes on level 12, on a lot
+/// where waiting for the arm or stopping at it saves swipes; from then on every third level has one.
 /// </summary>
 public static class LevelPlan
 {
-    private sealed record Stage(int Width, int Height, int CarsFrom, int CarsTo, int Obstacles, int Barriers, int Levels);
+    public const int Count = 300;
 
-    private static readonly Stage[] Stages =
-    [
-        new(5, 6, 6, 8, 0, 0, 10),
-        new(6, 7, 8, 10, 0, 0, 10),
-        new(6, 8, 10, 12, 1, 0, 12),
-        new(7, 9, 12, 15, 2, 0, 12),
-        new(7, 10, 14, 17, 2, 1, 12),
-        new(8, 11, 16, 20, 3, 1, 12),
-        new(8, 12, 19, 23, 3, 1, 12),
-        new(9, 12, 21, 25, 3, 2, 12),
-        new(9, 13, 24, 28, 4, 2, 12),
-        new(10, 13, 27, 31, 4, 2, 12),
-        new(10, 14, 30, 34, 5, 3, 10),
-    ];
+    /// <summary>The first puzzle (a slide before the cars can go) and the barrier's first level, as the game counts them.</summary>
+    public const int FirstPuzzle = 5;
+
+    public const int FirstBarrier = 12;
 
     /// <summary>
-    /// The puzzle stages after the first 128 levels: lots with locks (cars that must be moved out of the way
-    /// before others can leave), more of them and longer chains of cars waiting on one another stage by stage,
-    /// and from the third stage first swipes that cost extra moves later. As before, the third level of every four
-    /// is the hardest (another lock while there is room for it, a deeper chain) and the fourth a breather (a shorter chain).
+    /// The most extra swipes asked: the forge finds eight-slide starts on a 7 × 7 lot in seconds, nine or ten hardly
+    /// ever, so the hardest part of the list holds at eight with its breathers.
     /// </summary>
-    private const int MaxLocks = 2;
-
-    private sealed record PuzzleStage(int Width, int Height, int CarsFrom, int CarsTo, int Locks, int Barriers, int Depth, int Trap, int Levels);
-
-    private static readonly PuzzleStage[] PuzzleStages =
-    [
-        new(10, 14, 31, 32, 1, 2, 6, 0, 12),
-        new(10, 14, 31, 33, 1, 2, 7, 0, 12),
-        new(10, 15, 32, 33, 1, 2, 7, 2, 12),
-        new(10, 15, 32, 34, 1, 2, 8, 2, 12),
-        new(10, 15, 33, 34, 2, 3, 8, 2, 12),
-        new(10, 16, 33, 35, 2, 3, 9, 2, 12),
-        new(10, 16, 34, 35, 2, 3, 9, 2, 12),
-        new(11, 16, 34, 36, 2, 3, 10, 2, 12),
-        new(11, 16, 35, 36, 2, 3, 10, 3, 12),
-        new(11, 16, 35, 37, 2, 3, 10, 3, 12),
-        new(11, 16, 36, 37, 2, 3, 11, 3, 12),
-        new(11, 16, 36, 38, 2, 3, 11, 3, 12),
-        new(11, 16, 37, 38, 2, 3, 11, 3, 14),
-        new(11, 16, 37, 38, 2, 3, 12, 3, 14),
-    ];
+    public const int MostExtra = 8;
 
     /// <summary>Requests for every generated level, in list order (the first two levels are made by hand).</summary>
-    public static List<GeneratorRequest> Requests(int seed)
+    public static List<PlannedLevel> Requests(int seed)
     {
-        var list = OpeningRequests(seed);
-        foreach (var st in PuzzleStages)
+        var list = new List<PlannedLevel>
         {
-            for (int j = 0; j < st.Levels; j++)
-            {
-                int cars = st.CarsFrom + (st.CarsTo - st.CarsFrom) * j / (st.Levels - 1);
-                int locks = st.Locks, depth = st.Depth;
-                if (j % 4 == 2) { locks = Math.Min(MaxLocks, locks + 1); depth++; }
-                if (j % 4 == 3) depth -= 2;
-                int index = list.Count + 2;
-                int swipes = cars + locks;
-                list.Add(new GeneratorRequest(new Vec2i(st.Width, st.Height), cars, locks * LockPlanter.WallsPerLock + 1, st.Barriers,
-                    swipes, swipes + 2, seed * 10_000 + index)
-                { Locks = locks, MinDepth = depth, MinTrapCost = st.Trap, MinBoxedIn = cars / 3 });
-            }
-        }
+            new(new GeneratorRequest(new Vec2i(5, 6), 7, 0, 0, 7, 7, seed * 10_000 + 3) { MinBoxedIn = 2, MinWaves = 2 }, null),
+            new(new GeneratorRequest(new Vec2i(6, 6), 9, 1, 0, 9, 9, seed * 10_000 + 4) { MinBoxedIn = 3, MinWaves = 3 }, null),
+        };
+        for (int n = FirstPuzzle; n <= Count; n++) list.Add(new PlannedLevel(null, Puzzle(n, seed)));
         return list;
     }
 
-    private static List<GeneratorRequest> OpeningRequests(int seed)
+    /// <summary>The extra swipes asked of level <paramref name="n"/> (as the game counts levels).</summary>
+    public static int Extra(int n)
     {
-        var list = new List<GeneratorRequest>();
-        for (int s = 0; s < Stages.Length; s++)
+        if (n < FirstPuzzle) return 0;
+        double t = (n - FirstPuzzle) / (double)(Count - FirstPuzzle);
+        int extra = Math.Min(MostExtra, 1 + (int)Math.Round(7.6 * Math.Pow(t, 0.8)));
+        return n % 5 == 0 && n > FirstPuzzle ? Math.Max(1, extra - 2) : extra;
+    }
+
+    private static PuzzleRequest Puzzle(int n, int seed)
+    {
+        double t = (n - FirstPuzzle) / (double)(Count - FirstPuzzle);
+        int extra = Extra(n);
+        int trap = extra >= 3 ? 2 : extra >= 2 ? 1 : 0;
+        var size = extra >= 5 ? new Vec2i(7, 7) : n % 3 == 1 ? new Vec2i(7, 6) : new Vec2i(6, 7);
+        int minCars = 8 + (int)Math.Round(3 * t);
+        bool barrier = n == FirstBarrier || (n > FirstBarrier && n % 3 == 0);
+        return new PuzzleRequest(size, minCars, minCars + 6, n % 4 == 1 ? 1 : 0, n >= 20 ? 1 : 0, barrier ? 1 : 0,
+            extra, extra + (extra >= 8 ? 2 : 1), trap, seed * 10_000 + n)
         {
-            var st = Stages[s];
-            for (int j = 0; j < st.Levels; j++)
-            {
-                int cars = st.CarsFrom + (st.CarsTo - st.CarsFrom) * j / (st.Levels - 1);
-                if (j % 4 == 3) cars = Math.Max(st.CarsFrom, cars - 2);
-                // A new kind of obstacle arrives half-way through its stage, not with the bigger lot.
-                var before = s > 0 ? Stages[s - 1] : st;
-                bool early = j < st.Levels / 2;
-                int obstacles = early ? before.Obstacles : st.Obstacles;
-                int barriers = early ? before.Barriers : st.Barriers;
-                double share = 0.25 + 0.35 * s / (Stages.Length - 1);
-                int waves = 2 + 4 * s / (Stages.Length - 1) + (j % 4 == 2 ? 1 : 0) - (j % 4 == 3 ? 1 : 0);
-                int index = list.Count + 2;
-                list.Add(new GeneratorRequest(new Vec2i(st.Width, st.Height), cars, obstacles, barriers, cars, cars,
-                    seed * 10_000 + index) { MinBoxedIn = (int)Math.Round(cars * share), MinWaves = waves });
-            }
-        }
-        return list;
+            ExtraBlocks = 2 + extra / 2,
+            ArmMatters = n == FirstBarrier,
+            Rounds = 20_000 + 6_000 * extra,
+            Runs = 4,
+        };
     }
 }

@@ -10,8 +10,10 @@ public static class Program
           Curbside.Levels show LEVEL [--file PATH]
           Curbside.Levels solve LEVEL [--file PATH] [--max-states N]
           Curbside.Levels generate --size WxH --cars N [--obstacles N] [--barriers N] --swipes MIN-MAX [--boxed N] [--depth N] [--trap N] [--seed S] [--count N]
+          Curbside.Levels forge --size WxH --cars MIN-MAX --extra MIN-MAX [--blocks N] [--planters N] [--barriers N] [--trap N] [--remaining N] [--arm-matters] [--rounds N] [--seed S] [--count N]
           Curbside.Levels build-list [--out PATH] [--seed S]
           Curbside.Levels curve FILE.svg|FILE.png [--file PATH]
+          Curbside.Levels tutorials [--file PATH]
         LEVEL counts as the game does: 1 is the first level, the one --level 1 opens.
         """;
 
@@ -34,6 +36,8 @@ public static class Program
                 "generate" => GenerateCommand.Run(opts, Console.Out),
                 "build-list" => BuildListCommand.Run(opts, Console.Out),
                 "curve" => CurveCommand.Run(opts, Console.Out),
+                "forge" => ForgeCommand.Run(opts, Console.Out),
+                "tutorials" => TutorialsCommand.Run(opts, Console.Out),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }

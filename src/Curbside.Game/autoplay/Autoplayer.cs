@@ -351,6 +351,7 @@ public sealed class Autoplayer : Behaviour
         }
         var cam = CameraController.MainCamera;
         if (cam is null) { Wait("there is no game camera"); return; }
+        if (!TutorialController.ArmsReady()) { Wait("the tutorial step waits for a barrier's arm"); return; }
         FindPressPoint(car, _failedSwipes, out var press);
         var p = cam.WorldToScreenPoint(press);
         var from = new Vec2(p.X, p.Y);

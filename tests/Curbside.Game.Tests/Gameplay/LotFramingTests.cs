@@ -104,6 +104,53 @@ public sealed class LotFramingTests
         Assert.True(problems.Count == 0, $"{problems.Count} problems at {width}x{height}:\n" + string.Join("\n", problems.Take(20)));
     }
 
+    /// <summary>
+    /// Lots stay readable on the smallest portrait window: seen from the play camera over the HUD's free middle, every
+    /// car of every shipped level is at least 40 px across its body (its width, with the body's side in view for a car
+    /// lying across the screen), in the far corners too, where the perspective makes cars smallest.
+    /// </summary>
+    [Fact]
+    public void Every_car_of_every_shipped_level_is_at_least_40_pixels_wide_at_540_by_960()
+    {
+        var db = Shipped();
+        using var w = HudWorld.Start(db, 540, 960);
+        float narrowest = float.MaxValue;
+        string where = "";
+        for (int id = 0; id < db.LevelsCount; id++)
+        {
+            GameController.StartLevel(id, false);
+            CameraController.ChangeAngleToGamePosition(LevelController.CurrentLevel!);
+            w.Host.RunSeconds(0.6f);
+            var lot = LevelController.CurrentLevel!.size;
+            for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+            {
+                var cells = LotGeometry.Footprint(LevelObjectsSpawner.GetCar(i).Data!);
+                float width = ScreenWidth(w.World, cells, lot);
+                if (width < narrowest) (narrowest, where) = (width, $"level {id + 1} ({lot.x}x{lot.y}), car {i}");
+            }
+        }
+        Assert.True(narrowest >= 40f, $"{narrowest:0.0} px on {where}");
+    }
+
+    /// <summary>A car's body across its axis on screen: its two sides from the ground to the top of the body.</summary>
+    private static float ScreenWidth(GameWorld world, CellRect cells, Vec2i lot)
+    {
+        const float HalfBody = 0.42f, BodyTop = 0.44f;
+        bool across = cells.Width > 1;
+        var centre = LotGeometry.WorldCenter(cells, lot);
+        var side = across ? new Vec3(0f, 0f, HalfBody) : new Vec3(HalfBody, 0f, 0f);
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (float y in (float[])[0.1f, BodyTop])
+        foreach (float s in (float[])[-1f, 1f])
+        {
+            var p = world.Screen(centre + side * s + new Vec3(0f, y, 0f));
+            float v = across ? p.Y : p.X;
+            lo = MathF.Min(lo, v);
+            hi = MathF.Max(hi, v);
+        }
+        return hi - lo;
+    }
+
     /// <summary>The HUD control over any corner of the car's box, or "the window's edge" when a corner is off it.</summary>
     internal static string? Covered(CellRect cells, Vec2i lotSize, List<TapTargets.Target> buttons)
     {

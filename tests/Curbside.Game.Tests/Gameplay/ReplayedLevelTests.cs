@@ -17,7 +17,8 @@ public sealed class ReplayedLevelTests : DataDirTestBed
     public void The_busy_barrier_level_played_twice_through_the_next_level_path_puts_every_car_and_obstacle_on_its_own_cell()
     {
         var shipped = LevelDatabaseJson.Load()!;
-        var level = shipped.levels[143];
+        // The barrier level with the most cars.
+        var level = shipped.levels.Where(l => l.obstacles.Any(o => o.element.IsBarrier)).MaxBy(l => l.movableObjects.Length)!;
         var host = StartRun(540, 960);
         GameController.LevelDatabase = new LevelDatabase { levels = [level, level], obstacles = shipped.obstacles, movableObjects = shipped.movableObjects };
         GameScene.Register();

@@ -31,12 +31,37 @@ public sealed class TutorialTests : IDisposable
         var expected = TutorialPlan.Make(Shipped.Value).Select(t => t.LevelNumber).ToArray();
         Assert.Equal(3, levels.Length);
         Assert.Equal(expected, levels);
+        // The barrier's tutorial is on a lot where the arm matters, and it asks for the arm where the swipe meets it.
+        var barrier = TutorialPlan.Make(Shipped.Value).Single(t => t.What == "barrier");
+        Assert.Equal(LevelPlan.FirstBarrier, barrier.LevelNumber);
+        Assert.Contains(db.tutorials[Array.IndexOf(expected, barrier.LevelNumber)].steps, st => st.armsUp >= 0);
         Assert.DoesNotContain(Shipped.Value.levels.Take(levels[0] - 1), l => l.ObstaclesCount > 0);
     }
 
     [Theory]
-    [InlineData(29)]
-    [InlineData(129)]
+    [InlineData("", -1)]
+    [InlineData(", \"armsUp\": 0", 0)]
+    [InlineData(", \"armsUp\": 2", 2)]
+    [InlineData(", \"armsUp\": -1", null)]
+    [InlineData(", \"armsUp\": \"up\"", null)]
+    public void A_step_may_ask_for_the_arms_on_its_way_and_a_step_with_a_bad_count_is_left_out(string arms, int? expected)
+    {
+        var json = $"{{\"tutorials\": [{{\"level\": 1, \"steps\": [{{\"carId\": 0, \"direction\": \"Left\"{arms}}}, {{\"carId\": 1, \"direction\": \"Top\"}}]}}]}}";
+        var db = TutorialDatabaseJson.Read(json, Shipped.Value);
+        var steps = db.tutorials.Single().steps;
+        if (expected is { } n)
+        {
+            Assert.Equal(2, steps.Count);
+            Assert.Equal(n, steps[0].armsUp);
+        }
+        else Assert.Equal(1, Assert.Single(steps).carId);
+        Assert.Equal(-1, steps[^1].armsUp);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(LevelPlan.FirstPuzzle)]
+    [InlineData(LevelPlan.FirstBarrier)]
     public void A_tutorial_level_is_played_through_its_steps_one_car_at_a_time_only_the_shown_way(int number)
     {
         var world = GameWorld.Start(Shipped.Value, counter: number - 1);
@@ -69,6 +94,16 @@ public sealed class TutorialTests : IDisposable
             Assert.Equal(i, TutorialController.CurrentStepId);
 
             var right = Drag(steps[i].direction);
+            if (steps[i].armsUp >= 0)
+            {
+                // The shown way while the arm is not as the step needs is refused too.
+                world.Until(() => !TutorialController.ArmsReady(), 8f, "the arm never turned");
+                world.SwipeCar(car, right.X, right.Y);
+                world.Host.RunFrames(10);
+                Assert.Equal(before, car.Position);
+                Assert.Equal(i, TutorialController.CurrentStepId);
+                world.Until(() => TutorialController.ArmsReady(), 8f, "the arm never came as the step needs");
+            }
             world.SwipeCar(car, right.X, right.Y);
             world.Until(() => TutorialController.CurrentStepId != i, 1f, $"step {i} was not taken");
             world.Until(() => !car.isMoving && !car.isCollisionMovement, 4f, "the car never stopped");

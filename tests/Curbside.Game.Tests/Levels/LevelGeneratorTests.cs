@@ -52,7 +52,7 @@ public class LevelGeneratorTests
     }
 
     // Levels of every opening stage up to the first barrier, the part of the shipped list the build still makes.
-    private static readonly int[] Sample = [3, 12, 25, 29, 37, 44, 52];
+    private static readonly int[] Sample = [3, 4, LevelPlan.FirstPuzzle, LevelPlan.FirstBarrier, 35, 50];
 
     [Fact]
     public void A_sample_of_the_list_built_twice_comes_out_the_same_and_as_shipped()

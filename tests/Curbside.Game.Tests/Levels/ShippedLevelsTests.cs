@@ -66,70 +66,84 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_list_grows_from_small_lots_to_full_ones_with_obstacles_and_barriers()
+    public void The_list_keeps_to_small_lots_and_brings_obstacles_barriers_and_locks_early()
     {
         var db = Shipped.Value;
-        Assert.True(db.LevelsCount >= 120);
+        Assert.True(db.LevelsCount >= 300);
         var first = db.GetLevel(0);
         Assert.Equal((5, 6), (first.size.x, first.size.y));
         Assert.True(first.movableObjects.Length >= 6);
-
-        var last = db.GetLevel(db.LevelsCount - 1);
-        Assert.True(last.size.x >= 10 && last.size.y >= 14, $"{last.size.x}x{last.size.y}");
-        Assert.True(last.movableObjects.Length >= 30);
+        // Hard puzzles from structure, not size: no lot is bigger than 7 x 7 (the cars stay readable, see the framing tests).
+        Assert.All(db.levels, l => Assert.True(l.size.x <= 7 && l.size.y <= 7, $"{l.size.x}x{l.size.y}"));
 
         var barrier = db.GetObstacle(ShippedKinds.Barrier);
-        Assert.DoesNotContain(db.levels.Take(10), l => l.ObstaclesCount > 0);
-        Assert.Contains(db.levels.Skip(db.LevelsCount / 2), l => l.obstacles.Any(o => o.element == barrier));
-        Assert.Contains(db.levels.Skip(db.LevelsCount / 2), l => l.obstacles.Any(o => o.element != barrier));
-        // Lots never shrink along the list.
-        for (int i = 1; i < db.LevelsCount; i++)
-            Assert.True(db.levels[i].size.x * db.levels[i].size.y >= db.levels[i - 1].size.x * db.levels[i - 1].size.y, $"level {i}");
+        int firstObstacle = Array.FindIndex(db.levels, l => l.obstacles.Any(o => o.element != barrier));
+        int firstBarrier = Array.FindIndex(db.levels, l => l.obstacles.Any(o => o.element == barrier));
+        int firstLock = Array.FindIndex(Extras(), e => e > 0);
+        Assert.InRange(firstObstacle, 2, 9);
+        Assert.InRange(firstLock, 2, 9);
+        Assert.InRange(firstBarrier, firstLock, 19);
+        Assert.True(db.levels.Skip(db.LevelsCount / 2).Count(l => l.obstacles.Any(o => o.element == barrier)) >= 30);
     }
 
+    /// <summary>Per level from the fifth on: the swipes it takes beyond one per car.</summary>
+    private static int[] Extras() =>
+        Solutions.Value.Results.Select((r, i) => r.MinimumSwipes - Shipped.Value.levels[i].movableObjects.Length).ToArray();
+
     [Fact]
-    public void Fewest_swipes_climb_with_small_breaks_and_the_solver_stays_quick()
+    public void Extra_swipes_rise_block_by_block_with_a_breather_every_few_levels_and_the_solver_stays_quick()
     {
         var db = Shipped.Value;
-        var swipes = Solutions.Value.Results.Select(r => r.MinimumSwipes).ToArray();
+        var extras = Extras();
         double averageMs = Solutions.Value.Milliseconds / db.LevelsCount;
 
         // A generous bound: a search gone astray takes seconds a level.
         Assert.True(averageMs < 500, $"{averageMs:0.00} ms per level");
-        int drops = 0;
-        for (int i = 1; i < swipes.Length; i++)
+        var blocks = Enumerable.Range(0, db.LevelsCount / 50).Select(b => extras.Skip(b * 50).Take(50).Average()).ToArray();
+        for (int b = 1; b < blocks.Length; b++)
+            Assert.True(blocks[b] > blocks[b - 1], $"levels {b * 50 + 1}-{b * 50 + 50}: {blocks[b]:0.00} after {blocks[b - 1]:0.00}");
+        // A breather is a step back of a few swipes, and once the puzzles need three slides never more than eight
+        // levels go by without one (before that there is no room to step back from one slide).
+        int lastDrop = Array.FindIndex(extras, e => e >= 3);
+        for (int i = lastDrop + 1; i < extras.Length; i++)
         {
-            // A breather is a small step back, never a fall to the start.
-            if (swipes[i] < swipes[i - 1])
-            {
-                drops++;
-                Assert.True(swipes[i - 1] - swipes[i] <= 3, $"level {i}: {swipes[i - 1]} -> {swipes[i]}");
-            }
+            if (extras[i] >= extras[i - 1]) continue;
+            Assert.True(extras[i - 1] - extras[i] <= 4, $"level {i + 1}: {extras[i - 1]} -> {extras[i]}");
+            Assert.True(i - lastDrop <= 8, $"no breather between levels {lastDrop + 1} and {i + 1}");
+            lastDrop = i;
         }
-        Assert.True(drops >= 10, $"{drops} breaks");
-        Assert.True(swipes[^1] >= 3 * swipes[2], $"{swipes[2]} at the start, {swipes[^1]} at the end");
+        var swipes = Solutions.Value.Results.Select(r => r.MinimumSwipes).ToArray();
+        Assert.True(swipes[^10..].Average() >= 2.5 * swipes[2], $"{swipes[2]} at the start, {swipes[^10..].Average():0.0} at the end");
     }
 
     [Fact]
-    public void The_levels_after_the_first_128_are_puzzles_with_cars_to_move_out_of_the_way_and_long_chains()
+    public void Every_level_from_the_fifth_is_a_puzzle_and_the_hardest_tenth_needs_eight_slides_or_more()
     {
+        var extras = Extras();
+        for (int i = 4; i < extras.Length; i++) Assert.True(extras[i] >= 1, $"level {i + 1}: no car needs moving out of the way");
+        var hardest = extras.OrderByDescending(e => e).Take(extras.Length / 10).ToArray();
+        Assert.True(hardest.Min() >= 8, $"the hardest tenth needs {hardest.Min()} to {hardest.Max()} extra swipes");
+    }
+
+    [Fact]
+    public void Wrong_first_swipes_cost_more_in_the_later_blocks()
+    {
+        // Every fifth level of each block, measured in full: what the worst wrong first swipe costs later. It climbs
+        // from the first block to the second and then holds (the forge asks two at most).
         var db = Shipped.Value;
-        Assert.True(db.LevelsCount >= 300);
-        int deep = 0;
-        for (int i = 128; i < db.LevelsCount; i++)
-        {
-            var r = LevelReport.Measure(db.GetLevel(i), Solutions.Value.Results[i], full: false)!;
-            Assert.True(r.Extra >= 1, $"level {i + 1}: {r.Swipes} swipes for {r.Cars} cars");
-            if (r.Depth >= 10) deep++;
-        }
-        Assert.True(deep >= 20, $"{deep} levels with a chain of ten or more");
+        var blocks = Enumerable.Range(0, db.LevelsCount / 50).Select(b => Enumerable.Range(b * 50, 50).Where(i => i % 5 == 2 && i >= 4)
+            .Select(i => (double)LevelMetrics.First(db.GetLevel(i), Solutions.Value.Results[i].MinimumSwipes).WorstExtra).Average()).ToArray();
+        var shown = string.Join(", ", blocks.Select(x => x.ToString("0.00")));
+        Assert.True(blocks[1] > blocks[0], shown);
+        Assert.All(blocks[2..], x => Assert.True(x >= blocks[1] - 0.25, shown));
+        Assert.True(blocks[^1] > blocks[0] + 0.5, shown);
     }
 
     /// <summary>A few levels of the shipped list (the guide, the first obstacle, barrier and lock), written as a list of their own.</summary>
     private static string WriteSample()
     {
         var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile))!;
-        db.levels = [db.levels[0], db.levels[1], db.levels[28], db.levels[52], db.levels[128]];
+        db.levels = [db.levels[0], db.levels[1], db.levels[3], db.levels[LevelPlan.FirstBarrier - 1], db.levels[LevelPlan.FirstPuzzle - 1]];
         var file = Path.Combine(Path.GetTempPath(), $"curbside-{Guid.NewGuid():N}-sample.json");
         File.WriteAllText(file, LevelDatabaseJson.Write(db));
         return file;

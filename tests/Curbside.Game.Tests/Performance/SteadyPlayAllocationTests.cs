@@ -24,7 +24,8 @@ public class SteadyPlayAllocationTests
     {
         var host = new HeadlessHost(540, 960) { FrameTime = frameTime };
         Prefs.DeleteAll();
-        var db = LevelDatabaseJson.Load();
+        // The crowded lots of the earlier list, kept in a fixture: the shipped lots are small now.
+        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "EarlierLevels.json"));
         Assert.NotNull(db);
         int busiest = 0;
         for (int i = 1; i < db.LevelsCount; i++)

@@ -1,7 +1,9 @@
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Scenery;
+using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Gameplay.Spawning;
 using System.Collections;
 using Curbside.Engine;
@@ -18,6 +20,9 @@ public sealed class TutorialController : Behaviour
     {
         public MovableController? movable;
         public SwipeDirection direction;
+
+        /// <summary>The arms the swipe needs (see <see cref="TutorialInfo.TutorialStep.armsUp"/>); −1 for none.</summary>
+        public int armsUp = -1;
     }
 
     public TutorialDatabase database = new();
@@ -33,6 +38,7 @@ public sealed class TutorialController : Behaviour
     private static TutorialController? instance;
     private static Routine? pointerCase;
     private static Tween pointerTween;
+    private static readonly List<LotCar> liveCars = new();
 
     static TutorialController() => Engine.Engine.Resetting += () =>
     {
@@ -70,7 +76,7 @@ public sealed class TutorialController : Behaviour
             {
                 var car = s.carId >= 0 && s.carId < LevelObjectsSpawner.MovablesCount ? LevelObjectsSpawner.GetCar(s.carId) : null;
                 if (car is null) Log.Error($"TutorialController: step car {s.carId} is not on the lot");
-                steps.Add(new TutorialStep { movable = car, direction = s.direction });
+                steps.Add(new TutorialStep { movable = car, direction = s.direction, armsUp = s.armsUp });
             }
             CurrentStepId = 0;
             SetInteractables();
@@ -94,8 +100,28 @@ public sealed class TutorialController : Behaviour
     public static bool Approve(Vec2 delta)
     {
         if (CurrentStepId < 0 || CurrentStepId >= steps.Count) return false;
-        return DirectionOf(delta) == steps[CurrentStepId].direction;
+        return DirectionOf(delta) == steps[CurrentStepId].direction && ArmsReady();
     }
+
+    /// <summary>
+    /// Whether the barriers on the current step's way show the arms it asks for, long enough for the car to get there
+    /// (always, for a step that asks none). A swipe made while they do not is not taken, and the pointer waits for them.
+    /// </summary>
+    public static bool ArmsReady()
+    {
+        if (CurrentStepId < 0 || CurrentStepId >= steps.Count) return true;
+        var step = steps[CurrentStepId];
+        if (step.armsUp < 0 || step.movable?.Data is not { } data || LevelController.CurrentLevel is not { } level) return true;
+        LotWatch.CollectLiveCars(level, liveCars);
+        var lot = LotState.FromLevel(level, liveCars);
+        var forward = LotGeometry.ForwardStep(data.angle);
+        var way = ScreenDirection(forward) == step.direction ? DriveDirection.Forward : DriveDirection.Backward;
+        return ArmWatch.Ready(lot, new SwipeMove(step.movable.Car_Index, way, step.armsUp));
+    }
+
+    /// <summary>How a grid step looks on screen: row 0 is the far edge, at the top.</summary>
+    public static SwipeDirection ScreenDirection(Vec2i step) =>
+        step.x > 0 ? SwipeDirection.Right : step.x < 0 ? SwipeDirection.Left : step.y < 0 ? SwipeDirection.Top : SwipeDirection.Down;
 
     public static void NextStep()
     {
@@ -157,6 +183,8 @@ public sealed class TutorialController : Behaviour
     {
         while (true)
         {
+            pointerAlpha = 0f;
+            yield return new WaitUntil(ArmsReady);
             var (start, end) = PointerPath(step);
             pointerPosition = start;
             pointerTween = Tween.Value(0f, 1f, 0.5f, a => pointerAlpha = a).SetEase(Ease.Linear);

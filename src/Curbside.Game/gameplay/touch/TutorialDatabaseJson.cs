@@ -6,8 +6,9 @@ namespace Curbside.Game.Gameplay.Touch;
 
 /// <summary>
 /// Reads the tutorial records: <c>{"tutorials": [{"level": 21, "steps": [{"carId": 3, "direction": "Left"}]}]}</c>,
-/// the level counted as the player sees it (1 is the first). A record that names no level of the list, or a step
-/// with an unknown direction, is logged and left out; the rest still loads.
+/// the level counted as the player sees it (1 is the first). A step may add <c>"armsUp": N</c> (see
+/// <see cref="TutorialInfo.TutorialStep.armsUp"/>). A record that names no level of the list, or a step with an
+/// unknown direction or a negative arm count, is logged and left out; the rest still loads.
 /// </summary>
 public static class TutorialDatabaseJson
 {
@@ -49,8 +50,8 @@ public static class TutorialDatabaseJson
                     {
                         if (s.TryGetProperty("carId", out var c) && c.TryGetInt32(out int car) && car >= 0 && car < info.level.movableObjects.Length
                             && s.TryGetProperty("direction", out var d) && Enum.TryParse<SwipeDirection>(d.GetString(), out var dir)
-                            && Enum.IsDefined(dir))
-                            info.steps.Add(new TutorialInfo.TutorialStep { carId = car, direction = dir });
+                            && Enum.IsDefined(dir) && ArmsUp(s) is { } arms)
+                            info.steps.Add(new TutorialInfo.TutorialStep { carId = car, direction = dir, armsUp = arms });
                         else
                             Log.Error($"TutorialDatabase: level {number}: step {s} left out");
                     }
@@ -64,5 +65,12 @@ public static class TutorialDatabaseJson
             return new TutorialDatabase();
         }
         return db;
+    }
+
+    /// <summary>The step's arm count, −1 when it names none; null when it names one that is not a whole number from 0.</summary>
+    private static int? ArmsUp(JsonElement step)
+    {
+        if (!step.TryGetProperty("armsUp", out var a)) return -1;
+        return a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out int n) && n >= 0 ? n : null;
     }
 }

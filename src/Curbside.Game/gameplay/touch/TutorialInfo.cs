@@ -8,6 +8,13 @@ public sealed class TutorialInfo
     {
         public int carId;
         public SwipeDirection direction;
+
+        /// <summary>
+        /// −1 when the step asks nothing of the barriers on the car's way. Otherwise the swipe counts only while the
+        /// first <c>armsUp</c> barriers it meets have their arm up and the next one has it down, as a swipe of the
+        /// solver names them: the step teaches waiting for the arm, or stopping at it.
+        /// </summary>
+        public int armsUp = -1;
     }
 
     public Level? level;

@@ -48,8 +48,18 @@ public static class LookMoves
         GameController.NextLevel(true);
     }
 
-    /// <summary>A level from the middle of the shipped list: the crowded lots are there.</summary>
-    public static int CrowdedLevel => Math.Min(40, GameController.LevelDatabase.LevelsCount - 1);
+    /// <summary>The level with the most cars (the first of them), past the two guide levels when the list has more.</summary>
+    public static int CrowdedLevel
+    {
+        get
+        {
+            var levels = GameController.LevelDatabase.levels;
+            int best = Math.Min(2, levels.Length - 1);
+            for (int i = best + 1; i < levels.Length; i++)
+                if (levels[i].movableObjects.Length > levels[best].movableObjects.Length) best = i;
+            return Math.Max(0, best);
+        }
+    }
 
     /// <summary>A press and release on a button's middle, as the player's finger gives them.</summary>
     public static IEnumerator Tap(Component? button)

@@ -4,7 +4,7 @@ using Curbside.Game.Gameplay.Flow;
 
 namespace Curbside.Game.Startup.Looks;
 
-/// <summary>"play": a crowded lot from the middle of the list, one car sent into its neighbours.</summary>
+/// <summary>"play": the busiest lot of the list, one car sent into its neighbours.</summary>
 public sealed class PlayLook() : Look("play")
 {
     public override IEnumerator Reach()
