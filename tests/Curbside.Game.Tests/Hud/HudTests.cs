@@ -1,6 +1,7 @@
 using Curbside.Game.Gameplay.Art;
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Flow;
@@ -177,6 +178,36 @@ public sealed class HudTests : IDisposable
         Assert.False(Hud.ShopButtonUI!.GameObject.ActiveSelf);
         Assert.True(Hud.PrizeButton_in!.GameObject.ActiveSelf);
         Assert.False(Hud.PrivacyLinkTxt!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skip_and_replay_slide_away_for_the_win_and_skip_returns_with_the_next_level_and_after_home()
+    {
+        Start();
+        var skip = (RectTransform)Hud.skipButton!.Transform;
+        var replay = (RectTransform)Hud.replayButton!.Transform;
+        void Settle() => _w.Host.RunSeconds(GameUIController.ButtonSlideSeconds + 0.3f);
+        Settle();
+        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+
+        // The swipe brings replay in (the H5 switch is off); the win takes both away.
+        _w.DriveLastCarOut();
+        Settle();
+        Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
+
+        _w.World.ClaimWin();
+        _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
+        Settle();
+        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+
+        _w.Tap(Hud.HomeButton!);
+        Settle();
+        Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
+        _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
+        _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
+        Settle();
+        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
     }
 
     [Fact]
