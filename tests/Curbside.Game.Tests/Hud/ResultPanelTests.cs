@@ -250,10 +250,14 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(1, GameController.CurrentLevelId);
     }
 
-    [Fact]
-    public void A_free_claims_interstitial_holds_the_panel_until_it_is_answered_then_shows_the_multiplier_a_second()
+    [Theory]
+    [InlineData(0f)]
+    // Long enough into the session that the game's clock alone is past the interstitial's time-out.
+    [InlineData(ResultPanel.AdvertAnswerTimeout + 5f)]
+    public void A_free_claims_interstitial_holds_the_panel_until_it_is_answered_then_shows_the_multiplier_a_second(float playedBefore)
     {
         Start(ads: AdsMode.Manual);
+        _w.Host.RunSeconds(playedBefore);
         var panel = Win();
         Claim();
         _w.World.Until(() => panel.isTweening, 6f, "the strip never landed");
