@@ -326,6 +326,8 @@ public sealed class ResultPanelTests : IDisposable
             var panel = Win();
             _w.Host.RunSeconds(1f);
             Assert.Equal(shown[i], panel.ProgressTxt!.Value);
+            // The bar's fill says what its text says.
+            Assert.Equal((i + 1) / 3f, panel.ChestSlider!.Value, 0.001f);
             Assert.Equal(i + 1, UserDataModule.Instance.ChestProgressCount);
             Assert.False(GameController.BoxStage);
             Claim();
