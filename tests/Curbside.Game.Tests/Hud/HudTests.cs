@@ -181,6 +181,27 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_tap_that_leaves_the_start_screen_brings_back_the_obstacles_with_the_cars()
+    {
+        Start(levels: [L(5, 6, [C(2, 3, 0)], O(Block, 0, 0), O(Planter, 3, 5))]);
+        _w.Host.RunSeconds(1.5f);
+        Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
+        _w.Tap(Hud.HomeButton!);
+        _w.Host.RunSeconds(0.6f);
+        Assert.True(GameController.StartStage);
+
+        _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
+        _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
+        _w.Host.RunSeconds(1.5f);
+        Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
+        Assert.All(LevelObjectsSpawner.Obstacles, o =>
+        {
+            Assert.True(o.GameObject.ActiveInHierarchy);
+            Assert.Equal(Vec3.One, o.Transform.LocalScale);
+        });
+    }
+
+    [Fact]
     public void Skip_and_replay_slide_away_for_the_win_and_skip_returns_with_the_next_level_and_after_home()
     {
         Start();
