@@ -336,6 +336,12 @@ public sealed class ResultPanelTests : IDisposable
         // The chest choice holds the third win's level until a chest is open and the lot tapped.
         Assert.True(GameController.BoxStage);
         Assert.Equal(4, LevelController.Environment!.Chests.Count);
+        // The win's own panel gives the lot over to the chests.
+        _w.Host.RunSeconds(1f);
+        Assert.False(LevelController.Environment.WinPanel!.IsShown);
+        // Nor can the play's entry buttons open a screen over the choice.
+        Assert.False(HudWorld.Hud.PrizeButton_in!.GameObject.ActiveSelf);
+        Assert.False(HudWorld.Hud.WithdrawButton_in!.GameObject.ActiveSelf);
         Assert.Equal(0, UserDataModule.Instance.ChestProgressCount);
         Assert.Equal(2, GameController.CurrentLevelId);
     }
