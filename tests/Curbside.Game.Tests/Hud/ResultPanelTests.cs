@@ -475,6 +475,17 @@ public sealed class ResultPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_win_cut_off_outside_a_chest_choice_moves_on_without_paying_a_chest()
+    {
+        // Counter 1: the one a missing chest mark must not be read as.
+        _w = HudWorld.Start(Curbside.Game.Tests.Gameplay.GameWorld.Db(HudWorld.OneCar, HudWorld.OneCar, HudWorld.OneCar), 540, 960,
+            prepare: () => Prefs.SetInt(GameController.WinPaidKey, 1), counter: 1);
+        Assert.Equal(2, GameController.CurrentLevelId);
+        Assert.True(Log.CapturedContains("was paid but the game stopped before the next level"));
+        Assert.False(Log.CapturedContains("its free chest pays"));
+    }
+
+    [Fact]
     public void A_broken_multiplier_table_gives_way_to_a_small_built_in_one()
     {
         _ = QuietHost.Boot();
