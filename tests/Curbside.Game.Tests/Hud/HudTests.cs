@@ -211,7 +211,7 @@ public sealed class HudTests : IDisposable
         Settle();
         Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
 
-        // The swipe brings replay in (the H5 switch is off); the win takes both away.
+        // Without the H5 switch replay comes with the first swipe; the win takes both away.
         _w.DriveLastCarOut();
         Settle();
         Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
@@ -221,6 +221,7 @@ public sealed class HudTests : IDisposable
         _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
         Settle();
         Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
 
         _w.Tap(Hud.HomeButton!);
         Settle();
@@ -229,6 +230,7 @@ public sealed class HudTests : IDisposable
         _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
         Settle();
         Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
     }
 
     [Fact]
