@@ -181,14 +181,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_that_leaves_the_start_screen_brings_back_the_obstacles_with_the_cars()
+    public void The_start_screen_clears_the_obstacles_away_and_the_tap_that_leaves_it_brings_them_back_once()
     {
         Start(levels: [L(5, 6, [C(2, 3, 0)], O(Block, 0, 0), O(Planter, 3, 5))]);
+        // Every obstacle on the lot, listed or not.
+        static int Standing() => new[] { Block, Planter }.Sum(k => LevelPoolHandler.GetObstaclePool(k)!.Items.Count(o => o.ActiveSelf));
         _w.Host.RunSeconds(1.5f);
         Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
         _w.Tap(Hud.HomeButton!);
         _w.Host.RunSeconds(0.6f);
         Assert.True(GameController.StartStage);
+        Assert.Equal(0, Standing());
 
         _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
         _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
@@ -199,6 +202,7 @@ public sealed class HudTests : IDisposable
             Assert.True(o.GameObject.ActiveInHierarchy);
             Assert.Equal(Vec3.One, o.Transform.LocalScale);
         });
+        Assert.Equal(2, Standing());
     }
 
     [Fact]
