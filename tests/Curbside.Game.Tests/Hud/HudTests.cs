@@ -31,6 +31,9 @@ public sealed class HudTests : IDisposable
 
     private static GameUIController Hud => HudWorld.Hud;
 
+    /// <summary>Every obstacle on the lot, listed or not.</summary>
+    private static int StandingObstacles() => new[] { Block, Planter }.Sum(k => LevelPoolHandler.GetObstaclePool(k)!.Items.Count(o => o.ActiveSelf));
+
     [Theory]
     [InlineData(false, "$", 1.0, "12.50")]
     [InlineData(true, "€", 2.0, "€25.00")]
@@ -184,14 +187,12 @@ public sealed class HudTests : IDisposable
     public void The_start_screen_clears_the_obstacles_away_and_the_tap_that_leaves_it_brings_them_back_once()
     {
         Start(levels: [L(5, 6, [C(2, 3, 0)], O(Block, 0, 0), O(Planter, 3, 5))]);
-        // Every obstacle on the lot, listed or not.
-        static int Standing() => new[] { Block, Planter }.Sum(k => LevelPoolHandler.GetObstaclePool(k)!.Items.Count(o => o.ActiveSelf));
         _w.Host.RunSeconds(1.5f);
         Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
         _w.Tap(Hud.HomeButton!);
         _w.Host.RunSeconds(0.6f);
         Assert.True(GameController.StartStage);
-        Assert.Equal(0, Standing());
+        Assert.Equal(0, StandingObstacles());
 
         _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
         _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
@@ -202,7 +203,21 @@ public sealed class HudTests : IDisposable
             Assert.True(o.GameObject.ActiveInHierarchy);
             Assert.Equal(Vec3.One, o.Transform.LocalScale);
         });
-        Assert.Equal(2, Standing());
+        Assert.Equal(2, StandingObstacles());
+    }
+
+    [Fact]
+    public void A_won_level_takes_its_obstacles_away_and_the_next_lot_stands_only_its_own()
+    {
+        Start(levels: [L(5, 6, [C(2, 2, 0)], O(Block, 0, 0), O(Planter, 3, 5)), L(5, 6, [C(2, 2, 0)], O(Block, 4, 0))]);
+        _w.Host.RunSeconds(1f);
+        Assert.Equal(2, StandingObstacles());
+        _w.DriveLastCarOut();
+        _w.World.ClaimWin();
+        _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
+        _w.Host.RunSeconds(1.5f);
+        Assert.Single(LevelObjectsSpawner.Obstacles);
+        Assert.Equal(1, StandingObstacles());
     }
 
     [Fact]
