@@ -220,17 +220,25 @@ public sealed class HudTests : IDisposable
         Assert.Equal(1, StandingObstacles());
     }
 
-    [Fact]
-    public void Skip_and_replay_slide_away_for_the_win_and_skip_returns_with_the_next_level_and_after_home()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skip_and_replay_slide_away_for_the_win_and_come_back_with_the_next_level_and_after_home(bool h5)
     {
-        Start();
+        Start(prepare: h5 ? () => HostStandIn.Current!.Ab.Set(842, "[{\"switch_norm\":\"1\"}]") : null);
         var skip = (RectTransform)Hud.skipButton!.Transform;
         var replay = (RectTransform)Hud.replayButton!.Transform;
+        // With the H5 switch replay is there from the start of play; without it, it waits for the first swipe.
+        float replayInPlay = h5 ? GameUIController.ReplayShownX : GameUIController.ReplayHiddenX;
         void Settle() => _w.Host.RunSeconds(GameUIController.ButtonSlideSeconds + 0.3f);
-        Settle();
-        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+        void InPlay()
+        {
+            Settle();
+            Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+            Assert.Equal(replayInPlay, replay.AnchoredPosition.X);
+        }
+        InPlay();
 
-        // Without the H5 switch replay comes with the first swipe; the win takes both away.
         _w.DriveLastCarOut();
         Settle();
         Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
@@ -238,18 +246,15 @@ public sealed class HudTests : IDisposable
 
         _w.World.ClaimWin();
         _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
-        Settle();
-        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
-        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
+        InPlay();
 
         _w.Tap(Hud.HomeButton!);
         Settle();
         Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
         _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
         _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
-        Settle();
-        Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
-        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
+        InPlay();
     }
 
     [Fact]
