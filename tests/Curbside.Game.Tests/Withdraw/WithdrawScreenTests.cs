@@ -15,6 +15,8 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     [InlineData(1, "nosuchpay", new[] { 1, 2, 3 })]
     // Eight country methods and a campaign: the last country method makes room.
     [InlineData(3, "paytm", new[] { 28, 1, 2, 3, 4, 5, 6, 7 })]
+    // Seven and a campaign fill the strip exactly: all stay.
+    [InlineData(4, "paytm", new[] { 28, 1, 2, 3, 4, 5, 6, 7 })]
     public void TheMethodsAreTheCurrencysWithTheCampaignsFirstAndTheFirstIsChosen(int currency, string campaign, int[] expected)
     {
         WithdrawController.Instance.Currency = currency;
