@@ -276,10 +276,11 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Fact]
-    public void CardsOfAClosedScreenHearNoNoticesOnceDestroyed()
+    public void AClosedScreenAndItsCardsHearNoNoticesOnceDestroyed()
     {
         StartManager();
-        var items = OpenScreen().itemTasks.ToList();
+        var view = OpenScreen();
+        var items = view.itemTasks.ToList();
         Assert.NotEmpty(items);
         View.Close();
         View.Destroy();
@@ -294,6 +295,7 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         };
         var listeners = notices.SelectMany(n => n?.GetInvocationList() ?? Array.Empty<Delegate>()).Select(d => d.Target);
         Assert.DoesNotContain(listeners, t => t is WithdrawTaskItem item && items.Contains(item));
+        Assert.DoesNotContain(listeners, t => ReferenceEquals(t, view));
     }
 
     [Fact]
