@@ -32,6 +32,26 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Theory]
+    [InlineData(4, 4)] // the one card that can be cashed out, in the middle of the list
+    [InlineData(0, 1)] // none can: the cheapest, at the list's end
+    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int shown)
+    {
+        // Seven cards, more than the window holds.
+        ConfigMgr.Instance.InitCoinfig<CardCfg>("[" + string.Join(",", Enumerable.Range(1, 7).Select(i =>
+            $"{{ \"id\": {i}, \"price\": {i * 10}, \"moneyType\": 2, \"need\": {(i == ready ? 30 : 1000)} }}")) + "]");
+        Cash = 30f;
+        var view = OpenScreen();
+        // Past the entrance: the panel rises and the cards grow into place.
+        Host.RunSeconds(1f);
+        var list = view.CardList!;
+        var window = Curbside.Engine.UI.UiSystem.WorldBounds(list.Viewport ?? (Curbside.Engine.UI.RectTransform)list.Transform);
+        var card = Curbside.Engine.UI.UiSystem.WorldBounds((Curbside.Engine.UI.RectTransform)Item(shown).Transform);
+        Assert.True(window.Height < list.Content!.Rect.Height, "the list fits its window: nothing to scroll");
+        Assert.InRange(card.Y, window.Y, window.Y + window.Height - card.Height);
+        if (ready > 0) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
+    }
+
+    [Theory]
     [InlineData(2)]  // a currency without methods
     [InlineData(77)] // a stored currency key the table does not have
     public void ACurrencyWithoutMethodsOpensTheScreenWithNoMethodChosen(int currency)
