@@ -55,6 +55,8 @@ public class WorldHoldWindowTests
                 report.Frame(name, w, h, bytes);
                 report.Value(name + "_objects", RenderStats.ObjectsDrawn);
                 report.Value(name + "_sceneCalls", RenderStats.SceneDrawCalls);
+                report.Value(name + "_blended", UiRenderer.BlendedScreensLastFrame);
+                report.Value(name + "_sceneBlended", RenderStats.SceneBlendedScreens);
             }
 
             Frame("open");
@@ -97,31 +99,26 @@ public class WorldHoldWindowTests
         Assert.True(drawnLive > 0, "the first frame under the screen draws the world");
         Assert.Equal(HeldObjects(drawnLive), Objects("held"));
         if (holds) Assert.Equal(1, scene.IntFact("held_sceneCalls"));
-        Assert.Equal(0, MaxDifference(Frame("live"), Frame("held")));
-        Assert.Equal(0, MaxDifference(Frame("held"), Frame("again")));
-        Assert.True(MaxDifference(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");
+        // Drawn live, the dim is one blended window; held, it is mixed into the picture and nothing is blended.
+        // (These frames share one game tick, so the renderer's count runs on from frame to frame.)
+        Assert.InRange(scene.FloatFact("live_blended") - scene.FloatFact("open_blended"), 0.99f, 1.01f);
+        Assert.Equal(holds ? 0f : 1f, scene.FloatFact("held_blended") - scene.FloatFact("live_blended"), 0.01f);
+        // The lot's ground shadows are what its pass blends; the held picture is opaque.
+        Assert.InRange(scene.FloatFact("live_sceneBlended"), 0.005f, 0.5f);
+        if (holds) Assert.Equal(0f, scene.FloatFact("held_sceneBlended"));
+        Assert.Equal(0, PixelDifference.Max(Frame("live"), Frame("held")));
+        Assert.Equal(0, PixelDifference.Max(Frame("held"), Frame("again")));
+        Assert.True(PixelDifference.Max(Frame("open"), Frame("live")) > 40, "the screen dims what is behind it");
 
         Assert.Equal(drawnLive, Objects("moved"));
-        Assert.True(MaxDifference(Frame("held"), Frame("moved")) > 20, "the moved car is drawn where it went");
-        Assert.Equal(0, MaxDifference(Frame("moved"), Frame("movedHeld")));
+        Assert.True(PixelDifference.Max(Frame("held"), Frame("moved")) > 20, "the moved car is drawn where it went");
+        Assert.Equal(0, PixelDifference.Max(Frame("moved"), Frame("movedHeld")));
         Assert.Equal(HeldObjects(drawnLive), Objects("movedHeld"));
         Assert.True(Objects("gone") > 0, "a car gone redraws the world");
-        Assert.True(MaxDifference(Frame("moved"), Frame("gone")) > 20, "the car is gone from the picture");
-        Assert.Equal(0, MaxDifference(Frame("live"), Frame("back")));
+        Assert.True(PixelDifference.Max(Frame("moved"), Frame("gone")) > 20, "the car is gone from the picture");
+        Assert.Equal(0, PixelDifference.Max(Frame("live"), Frame("back")));
 
         Assert.Equal(drawnLive, Objects("closed"));
-        Assert.Equal(0, MaxDifference(Frame("open"), Frame("closed")));
-    }
-
-    private static int MaxDifference(byte[] a, byte[] b)
-    {
-        Assert.Equal(a.Length, b.Length);
-        int max = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            if ((i & 3) == 3) continue;
-            max = Math.Max(max, Math.Abs(a[i] - b[i]));
-        }
-        return max;
+        Assert.Equal(0, PixelDifference.Max(Frame("open"), Frame("closed")));
     }
 }

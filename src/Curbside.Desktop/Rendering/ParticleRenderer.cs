@@ -16,6 +16,7 @@ internal static class ParticleRenderer
     {
         var systems = ParticleSystem.Active;
         if (systems.Count == 0) return 0;
+        var area = new ScreenArea(cam);
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         int calls = 0;
@@ -54,6 +55,7 @@ internal static class ParticleRenderer
                         r = (right * cos + up * sin) * h;
                         u = (up * cos - right * sin) * (h * flip);
                     }
+                    RenderStats.SceneBlendedPixels += area.Of(at - r - u, at + r - u, at + r + u, at - r + u);
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
                     Vertex(at - r - u, 0f, 1f);

@@ -23,6 +23,7 @@ public sealed class SceneRenderer
     private readonly List<Batch> _stale = new();
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _shadowCount;
+    private float _shadowPixels;
     private Matrix4x4[] _roundShadows = new Matrix4x4[64];
     private int _roundShadowCount;
     private LitShader? _shader;
@@ -41,6 +42,7 @@ public sealed class SceneRenderer
     {
         GpuMesh.NewContext();
         _shader = new LitShader();
+        DimmedPictureShader.Load();
         if (!_shader.IsValid)
         {
             Log.Error("Renderer: the world shader did not compile; only the sky and the UI are drawn");
@@ -60,6 +62,7 @@ public sealed class SceneRenderer
     {
         _shader?.Unload();
         _shader = null;
+        DimmedPictureShader.Unload();
     }
 
     /// <summary>Draws one frame's world and UI; call between BeginDrawing and EndDrawing.</summary>
@@ -71,6 +74,7 @@ public sealed class SceneRenderer
         var clear = cam is null ? Color.FromHex("#e6f7ff") : cam.DrawSky ? cam.SkyHorizonColor : cam.ClearColor;
         Raylib.ClearBackground(ToRl(clear));
         RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ParticlesDrawn = RenderStats.ShadowsDrawn = 0;
+        RenderStats.SceneBlendedPixels = 0;
         bool held = WorldHold.WorldHeld && _shader is not null;
         if (!held)
         {
@@ -85,7 +89,13 @@ public sealed class SceneRenderer
             bool changed = !held || WorldChanged(cam);
             if (!changed && WorldPicture.Ready)
             {
-                WorldPicture.Draw();
+                // A screen whose first layer is a flat dim over the whole window: the picture is shown dimmed.
+                if (DimmedPictureShader.Available && UiRenderer.FindBackdropDim(out var dim))
+                {
+                    WorldPicture.Draw(dim);
+                    UiRenderer.SkipBackdropDim();
+                }
+                else WorldPicture.Draw();
                 RenderStats.ObjectsDrawn = RenderStats.ObjectsCulled = RenderStats.ShadowsDrawn = 0;
                 calls++;
             }
@@ -210,7 +220,9 @@ public sealed class SceneRenderer
         foreach (var b in _order) b.Count = 0;
         _shadowCount = 0;
         _roundShadowCount = 0;
+        _shadowPixels = 0f;
         var frustum = cam.Frustum;
+        var area = new ScreenArea(cam);
         var lightDir = Light.Main?.Direction ?? Light.DefaultDirection;
         // Shadows fall a little away from the light, so they show beside the object and not only under it.
         var shadowShift = new Vec3(lightDir.X, 0f, lightDir.Z) * (0.6f / MathF.Max(0.2f, -lightDir.Y));
@@ -246,7 +258,7 @@ public sealed class SceneRenderer
             batch.Add(InstanceMatrix(r, world));
             RenderStats.ObjectsDrawn++;
 
-            if (r.CastShadows) AddShadow(r, mesh, bounds, shadowShift, shadowStrength);
+            if (r.CastShadows) AddShadow(area, r, mesh, bounds, shadowShift, shadowStrength);
         }
     }
 
@@ -261,7 +273,7 @@ public sealed class SceneRenderer
         return LitShader.Pack(world, r.Color, blend, grey, flash);
     }
 
-    private void AddShadow(MeshRenderer r, EMesh mesh, in Bounds world, Vec3 shift, float strength)
+    private void AddShadow(in ScreenArea area, MeshRenderer r, EMesh mesh, in Bounds world, Vec3 shift, float strength)
     {
         var size = world.Size;
         // Flat things (the lot, roads, lines) lie on the ground and cast nothing.
@@ -277,6 +289,7 @@ public sealed class SceneRenderer
             // A round thing's shadow is a soft disc a little wider than it, whichever way it tumbles.
             float across = MathF.Max(local.X, local.Z) * 1.5f;
             var disc = Matrix4x4.CreateScale(across, 1f, across) * Matrix4x4.CreateTranslation(at);
+            _shadowPixels += ShadowArea(area, disc);
             if (_roundShadowCount == _roundShadows.Length) Array.Resize(ref _roundShadows, _roundShadows.Length * 2);
             _roundShadows[_roundShadowCount++] = LitShader.Pack(disc, ShadowColor.WithAlpha(strength * fade * 0.8f), 0f, 0f, 0f);
             return;
@@ -284,9 +297,15 @@ public sealed class SceneRenderer
         var m = Matrix4x4.CreateScale(local.X + 0.5f, 1f, local.Z + 0.55f)
                 * Matrix4x4.CreateRotationY(yaw)
                 * Matrix4x4.CreateTranslation(at);
+        _shadowPixels += ShadowArea(area, m);
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = LitShader.Pack(m, ShadowColor.WithAlpha(strength * fade), 0f, 0f, 0f);
     }
+
+    // The shadow quad lies flat, half a unit each way along x and z before its matrix.
+    private static float ShadowArea(in ScreenArea area, in Matrix4x4 m)
+        => area.Of(Vec3.Transform(new Vec3(-0.5f, 0f, -0.5f), m), Vec3.Transform(new Vec3(0.5f, 0f, -0.5f), m),
+            Vec3.Transform(new Vec3(0.5f, 0f, 0.5f), m), Vec3.Transform(new Vec3(-0.5f, 0f, 0.5f), m));
 
     private unsafe int DrawBatches()
     {
@@ -314,6 +333,7 @@ public sealed class SceneRenderer
         if (_shadowCount + _roundShadowCount == 0 || _shadowQuad is null) return 0;
         var gpu = GpuMesh.For(_shadowQuad);
         if (gpu is null) return 0;
+        RenderStats.SceneBlendedPixels += _shadowPixels;
         int calls = 0;
         Rlgl.DisableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);

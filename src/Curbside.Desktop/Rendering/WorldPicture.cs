@@ -76,16 +76,18 @@ internal static partial class WorldPicture
         return true;
     }
 
-    /// <summary>Shows the held picture over the whole window, without blending.</summary>
-    public static void Draw()
+    /// <summary>Shows the held picture over the whole window, without blending; with a dim, the dim mixed in.</summary>
+    public static void Draw(Curbside.Engine.Color? dim = null)
     {
         var texture = Texture;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (dim is { } d) DimmedPictureShader.Begin(d);
         // The back buffer's rows run bottom-up: the source is read flipped.
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (dim is not null) DimmedPictureShader.End();
         Rlgl.EnableColorBlend();
     }
 

@@ -16,6 +16,9 @@ internal sealed class UiBatchOrder
         public long Key;
         public Engine.Rect Bounds;
         public int Depth;
+
+        /// <summary>Pieces of the graphic's quads this entry draws (none: the whole mesh).</summary>
+        public int FirstPiece, PieceCount;
     }
 
     private readonly List<Entry> _entries = new();
@@ -24,7 +27,9 @@ internal sealed class UiBatchOrder
 
     public void Clear() => _entries.Clear();
 
-    public void Add(int item, long key, Engine.Rect bounds)
+    public void Add(int item, long key, Engine.Rect bounds) => Add(item, key, bounds, 0, 0);
+
+    public void Add(int item, long key, Engine.Rect bounds, int firstPiece, int pieceCount)
     {
         int depth = 0;
         for (int j = 0; j < _entries.Count; j++)
@@ -34,7 +39,7 @@ internal sealed class UiBatchOrder
             int d = e.Key == key ? e.Depth : e.Depth + 1;
             if (d > depth) depth = d;
         }
-        _entries.Add(new Entry { Item = item, Key = key, Bounds = bounds, Depth = depth });
+        _entries.Add(new Entry { Item = item, Key = key, Bounds = bounds, Depth = depth, FirstPiece = firstPiece, PieceCount = pieceCount });
     }
 
     public void Sort() => _entries.Sort(static (a, b) =>

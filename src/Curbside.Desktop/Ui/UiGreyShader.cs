@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Ui;
 
-/// <summary>Blends a graphic towards its luminance by the material's grayscale intensity (disabled buttons).</summary>
+/// <summary>
+/// Blends a graphic towards its luminance by the material's grayscale intensity (disabled buttons), and towards
+/// a dim's colour by the dim's alpha for graphics drawn under a dim folded into them.
+/// </summary>
 internal static class UiGreyShader
 {
     private const string Fragment = """
@@ -12,6 +15,7 @@ internal static class UiGreyShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float grayscale;
+        uniform vec4 dim;
         out vec4 finalColor;
         void main()
         {
@@ -19,37 +23,24 @@ internal static class UiGreyShader
             float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
             // Lift the grey a little so disabled controls read as faded, not dirty.
             vec3 grey = vec3(mix(l, 0.82, 0.25));
-            finalColor = vec4(mix(c.rgb, grey, grayscale), c.a);
+            finalColor = vec4(mix(mix(c.rgb, grey, grayscale), dim.rgb, dim.a), c.a);
         }
         """;
 
-    private static Shader _shader;
-    private static int _location = -1;
-    private static bool _tried;
+    private static readonly Rendering.FragmentShader Shader = new(Fragment, "grayscale", "dim");
 
-    public static bool Available => _shader.Id != 0 && _location >= 0;
+    public static bool Available => Shader.Available;
 
-    public static void Load()
+    public static void Load() => Shader.Load();
+
+    public static void Begin(float amount, System.Numerics.Vector4 dim)
     {
-        if (_tried) return;
-        _tried = true;
-        _shader = Raylib.LoadShaderFromMemory(null!, Fragment);
-        _location = _shader.Id == 0 ? -1 : Raylib.GetShaderLocation(_shader, "grayscale");
+        Shader.Begin();
+        Shader.Set(0, amount, ShaderUniformDataType.Float);
+        Shader.Set(1, dim, ShaderUniformDataType.Vec4);
     }
 
-    public static void Begin(float amount)
-    {
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _location, amount, ShaderUniformDataType.Float);
-    }
+    public static void End() => Shader.End();
 
-    public static void End() => Raylib.EndShaderMode();
-
-    public static void Unload()
-    {
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        _shader = default;
-        _location = -1;
-        _tried = false;
-    }
+    public static void Unload() => Shader.Unload();
 }

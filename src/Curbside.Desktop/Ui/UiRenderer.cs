@@ -11,7 +11,7 @@ namespace Curbside.Desktop.Ui;
 /// from the engine's meshes (the same layout the headless game computes); this only transforms, textures and
 /// clips it. Plain colours sample the solid centre of the round sprite so they batch with rounded panels.
 /// </summary>
-public static class UiRenderer
+public static partial class UiRenderer
 {
     // rlgl keeps its texture per primitive run only for quads; triangles go out as quads with a repeated corner.
     private const int RlQuads = 0x0007;
@@ -125,32 +125,23 @@ public static class UiRenderer
         Clips.Clear();
         var screen = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
         PrepareTextures(items, mode, screen);
-        for (int i = 0; i < items.Count; i++)
+        if (mode == RenderMode.ScreenSpaceOverlay) CollectScreenSpace(items, screen);
+        else
         {
-            var item = items[i];
-            if (item.Canvas.RenderMode != mode || item.Alpha <= 0f) continue;
-            var g = item.Graphic;
-            if (g is RawHitArea) continue;
-            var mesh = g.GetMesh();
-            if (mesh.IsInvisible(g.TintColor)) continue;
-            var m = g.Transform.LocalToWorldMatrix;
-            var bounds = MeshBounds(mesh, m);
-            bool clipped = item.HasClip && mode == RenderMode.ScreenSpaceOverlay;
-            if (mode == RenderMode.ScreenSpaceOverlay)
+            var area = Camera.Main is { } cam ? new Rendering.ScreenArea(cam) : default(Rendering.ScreenArea?);
+            for (int i = 0; i < items.Count; i++)
             {
-                // Nothing of it shows: skip it (rows scrolled out of a list, things off screen).
-                if (!Overlap(bounds, screen) || (clipped && !Overlap(bounds, item.Clip))) continue;
-                if (clipped) bounds = Intersect(bounds, item.Clip);
-                var seen = Intersect(bounds, screen);
-                // Every overlay graphic is alpha-blended: what it covers is what the rasteriser blends.
-                BlendedPixelsLastFrame += (double)seen.Width * seen.Height;
+                var item = items[i];
+                if (item.Canvas.RenderMode != mode || item.Alpha <= 0f) continue;
+                var g = item.Graphic;
+                if (g is RawHitArea) continue;
+                var mesh = g.GetMesh();
+                if (mesh.IsInvisible(g.TintColor)) continue;
+                var m = g.Transform.LocalToWorldMatrix;
+                Order.Add(i, KeyOf(g, mesh, m, 0), new Engine.Rect(0, 0, 1, 1));
+                GraphicsLastFrame++;
+                if (area is { } a) Rendering.RenderStats.SceneBlendedPixels += WorldArea(a, mesh, m);
             }
-            int clipId = clipped ? ClipIndex(item.Clip) + 1 : 0;
-            float grey = UiGreyShader.Available ? g.MaterialForRendering.Grayscale : 0f;
-            bool round = IsRound(g, mesh);
-            uint tex = round && mesh.Sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(g, mesh, m);
-            long key = (long)(grey > 0 ? 1 : 0) << 60 | (long)(round ? 1 : 0) << 59 | (long)clipId << 40 | tex;
-            Order.Add(i, key, mode == RenderMode.WorldSpace ? new Engine.Rect(0, 0, 1, 1) : bounds);
         }
         // World-space canvases keep their order: their bounds are not in one plane.
         if (mode == RenderMode.ScreenSpaceOverlay) Order.Sort();
@@ -164,18 +155,36 @@ public static class UiRenderer
             var material = g.MaterialForRendering;
             float grey = material.Grayscale;
             bool round = IsRound(g, mesh);
+            var entry = entries[k];
+            _entryDim = (entry.Key & DimBit) != 0 ? _foldDim : default;
             // A rounded graphic sets its own shader in DrawMesh, where its texture scope is known.
-            if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f);
+            if (!round) SetShader(UiGreyShader.Available ? grey : 0f, false, default, 0f, _entryDim);
             _cpuGrey = UiGreyShader.Available || round ? 0f : grey;
-            GraphicsLastFrame++;
+            SetBlend((entry.Key & OpaqueBit) == 0);
             var m = g.Transform.LocalToWorldMatrix;
-            if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
+            if (entry.PieceCount > 0) DrawPieces(mesh, entry.FirstPiece, entry.PieceCount, g.TintColor, item.Alpha);
+            else if (mesh.IsText) DrawText(g, mesh, m, g.TintColor, item.Alpha);
             else DrawMesh(mesh, m, g.TintColor, item.Alpha, round ? material : null);
         }
         Flush();
+        SetBlend(true);
         SetClip(false, default);
         SetShader(0f, false, default, 0f);
+        _shaderDim = default;
         Rlgl.SetTexture(0);
+    }
+
+    private static bool _blendOn = true;
+
+    /// <summary>Blending on or off for the next graphics; a change draws what is batched first.</summary>
+    private static void SetBlend(bool on)
+    {
+        if (on == _blendOn) return;
+        Flush();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOn = on;
+        _currentTexture = uint.MaxValue;
     }
 
     private static readonly HashSet<(FontFace Face, int Step)> MissingGlyphs = new();
@@ -245,6 +254,14 @@ public static class UiRenderer
         return UiGlyphAtlases.Get(gq.Face, UiGlyphAtlases.StepFor(gq.Face, ppem))?.Texture.Id ?? 0;
     }
 
+    /// <summary>The window pixels a world-space graphic's rectangle covers (every such graphic is blended).</summary>
+    private static float WorldArea(in Rendering.ScreenArea area, UiMesh mesh, Matrix4x4 m)
+    {
+        var local = MeshBounds(mesh, Matrix4x4.Identity);
+        Vec3 At(float x, float y) => Vector3.Transform(new Vector3(x, y, 0f), m);
+        return area.Of(At(local.X, local.Y), At(local.XMax, local.Y), At(local.XMax, local.YMax), At(local.X, local.YMax));
+    }
+
     private static Engine.Rect MeshBounds(UiMesh mesh, Matrix4x4 m)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -298,7 +315,7 @@ public static class UiRenderer
         {
             var s = round.GetColor(UiShaders.UvScope, new Color(0f, 0f, 1f, 1f));
             var scope = new Vector4(uvOrigin.X + s.R * uvSize.X, uvOrigin.Y + s.G * uvSize.Y, uvOrigin.X + s.B * uvSize.X, uvOrigin.Y + s.A * uvSize.Y);
-            SetShader(round.Grayscale, true, scope, round.GetFloat(UiShaders.RoundRadius, 0.12f));
+            SetShader(round.Grayscale, true, scope, round.GetFloat(UiShaders.RoundRadius, 0.12f), _entryDim);
         }
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
@@ -440,22 +457,28 @@ public static class UiRenderer
         _currentTexture = uint.MaxValue;
     }
 
-    /// <summary>The shader of the next graphics: plain, grey by an amount, or rounded with its scope and radius.</summary>
-    private static void SetShader(float grey, bool round, Vector4 scope, float radius)
+    /// <summary>
+    /// The shader of the next graphics: plain, grey by an amount, or rounded with its scope and radius; any of them
+    /// mixed towards a folded dim (<paramref name="dim"/>'s alpha 0: none).
+    /// </summary>
+    private static void SetShader(float grey, bool round, Vector4 scope, float radius, Vector4 dim = default)
     {
-        if (grey == _grey && round == _round && (!round || (scope == _roundScope && radius == _roundRadius))) return;
+        if (grey == _grey && round == _round && dim == _shaderDim && (!round || (scope == _roundScope && radius == _roundRadius))) return;
         // Uniforms apply to whatever is still batched: draw that first.
         Flush();
         if (_round) UiRoundRectShader.End();
-        else if (_grey > 0f) UiGreyShader.End();
+        else if (_grey > 0f || _shaderDim.W > 0f) UiGreyShader.End();
         _grey = grey;
         _round = round;
         _roundScope = scope;
         _roundRadius = radius;
-        if (round) UiRoundRectShader.Begin(scope, radius, grey);
-        else if (grey > 0f) UiGreyShader.Begin(grey);
+        _shaderDim = dim;
+        if (round) UiRoundRectShader.Begin(scope, radius, grey, dim);
+        else if (grey > 0f || dim.W > 0f) UiGreyShader.Begin(grey, dim);
         _currentTexture = uint.MaxValue;
     }
+
+    private static Vector4 _shaderDim;
 
     private static void Flush()
     {

@@ -7,7 +7,7 @@ namespace Curbside.Desktop.Ui;
 /// Cuts a graphic to a rounded rectangle with a pixel-wide soft edge. The texture scope tells it which part of
 /// the bound texture spans the rectangle (a sprite's atlas slot, or all of a plain colour's white texture); the
 /// rectangle's size in pixels comes from the scope's rate of change across the screen, so no size is passed in.
-/// Greys like the grey shader too, so a rounded disabled picture needs no second pass.
+/// Greys and dims like the grey shader too, so a rounded disabled picture needs no second pass.
 /// </summary>
 internal static class UiRoundRectShader
 {
@@ -20,6 +20,7 @@ internal static class UiRoundRectShader
         uniform vec4 uvScope;
         uniform float radius;
         uniform float grayscale;
+        uniform vec4 dim;
         out vec4 finalColor;
         void main()
         {
@@ -33,12 +34,12 @@ internal static class UiRoundRectShader
             float edge = clamp(0.5 - dist, 0.0, 1.0);
             float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
             vec3 grey = vec3(mix(l, 0.82, 0.25));
-            finalColor = vec4(mix(c.rgb, grey, grayscale), c.a * edge);
+            finalColor = vec4(mix(mix(c.rgb, grey, grayscale), dim.rgb, dim.a), c.a * edge);
         }
         """;
 
     private static Shader _shader;
-    private static int _scope = -1, _radius = -1, _grey = -1;
+    private static int _scope = -1, _radius = -1, _grey = -1, _dim = -1;
     private static bool _tried;
 
     public static bool Available => _shader.Id != 0 && _scope >= 0 && _radius >= 0;
@@ -52,14 +53,19 @@ internal static class UiRoundRectShader
         _scope = Raylib.GetShaderLocation(_shader, "uvScope");
         _radius = Raylib.GetShaderLocation(_shader, "radius");
         _grey = Raylib.GetShaderLocation(_shader, "grayscale");
+        _dim = Raylib.GetShaderLocation(_shader, "dim");
     }
 
-    public static void Begin(Vector4 scope, float radius, float grayscale)
+    /// <summary>Whether it can dim as well.</summary>
+    public static bool Dims => Available && _dim >= 0;
+
+    public static void Begin(Vector4 scope, float radius, float grayscale, Vector4 dim)
     {
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _scope, scope, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _radius, radius, ShaderUniformDataType.Float);
         if (_grey >= 0) Raylib.SetShaderValue(_shader, _grey, grayscale, ShaderUniformDataType.Float);
+        if (_dim >= 0) Raylib.SetShaderValue(_shader, _dim, dim, ShaderUniformDataType.Vec4);
     }
 
     public static void End() => Raylib.EndShaderMode();
@@ -68,7 +74,7 @@ internal static class UiRoundRectShader
     {
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
         _shader = default;
-        _scope = _radius = _grey = -1;
+        _scope = _radius = _grey = _dim = -1;
         _tried = false;
     }
 }

@@ -91,7 +91,7 @@ internal static class DesktopWindow
             double drawMs = frameWatch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
-            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame);
+            if (MeasureRun.CountsFrame) times?.Add(frameWatch.Elapsed.TotalMilliseconds, tickMs, drawMs - tickMs, UiRenderer.BlendedScreensLastFrame, RenderStats.SceneBlendedScreens);
             if (lastFrame || MeasureRun.AfterFrameDrawn()) break;
         }
         if (Raylib.WindowShouldClose()) QuitSignals.Asked("the window was closed");
@@ -166,7 +166,7 @@ internal static class DesktopWindow
             $"frames: {times.Count} at {Screen.Width}x{Screen.Height}{(" " + _drawing)}; frame time median {median:0.00} ms, p99 {p99:0.00} ms, " +
             $"max {max:0.00} ms, mean {mean:0.00} ms (mean game tick {times.MeanTick:0.00} ms, scene submit {times.MeanDraw:0.00} ms, " +
             $"rest is the GPU finishing and the swap); draw calls {RenderStats.TotalDrawCalls} " +
-            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); UI blended {times.MeanBlendedScreens:0.00} screens a frame; " +
+            $"(scene {RenderStats.SceneDrawCalls}, UI {UiRenderer.DrawCallsLastFrame}); UI blended {times.MeanBlendedScreens:0.00} screens a frame, scene blended {times.MeanSceneBlendedScreens:0.00}; " +
             $"objects drawn {RenderStats.ObjectsDrawn}, " +
             $"culled {RenderStats.ObjectsCulled}; shadows {RenderStats.ShadowsDrawn}; particles {RenderStats.ParticlesDrawn}");
     }

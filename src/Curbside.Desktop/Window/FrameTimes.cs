@@ -10,7 +10,10 @@ internal sealed class FrameTimes
 
     public int Count => _count;
 
-    private double _tick, _draw, _blended;
+    private double _tick, _draw, _blended, _sceneBlended;
+
+    /// <summary>Screens the 3D pass blended per frame, on average (its shadows, particles and world-space UI).</summary>
+    public double MeanSceneBlendedScreens => _count == 0 ? 0 : _sceneBlended / _count;
 
     /// <summary>Screens of UI blended per frame, on average (1 is one full-window layer).</summary>
     public double MeanBlendedScreens => _count == 0 ? 0 : _blended / _count;
@@ -20,13 +23,14 @@ internal sealed class FrameTimes
     public double MeanDraw => _count == 0 ? 0 : _draw / _count;
 
     /// <summary>A whole frame, and the parts of it spent in the game tick and in building the draw calls.</summary>
-    public void Add(double milliseconds, double tick = 0, double draw = 0, double blendedScreens = 0)
+    public void Add(double milliseconds, double tick = 0, double draw = 0, double blendedScreens = 0, double sceneBlendedScreens = 0)
     {
         if (_count >= _ms.Length) return;
         _ms[_count++] = milliseconds;
         _tick += tick;
         _draw += draw;
         _blended += blendedScreens;
+        _sceneBlended += sceneBlendedScreens;
     }
 
     public (double Median, double P99, double Max, double Mean) Summary()

@@ -69,6 +69,9 @@ public class WinCelebrationTests
     {
         var w = Start(L(5, 6, [C(0, 3, 0), C(2, 3, 0)]));
         w.Host.RunSeconds(1f);
+        // The lot's par has come and the HUD has written it: a first text, before the frames measured.
+        w.Until(() => !GameController.ParPending, 5f, "the par never came");
+        w.Host.RunFrames(2);
         var panel = LevelController.Environment!.WinPanel!;
         foreach (var c in panel.confetti) c.Play();
         w.Host.RunFrames(2);

@@ -62,6 +62,7 @@ public sealed class ParSearch
         var lot = LotState.FromLevel(level);
         _searches++;
         var solve = Solve;
-        _task = Task.Run(() => solve(lot));
+        // A thread of its own: queued behind busy pool workers, a small lot's par could come seconds late.
+        _task = Task.Factory.StartNew(() => solve(lot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 }
