@@ -93,6 +93,9 @@ public sealed class WithdrawComponentView : FullView
 
     public UIButton? BackButton => backBtn;
 
+    /// <summary>The scrolling list of the cards.</summary>
+    public ScrollRect? CardList => task_scroller;
+
     public NewLinkText? Link => LinkText;
 
     public string BalanceText => _balanceLb?.Value ?? "";
@@ -247,7 +250,7 @@ public sealed class WithdrawComponentView : FullView
         if (task_scroller?.Content is not { } content) return;
         var view = task_scroller.Viewport ?? (RectTransform)task_scroller.Transform;
         var rt = (RectTransform)item.Transform;
-        float top = -rt.AnchoredPosition.Y - ListPadding;
+        float top = -rt.AnchoredPosition.Y;
         float scrollable = content.SizeDelta.Y - view.Rect.Height;
         if (scrollable <= 0f) return;
         // Centre the card where the list allows it.

@@ -135,6 +135,8 @@ public class FlowTests
         Assert.True(LevelController.isReplaying);
         FramesUntilReplayed(w);
         Assert.Equal(2, LevelObjectsSpawner.MovablesCount);
+        // The car left behind went away before the level's two came back: two cars stand on the lot, not three.
+        Assert.Equal(2, LevelPoolHandler.GetMovablePool(Car2)!.Items.Count(o => o.ActiveSelf));
         GameController.ReplayLevel();
         int alone = FramesUntilReplayed(w);
 

@@ -1,6 +1,7 @@
 using Curbside.Game.Gameplay.Art;
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Prizes.Screens;
 using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Flow;
@@ -29,6 +30,9 @@ public sealed class HudTests : IDisposable
         => _w = HudWorld.Start(gift, ads, prepare, levels);
 
     private static GameUIController Hud => HudWorld.Hud;
+
+    /// <summary>Every obstacle on the lot, listed or not.</summary>
+    private static int StandingObstacles() => new[] { Block, Planter }.Sum(k => LevelPoolHandler.GetObstaclePool(k)!.Items.Count(o => o.ActiveSelf));
 
     [Theory]
     [InlineData(false, "$", 1.0, "12.50")]
@@ -177,6 +181,80 @@ public sealed class HudTests : IDisposable
         Assert.False(Hud.ShopButtonUI!.GameObject.ActiveSelf);
         Assert.True(Hud.PrizeButton_in!.GameObject.ActiveSelf);
         Assert.False(Hud.PrivacyLinkTxt!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_start_screen_clears_the_obstacles_away_and_the_tap_that_leaves_it_brings_them_back_once()
+    {
+        Start(levels: [L(5, 6, [C(2, 3, 0)], O(Block, 0, 0), O(Planter, 3, 5))]);
+        _w.Host.RunSeconds(1.5f);
+        Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
+        _w.Tap(Hud.HomeButton!);
+        _w.Host.RunSeconds(0.6f);
+        Assert.True(GameController.StartStage);
+        Assert.Equal(0, StandingObstacles());
+
+        _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
+        _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
+        _w.Host.RunSeconds(1.5f);
+        Assert.Equal(2, LevelObjectsSpawner.Obstacles.Count);
+        Assert.All(LevelObjectsSpawner.Obstacles, o =>
+        {
+            Assert.True(o.GameObject.ActiveInHierarchy);
+            Assert.Equal(Vec3.One, o.Transform.LocalScale);
+        });
+        Assert.Equal(2, StandingObstacles());
+    }
+
+    [Fact]
+    public void A_won_level_takes_its_obstacles_away_and_the_next_lot_stands_only_its_own()
+    {
+        Start(levels: [L(5, 6, [C(2, 2, 0)], O(Block, 0, 0), O(Planter, 3, 5)), L(5, 6, [C(2, 2, 0)], O(Block, 4, 0))]);
+        _w.Host.RunSeconds(1f);
+        Assert.Equal(2, StandingObstacles());
+        _w.DriveLastCarOut();
+        _w.World.ClaimWin();
+        _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
+        _w.Host.RunSeconds(1.5f);
+        Assert.Single(LevelObjectsSpawner.Obstacles);
+        Assert.Equal(1, StandingObstacles());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skip_and_replay_slide_away_for_the_win_and_come_back_with_the_next_level_and_after_home(bool h5)
+    {
+        Start(prepare: h5 ? () => HostStandIn.Current!.Ab.Set(842, "[{\"switch_norm\":\"1\"}]") : null);
+        var skip = (RectTransform)Hud.skipButton!.Transform;
+        var replay = (RectTransform)Hud.replayButton!.Transform;
+        // With the H5 switch replay is there from the start of play; without it, it waits for the first swipe.
+        float replayInPlay = h5 ? GameUIController.ReplayShownX : GameUIController.ReplayHiddenX;
+        void Settle() => _w.Host.RunSeconds(GameUIController.ButtonSlideSeconds + 0.3f);
+        void InPlay()
+        {
+            Settle();
+            Assert.Equal(GameUIController.SkipShownX, skip.AnchoredPosition.X);
+            Assert.Equal(replayInPlay, replay.AnchoredPosition.X);
+        }
+        InPlay();
+
+        _w.DriveLastCarOut();
+        Settle();
+        Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
+
+        _w.World.ClaimWin();
+        _w.World.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount > 0, 10f, "the next level never came");
+        InPlay();
+
+        _w.Tap(Hud.HomeButton!);
+        Settle();
+        Assert.Equal(GameUIController.SkipHiddenX, skip.AnchoredPosition.X);
+        Assert.Equal(GameUIController.ReplayHiddenX, replay.AnchoredPosition.X);
+        _w.Host.Tap(_w.World.Screen(new Vec3(2.5f, 0f, 3f)));
+        _w.World.Until(() => LevelObjectsSpawner.MovablesCount > 0 && !GameController.StartStage, 3f, "the tap never started play");
+        InPlay();
     }
 
     [Fact]

@@ -250,10 +250,14 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(1, GameController.CurrentLevelId);
     }
 
-    [Fact]
-    public void A_free_claims_interstitial_holds_the_panel_until_it_is_answered_then_shows_the_multiplier_a_second()
+    [Theory]
+    [InlineData(0f)]
+    // Long enough into the session that the game's clock alone is past the interstitial's time-out.
+    [InlineData(ResultPanel.AdvertAnswerTimeout + 5f)]
+    public void A_free_claims_interstitial_holds_the_panel_until_it_is_answered_then_shows_the_multiplier_a_second(float playedBefore)
     {
         Start(ads: AdsMode.Manual);
+        _w.Host.RunSeconds(playedBefore);
         var panel = Win();
         Claim();
         _w.World.Until(() => panel.isTweening, 6f, "the strip never landed");
@@ -322,6 +326,8 @@ public sealed class ResultPanelTests : IDisposable
             var panel = Win();
             _w.Host.RunSeconds(1f);
             Assert.Equal(shown[i], panel.ProgressTxt!.Value);
+            // The bar's fill says what its text says.
+            Assert.Equal((i + 1) / 3f, panel.ChestSlider!.Value, 0.001f);
             Assert.Equal(i + 1, UserDataModule.Instance.ChestProgressCount);
             Assert.False(GameController.BoxStage);
             Claim();
@@ -330,6 +336,12 @@ public sealed class ResultPanelTests : IDisposable
         // The chest choice holds the third win's level until a chest is open and the lot tapped.
         Assert.True(GameController.BoxStage);
         Assert.Equal(4, LevelController.Environment!.Chests.Count);
+        // The win's own panel gives the lot over to the chests.
+        _w.Host.RunSeconds(1f);
+        Assert.False(LevelController.Environment.WinPanel!.IsShown);
+        // Nor can the play's entry buttons open a screen over the choice.
+        Assert.False(HudWorld.Hud.PrizeButton_in!.GameObject.ActiveSelf);
+        Assert.False(HudWorld.Hud.WithdrawButton_in!.GameObject.ActiveSelf);
         Assert.Equal(0, UserDataModule.Instance.ChestProgressCount);
         Assert.Equal(2, GameController.CurrentLevelId);
     }
@@ -460,6 +472,17 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(counterAfter, GameController.CurrentLevelId);
         Assert.Equal("LEVEL " + (counterAfter + 1), HudWorld.Hud.levelText!.Value);
         Assert.Equal(logged, Log.CapturedContains("was paid but the game stopped before the next level"));
+    }
+
+    [Fact]
+    public void A_paid_win_cut_off_outside_a_chest_choice_moves_on_without_paying_a_chest()
+    {
+        // Counter 1: the one a missing chest mark must not be read as.
+        _w = HudWorld.Start(Curbside.Game.Tests.Gameplay.GameWorld.Db(HudWorld.OneCar, HudWorld.OneCar, HudWorld.OneCar), 540, 960,
+            prepare: () => Prefs.SetInt(GameController.WinPaidKey, 1), counter: 1);
+        Assert.Equal(2, GameController.CurrentLevelId);
+        Assert.True(Log.CapturedContains("was paid but the game stopped before the next level"));
+        Assert.False(Log.CapturedContains("its free chest pays"));
     }
 
     [Fact]

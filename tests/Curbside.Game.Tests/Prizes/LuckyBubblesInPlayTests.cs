@@ -41,6 +41,12 @@ public sealed class LuckyBubblesInPlayTests : IDisposable
         Assert.True(Starter.Paused);
         Assert.Equal(0f, UIMgr.GetView<LuckyBubbleView>().Alpha);
         var bubble = Control.BubbleItem!;
+        // The bubble sits under the faded panel: what is drawn of it is drawn invisible.
+        var ui = Curbside.Engine.UI.UiSystem.Instance;
+        ui.Collect();
+        var drawn = ui.Items.Where(i => i.Graphic.Transform.IsChildOf(bubble.selfTransform!)).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, i => Assert.Equal(0f, i.Alpha));
         var at = bubble.selfTransform!.LocalPosition;
         _w.Host.RunSeconds(1f);
         Assert.Equal(at, bubble.selfTransform.LocalPosition);

@@ -40,6 +40,15 @@ public sealed class PrizeScreenTests : PrizeViewsFixture
     }
 
     [Fact]
+    public void TheWheelsHubSpinsItAsTheSpinButtonDoes()
+    {
+        var view = OpenScreen();
+        Tap(view.WheelHubButton);
+        Assert.Equal(new[] { PuzzlePrizesView.SpinTab }, Face.VideoTabs);
+        Assert.True(view.isTurning);
+    }
+
+    [Fact]
     public void TheOpenScreenHidesTheLotFromTheRendererAndItsClaimDialogKeepsItHidden()
     {
         Assert.False(ScreenCover.WorldCovered);

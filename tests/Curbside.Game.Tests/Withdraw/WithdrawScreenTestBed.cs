@@ -18,7 +18,8 @@ public abstract class WithdrawScreenTestBed : WithdrawTestBed
     protected const string Currencies = """
         [ { "key": 1, "country_code": "US", "currency_symbol": "$", "from_dollar_ratio": 1.0, "country_method": "1,2,3" },
           { "key": 2, "country_code": "LA", "currency_symbol": "K", "from_dollar_ratio": 15.0, "country_method": "" },
-          { "key": 3, "country_code": "DE", "currency_symbol": "€", "from_dollar_ratio": 0.92, "country_method": "1,2,3,4,5,6,7,8" } ]
+          { "key": 3, "country_code": "DE", "currency_symbol": "€", "from_dollar_ratio": 0.92, "country_method": "1,2,3,4,5,6,7,8" },
+          { "key": 4, "country_code": "FR", "currency_symbol": "€", "from_dollar_ratio": 0.92, "country_method": "1,2,3,4,5,6,7" } ]
         """;
 
     protected WithdrawScreenTestBed() => UseCurrencies();

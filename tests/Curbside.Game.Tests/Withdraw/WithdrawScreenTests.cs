@@ -15,6 +15,8 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     [InlineData(1, "nosuchpay", new[] { 1, 2, 3 })]
     // Eight country methods and a campaign: the last country method makes room.
     [InlineData(3, "paytm", new[] { 28, 1, 2, 3, 4, 5, 6, 7 })]
+    // Seven and a campaign fill the strip exactly: all stay.
+    [InlineData(4, "paytm", new[] { 28, 1, 2, 3, 4, 5, 6, 7 })]
     public void TheMethodsAreTheCurrencysWithTheCampaignsFirstAndTheFirstIsChosen(int currency, string campaign, int[] expected)
     {
         WithdrawController.Instance.Currency = currency;
@@ -27,6 +29,26 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.Equal(expected[0], WithdrawComponentView.CurrentPayType);
         Assert.True(view.PayItems[0].Selected);
         Assert.All(view.PayItems, p => Assert.Equal(p.Id == expected[0], p.Selected));
+    }
+
+    [Theory]
+    [InlineData(4, 4)] // the one card that can be cashed out, in the middle of the list
+    [InlineData(0, 1)] // none can: the cheapest, at the list's end
+    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int shown)
+    {
+        // Seven cards, more than the window holds.
+        ConfigMgr.Instance.InitCoinfig<CardCfg>("[" + string.Join(",", Enumerable.Range(1, 7).Select(i =>
+            $"{{ \"id\": {i}, \"price\": {i * 10}, \"moneyType\": 2, \"need\": {(i == ready ? 30 : 1000)} }}")) + "]");
+        Cash = 30f;
+        var view = OpenScreen();
+        // Past the entrance: the panel rises and the cards grow into place.
+        Host.RunSeconds(1f);
+        var list = view.CardList!;
+        var window = Curbside.Engine.UI.UiSystem.WorldBounds(list.Viewport ?? (Curbside.Engine.UI.RectTransform)list.Transform);
+        var card = Curbside.Engine.UI.UiSystem.WorldBounds((Curbside.Engine.UI.RectTransform)Item(shown).Transform);
+        Assert.True(window.Height < list.Content!.Rect.Height, "the list fits its window: nothing to scroll");
+        Assert.InRange(card.Y, window.Y, window.Y + window.Height - card.Height);
+        if (ready > 0) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
     }
 
     [Theory]
@@ -274,10 +296,11 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Fact]
-    public void CardsOfAClosedScreenHearNoNoticesOnceDestroyed()
+    public void AClosedScreenAndItsCardsHearNoNoticesOnceDestroyed()
     {
         StartManager();
-        var items = OpenScreen().itemTasks.ToList();
+        var view = OpenScreen();
+        var items = view.itemTasks.ToList();
         Assert.NotEmpty(items);
         View.Close();
         View.Destroy();
@@ -292,6 +315,7 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         };
         var listeners = notices.SelectMany(n => n?.GetInvocationList() ?? Array.Empty<Delegate>()).Select(d => d.Target);
         Assert.DoesNotContain(listeners, t => t is WithdrawTaskItem item && items.Contains(item));
+        Assert.DoesNotContain(listeners, t => ReferenceEquals(t, view));
     }
 
     [Fact]

@@ -68,6 +68,8 @@ public sealed class PuzzlePrizesView : FullView, IAutoplayView
     public UIButton? RefreshButton => btn_refresh;
     public UIButton? CooldownButton => btn_no_reffersh;
     public UIButton? SpinButton => btn_spin;
+    /// <summary>The play hub in the wheel's middle: a tap there spins as the button does.</summary>
+    public UIButton? WheelHubButton => btn_spin_wheel;
     public UIButton? BackButton => btn_back;
     public string CooldownText => lb_refresh?.Value ?? "";
     public Transform? Wheel => spin;
