@@ -15,20 +15,26 @@ public sealed class SolverMemoryCollection;
 [Collection(nameof(SolverMemoryTests))]
 public class SolverMemoryTests
 {
-    private static readonly Lazy<LevelDatabase> Shipped = new(() =>
+    // The shipped lots are small and solve in a few hundred states; these two of the earlier list's crowded lots
+    // explore thousands and hundreds of thousands.
+    private static readonly Lazy<LevelDatabase> Earlier = new(() => Read(Path.Combine("Levels", "Fixtures", "EarlierSearches.json")));
+    private static readonly Lazy<LevelDatabase> Shipped = new(() => Read(AssetPaths.LevelFile));
+
+    private static LevelDatabase Read(string path)
     {
-        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, AssetPaths.LevelFile), new List<string>());
+        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, path), new List<string>());
         Assert.NotNull(db);
         return db!;
-    });
+    }
 
-    private static Level ShippedLevel(int number) => Shipped.Value.levels[number - 1];
+    private static Level HugeLot => Earlier.Value.levels[0];
+    private static Level CrowdedLot => Earlier.Value.levels[1];
 
     [Fact]
     public void A_search_again_works_in_the_memory_the_last_one_grew()
     {
-        // Level 300 explores about twelve thousand lot states from its start: node lists of large-array size.
-        var level = ShippedLevel(300);
+        // About twelve thousand lot states from its start: node lists of large-array size.
+        var level = CrowdedLot;
         var first = LevelSolver.Solve(level);
         Assert.True(first.Solved, first.ToString());
         Assert.True(first.ExploredStates > 5_000, first.ToString());
@@ -45,14 +51,14 @@ public class SolverMemoryTests
     [Fact]
     public void A_huge_search_gives_its_memory_back_and_the_next_search_starts_clean()
     {
-        // Level 293 explores over two hundred thousand states, more than a kept set may hold.
-        var huge = LevelSolver.Solve(ShippedLevel(293));
+        // Over two hundred thousand states, more than a kept set may hold.
+        var huge = LevelSolver.Solve(HugeLot);
         Assert.True(huge.Solved, huge.ToString());
         Assert.True(huge.ExploredStates > SearchNodes.KeptStates, huge.ToString());
         Assert.False(SearchNodes.HasSpare);
 
         // A small search after it keeps its set, and what the huge one saw does not leak into it.
-        var small = LevelSolver.Solve(ShippedLevel(2));
+        var small = LevelSolver.Solve(Shipped.Value.levels[1]);
         Assert.True(SearchNodes.HasSpare);
         Assert.Equal(5, small.MinimumSwipes);
         Assert.Equal(1, small.ExploredStates);

@@ -118,9 +118,11 @@ public sealed class StarGradeTests : IDisposable
     }
 
     [Fact]
-    public void The_par_is_searched_off_the_frame_and_matches_the_solver_on_the_biggest_shipped_lot()
+    public void The_par_is_searched_off_the_frame_and_matches_the_solver_on_a_crowded_lot()
     {
-        var db = LevelDatabaseJson.Load()!;
+        // The shipped lots solve in a few milliseconds, too fast to catch the search still running; the earlier
+        // list's 38-car lots take tens.
+        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "EarlierLevels.json"))!;
         var biggest = Enumerable.Range(0, db.LevelsCount).Select(db.GetLevel).MaxBy(l => l.movableObjects.Length)!;
         var search = new ParSearch();
         search.Watch(biggest);
