@@ -133,7 +133,8 @@ public sealed class StarPlayTests : IDisposable
         var map = OpenMap();
         TapTile(map, 0);
         Playable();
-        Assert.False(HudWorld.Hud.skipButton!.GameObject.ActiveInHierarchy && UIController.SkipButtonVisible);
+        _w.Host.RunSeconds(0.6f);
+        Assert.Equal(GameUIController.SkipHiddenX, ((RectTransform)HudWorld.Hud.skipButton!.Transform).AnchoredPosition.X);
         Home();
         Assert.Null(StarPlay.Current);
         Assert.False(GameController.PlayTest);
