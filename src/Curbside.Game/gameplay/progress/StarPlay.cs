@@ -156,6 +156,8 @@ public sealed class StarPlay : Behaviour
         GameController.PlayTestWon -= OnWon;
         GameController.PlayTest = false;
         UITouchHandler.Enabled = true;
+        // The grade's panel goes with the play, whether its time ran out or the player went home.
+        if (HasWon) LevelController.Environment?.WinPanel?.HideWinCanvas();
         if (Current == this) Current = null;
         Destroy(GameObject);
     }
