@@ -187,7 +187,8 @@ public sealed class EnvironmentWinPanel : Behaviour
         }
         Place(coinsText, counterSize, counterPosition);
         // Without its coin the card's whole width is the tally's.
-        float cardX = (coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f;
+        // The card sits under the coin and its counter; with the tally alone it is centred.
+        float cardX = tallyCard ? 0f : (coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f;
         if (tallyCard) Place(coinsText, new Vec2(counterSize.X + coinSize.X * 1.6f, counterSize.Y), new Vec2(cardX, coinPosition.Y));
         Place(getX3Button, buttonSize, buttonPosition);
         Place(videoImage, videoSize, videoPosition);
@@ -207,7 +208,8 @@ public sealed class EnvironmentWinPanel : Behaviour
             // The counter's card is a fixed size: a long amount (rupiah, won) shrinks instead of wrapping.
             text.ShrinkToFit = true;
             text.Value = coinsTextValue;
-            text.Color = GameSwitches.GiftCard() ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
+            // Cash in the gift card's green; a tally is no money.
+            text.Color = GameSwitches.GiftCard() && !tallyCard ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
         }
     }
 

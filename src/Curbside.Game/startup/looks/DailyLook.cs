@@ -1,7 +1,5 @@
 using System.Collections;
 using Curbside.Engine;
-using Curbside.Game.Gameplay.Touch;
-using Curbside.Game.Hud;
 
 namespace Curbside.Game.Startup.Looks;
 
@@ -10,11 +8,7 @@ public sealed class DailyLook() : Look("daily")
 {
     public override IEnumerator Reach()
     {
-        yield return new WaitUntil(() => UITouchHandler.Enabled);
-        yield return LookMoves.GoHome();
-        yield return new WaitForSeconds(0.6f);
-        yield return LookMoves.Tap(StarPlayHud.Instance?.DailyButton);
-        yield return new WaitUntil(() => UITouchHandler.Enabled);
+        yield return LookMoves.OpenDaily();
         yield return new WaitForSeconds(0.2f);
         if (LookMoves.Pick(LookMoves.CanLeaveForwards) is { } free) LookMoves.Swipe(free);
         yield return new WaitForSeconds(0.5f);
