@@ -146,6 +146,8 @@ public sealed class StarPlayTests : IDisposable
         _w.Host.RunSeconds(WinStarsRow.FirstDelay + 3 * WinStarsRow.Step + WinStarsRow.PopSeconds);
         Assert.All(row.marks, m => Assert.Equal(Vec3.One, m.Transform.LocalScale));
         Assert.All(row.marks, m => Assert.Equal(WinStarsRow.Earned, m.Color));
+        // As a level's win: the lot's bay lines fade away under the panel.
+        Assert.Equal(1f, LevelController.Environment.parkingPatternMaterial.BlendCoef);
 
         // The lot is won: neither the retry nor the undo brings a car back.
         HudWorld.Hud.ReplayButton();
