@@ -148,6 +148,11 @@ public sealed class StarPlayTests : IDisposable
         Assert.All(row.marks, m => Assert.Equal(WinStarsRow.Earned, m.Color));
         // As a level's win: the lot's bay lines fade away under the panel.
         Assert.Equal(1f, LevelController.Environment.parkingPatternMaterial.BlendCoef);
+        var lines = Curbside.Engine.SceneManager.ActiveScene!.RootObjects
+            .SelectMany(r => r.GameObject.GetComponentsInChildren<Curbside.Engine.MeshRenderer>())
+            .Where(r => r.GameObject.Name == "BayLine" && r.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, r => Assert.Equal(0f, r.Color.A));
 
         // The lot is won: neither the retry nor the undo brings a car back.
         HudWorld.Hud.ReplayButton();
