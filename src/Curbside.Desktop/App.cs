@@ -32,6 +32,7 @@ public static class App
         }
         Log.OpenFile(Path.Combine(options.DataDir, GameIdentity.LogFileName));
         Log.Info($"Curbside {typeof(App).Assembly.GetName().Version} starting; data in {options.DataDir}");
+        Log.Info($"Desktop: native allocator: {Window.NativeHeap.Outcome}");
         if (options.Demo is null) CodeWarmUp.Start(typeof(Curbside.Game.Startup.InitMgr).Assembly, typeof(Engine.Engine).Assembly, typeof(Jitter2.World).Assembly);
         StartupAhead.Begin();
         int code;

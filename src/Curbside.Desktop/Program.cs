@@ -2,5 +2,9 @@ namespace Curbside.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, App.Run);
+    public static int Main(string[] args)
+    {
+        Window.NativeHeap.Tune();
+        return CommandLine.Run(args, App.Run);
+    }
 }

@@ -68,11 +68,16 @@ internal sealed unsafe class GpuMesh
         for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
         // The CPU copy stays: instanced drawing looks at it to choose indexed drawing.
         Raylib_cs.Raylib.UploadMesh(ref rm, false);
+        GpuLedger.Add(GpuLedger.Kind.Mesh, Bytes(rm));
         return new GpuMesh(rm, m.Version);
     }
 
+    /// <summary>The driver's buffers and the CPU copy raylib keeps beside them, each as big.</summary>
+    private static long Bytes(Raylib_cs.Mesh m) => 2L * (m.VertexCount * (12 + 12 + 8 + 4) + m.TriangleCount * 3 * 2);
+
     public void Unload()
     {
+        GpuLedger.Remove(GpuLedger.Kind.Mesh, Bytes(Mesh));
         Raylib_cs.Raylib.UnloadMesh(Mesh);
         Mesh = default;
     }

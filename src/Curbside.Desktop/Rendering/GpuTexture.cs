@@ -18,10 +18,28 @@ internal sealed unsafe class GpuTexture
 
     public int Version { get; }
 
+    private void Unload()
+    {
+        GpuLedger.Remove(GpuLedger.Kind.Texture, ChainBytes(Texture.Width, Texture.Height));
+        Raylib.UnloadTexture(Texture);
+    }
+
+    private static long ChainBytes(int width, int height)
+    {
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        return total;
+    }
+
     public static Texture2D For(Engine.Texture2D texture)
     {
         if (texture.BackendData is GpuTexture g && g.Version == texture.Version && g.Context == GpuMesh.CurrentContext) return g.Texture;
-        if (texture.BackendData is GpuTexture stale && stale.Context == GpuMesh.CurrentContext) Raylib.UnloadTexture(stale.Texture);
+        if (texture.BackendData is GpuTexture stale && stale.Context == GpuMesh.CurrentContext) stale.Unload();
         var t = Upload(texture.Pixels, texture.Width, texture.Height, texture.Repeat);
         texture.BackendData = new GpuTexture(t, texture.Version);
         return t;
@@ -43,6 +61,7 @@ internal sealed unsafe class GpuTexture
         }
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        GpuLedger.Add(GpuLedger.Kind.Texture, chain.Length);
         return t;
     }
 

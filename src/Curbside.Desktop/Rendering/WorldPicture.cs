@@ -53,8 +53,10 @@ internal static partial class WorldPicture
             {
                 Rlgl.UnloadFramebuffer(_framebuffer);
                 Rlgl.UnloadTexture(_id);
+                GpuLedger.Remove(GpuLedger.Kind.Picture, 4L * _width * _height);
             }
             _id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            GpuLedger.Add(GpuLedger.Kind.Picture, 4L * w * h);
             (_width, _height, _context) = (w, h, GpuMesh.CurrentContext);
             Raylib.SetTextureFilter(Texture, TextureFilter.Point);
             _framebuffer = Rlgl.LoadFramebuffer();

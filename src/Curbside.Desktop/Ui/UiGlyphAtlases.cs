@@ -1,3 +1,4 @@
+using Curbside.Desktop.Rendering;
 using Curbside.Engine.UI;
 using Raylib_cs;
 
@@ -23,6 +24,8 @@ internal static class UiGlyphAtlases
     private static readonly List<FontFace> Faces = new();
     private static readonly HashSet<int> Codepoints = new();
     private static readonly HashSet<int> Needed = new();
+    // What texts asked of each face that only fills in for its font's own faces.
+    private static readonly Dictionary<FontFace, HashSet<int>> AskedOf = new();
     private static bool _codepointsChanged;
     private static bool _largeStale;
 
@@ -66,6 +69,13 @@ internal static class UiGlyphAtlases
     /// <summary>Makes sure a code point the text uses is in the atlases; new ones rebuild them at the next <see cref="BeginFrame"/>.</summary>
     public static void Require(FontFace face, int codepoint)
     {
+        if (face.FillsIn)
+        {
+            if (!AskedOf.TryGetValue(face, out var asked)) AskedOf[face] = asked = new HashSet<int>();
+            // A character new to this face: every atlas is made again with it (rare: a few symbols a session).
+            if (face.HasGlyph(codepoint) && asked.Add(codepoint)) _codepointsChanged = true;
+            return;
+        }
         if (Needed.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
         Needed.Add(codepoint);
         // Known code points are in every atlas unless they were left out for their height, or are not plain ASCII
@@ -197,8 +207,7 @@ internal static class UiGlyphAtlases
         int at = 0;
         foreach (var (_, g, count) in r.Chunks)
             for (int i = 0; i < count; i++) r.All[at++] = ((GlyphInfo*)g)[i];
-        Rectangle* recs = null;
-        r.Image = Raylib.GenImageFontAtlas(r.All, &recs, r.Total, step, 4, 0);
+        r.Image = GlyphPacker.Pack(r.All, r.Total, 4, out var recs);
         r.Recs = recs;
         return r;
     }
@@ -215,6 +224,7 @@ internal static class UiGlyphAtlases
             // No mipmaps: screen text samples its own size, and mip sampling is costly on software GL.
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             StepTextures[r.Step] = texture;
+            GpuLedger.Add(GpuLedger.Kind.Glyphs, GpuLedger.BytesOf(texture));
             int at = 0;
             // A face's chunks follow one another: its atlas gathers them in code point order.
             for (int first = 0, next; first < r.Chunks.Count; first = next)
@@ -255,6 +265,7 @@ internal static class UiGlyphAtlases
 
     private static int[] CodepointsFor(FontFace face, int step)
     {
+        if (face.FillsIn) return AskedOf.TryGetValue(face, out var asked) ? asked.ToArray() : [];
         // Glyphs taller than the line (a capital with a high accent) only join once a text needs them; at a large
         // step the same goes for all but plain ASCII.
         var cps = new List<int>(Codepoints.Count);
@@ -270,9 +281,15 @@ internal static class UiGlyphAtlases
         return cps.ToArray();
     }
 
+    private static void Unload(Texture2D texture)
+    {
+        GpuLedger.Remove(GpuLedger.Kind.Glyphs, GpuLedger.BytesOf(texture));
+        Raylib.UnloadTexture(texture);
+    }
+
     private static void UnloadStep(int step)
     {
-        if (StepTextures.Remove(step, out var tex)) Raylib.UnloadTexture(tex);
+        if (StepTextures.Remove(step, out var tex)) Unload(tex);
         foreach (var face in Faces) Atlases.Remove((face, step));
     }
 
@@ -295,7 +312,7 @@ internal static class UiGlyphAtlases
 
     public static void UnloadAll()
     {
-        foreach (var t in StepTextures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in StepTextures.Values) Unload(t);
         StepTextures.Clear();
         Atlases.Clear();
     }

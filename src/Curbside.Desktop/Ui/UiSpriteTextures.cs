@@ -1,3 +1,4 @@
+using Curbside.Desktop.Rendering;
 using Curbside.Engine.UI;
 using Raylib_cs;
 
@@ -20,6 +21,9 @@ internal static class UiSpriteTextures
     private static readonly Dictionary<Sprite, Texture2D> OwnTextures = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Sprite> Packed = new();
     private static Texture2D _atlas;
+    // The atlas's pixels while it is built, kept for the next build: a new screen's sprites rebuild it, and a
+    // fresh array each time was megabytes of large-object garbage.
+    private static byte[] _atlasPixels = [];
 
     /// <summary>Raised after the atlas was rebuilt (its texture changed): the renderer flushes what it batched.</summary>
     public static event Action? AtlasRebuilding;
@@ -56,8 +60,8 @@ internal static class UiSpriteTextures
 
     private static unsafe Slot Own(Sprite sprite)
     {
-        if (OwnTextures.TryGetValue(sprite, out var old)) { AtlasRebuilding?.Invoke(); Raylib.UnloadTexture(old); }
-        var tex = Upload(sprite.Pixels, sprite.Width, sprite.Height);
+        if (OwnTextures.TryGetValue(sprite, out var old)) { AtlasRebuilding?.Invoke(); Unload(GpuLedger.Kind.Sprite, old); }
+        var tex = Upload(GpuLedger.Kind.Sprite, sprite.Pixels, sprite.Width, sprite.Height);
         OwnTextures[sprite] = tex;
         var slot = new Slot(tex, 0f, 0f, 1f, 1f);
         Slots[sprite] = (slot, sprite.Version);
@@ -83,10 +87,14 @@ internal static class UiSpriteTextures
         }
         int height = 1;
         while (height < y + shelf) height *= 2;
-        var pixels = new byte[AtlasWidth * height * 4];
+        int bytes = AtlasWidth * height * 4;
+        if (_atlasPixels.Length < bytes) _atlasPixels = new byte[bytes];
+        var pixels = _atlasPixels;
+        // The gaps between sprites must not show what an earlier build left there.
+        Array.Clear(pixels, 0, bytes);
         for (int i = 0; i < Packed.Count; i++) Blit(Packed[i], pixels, xs[i], ys[i], height);
-        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
-        _atlas = Upload(pixels, AtlasWidth, height);
+        if (_atlas.Id != 0) Unload(GpuLedger.Kind.SpriteAtlas, _atlas);
+        _atlas = Upload(GpuLedger.Kind.SpriteAtlas, pixels, AtlasWidth, height);
         for (int i = 0; i < Packed.Count; i++)
         {
             var s = Packed[i];
@@ -118,7 +126,13 @@ internal static class UiSpriteTextures
         }
     }
 
-    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    private static void Unload(GpuLedger.Kind kind, Texture2D texture)
+    {
+        GpuLedger.Remove(kind, GpuLedger.BytesOf(texture));
+        Raylib.UnloadTexture(texture);
+    }
+
+    private static unsafe Texture2D Upload(GpuLedger.Kind kind, byte[] pixels, int width, int height)
     {
         Texture2D tex;
         fixed (byte* p = pixels)
@@ -128,16 +142,18 @@ internal static class UiSpriteTextures
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        GpuLedger.Add(kind, GpuLedger.BytesOf(tex));
         return tex;
     }
 
     public static void UnloadAll()
     {
-        foreach (var t in OwnTextures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in OwnTextures.Values) Unload(GpuLedger.Kind.Sprite, t);
         OwnTextures.Clear();
-        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
+        if (_atlas.Id != 0) Unload(GpuLedger.Kind.SpriteAtlas, _atlas);
         _atlas = default;
         Packed.Clear();
         Slots.Clear();
+        _atlasPixels = [];
     }
 }

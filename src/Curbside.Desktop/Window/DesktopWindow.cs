@@ -18,6 +18,7 @@ internal static class DesktopWindow
     public static int Run(AppOptions options)
     {
         bool measuring = options.MeasureFrames is not null;
+        MemoryFigures.Beside = GpuLedger.Describe;
         var flags = ConfigFlags.ResizableWindow;
         // A measurement wants the cost of a frame, not the wait for the display.
         if (!measuring) flags |= ConfigFlags.VSyncHint;

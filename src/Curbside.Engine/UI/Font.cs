@@ -34,6 +34,8 @@ public sealed class Font
         Bold = bold;
         _regularChain = [regular, .. regularFallbacks ?? []];
         _boldChain = [bold, .. boldFallbacks ?? []];
+        foreach (var face in _regularChain.Skip(1).Concat(_boldChain.Skip(1)))
+            if (face != regular && face != bold) face.FillsIn = true;
     }
 
     public string Name { get; }

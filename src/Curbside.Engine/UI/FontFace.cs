@@ -36,6 +36,12 @@ public sealed class FontFace
 
     public bool IsFallback => _reader is null;
 
+    /// <summary>
+    /// A face in a font's fallback chain: it draws only the characters its font's own faces lack (stars, arrows,
+    /// currency signs), so the window rasterises only the characters asked of it, not its whole set.
+    /// </summary>
+    public bool FillsIn { get; internal set; }
+
     /// <summary>Line height in font units.</summary>
     public int LineHeight => Ascender - Descender + LineGap;
 

@@ -51,6 +51,7 @@ public sealed class Autoplayer : Behaviour
     private float _timeFrom;
     private float _lastProgress;
     private int _lastCounter;
+    private int _memoryCounter = -1;
     private int _lastFlags;
     private int _lastCarCount;
     private object? _lastView;
@@ -101,6 +102,9 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Lets a view name the button that passes it; null falls back to the usual button names.</summary>
     public static Func<IView, UIButton?>? PassButtonOf { get; set; }
 
+    /// <summary>Levels between the log's memory lines, so a long run shows whether memory stays flat.</summary>
+    public const int MemoryEvery = 5;
+
     public int LevelsWanted { get; private set; }
 
     public AutoplayResult? Result { get; private set; }
@@ -124,6 +128,7 @@ public sealed class Autoplayer : Behaviour
         if (!_begun) BeginCounting();
         _watch.Observe();
         int counter = GameController.CurrentLevelId;
+        LogMemory(counter);
         // Done once the levels are won and no advertisement the last win asked for is still up.
         if (counter - _counterFrom >= LevelsWanted && ShowingScreen(Screens, out _) is null)
         {
@@ -143,6 +148,14 @@ public sealed class Autoplayer : Behaviour
             return;
         }
         Decide();
+    }
+
+    private void LogMemory(int counter)
+    {
+        int won = counter - _counterFrom;
+        if (won <= 0 || won % MemoryEvery != 0 || counter == _memoryCounter) return;
+        _memoryCounter = counter;
+        Log.Info($"Autoplay: memory after {won} levels: {MemoryFigures.Describe()}");
     }
 
     private void BeginCounting()

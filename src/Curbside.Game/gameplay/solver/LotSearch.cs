@@ -32,12 +32,9 @@ internal sealed class LotSearch
     private readonly int[] _carIndex;
     private readonly short[] _staticGrid;
 
-    // Search nodes: a lot state, the node it was reached from and the slide that made it.
-    private readonly List<StateKey> _keys = new();
-    private readonly List<int> _parent = new();
-    private readonly List<int> _move = new();
-    private readonly List<int> _slides = new();
-    private readonly Dictionary<StateKey, int> _visited = new();
+    // Search nodes (a lot state, the node it was reached from and the slide that made it), lent for one run.
+    private SearchNodes _nodes = null!;
+    private int _explored;
 
     public LotSearch(LotState lot, SolverOptions options, out string? problem)
     {
@@ -104,10 +101,25 @@ internal sealed class LotSearch
         else if (_n > 128) problem = $"{_n} cars are more than the solver can name";
     }
 
-    public int Explored => _keys.Count;
+    public int Explored => _explored;
 
     /// <summary>Runs the search; the swipe list is null when the lot cannot be cleared (or the budget ran out).</summary>
     public List<SwipeMove>? Run(out bool gaveUp)
+    {
+        _nodes = SearchNodes.Rent();
+        try
+        {
+            return Search(out gaveUp);
+        }
+        finally
+        {
+            _explored = _nodes.Keys.Count;
+            SearchNodes.Return(_nodes);
+            _nodes = null!;
+        }
+    }
+
+    private List<SwipeMove>? Search(out bool gaveUp)
     {
         gaveUp = false;
         if (HasStuckCar()) return null;
@@ -118,11 +130,11 @@ internal sealed class LotSearch
         if (ClearsByLeaving((short[])grid.Clone(), (int[])offsets.Clone(), null)) return Reconstruct(0);
 
         var step = new Step(this);
-        for (int head = 0; head < _keys.Count; head++)
+        for (int head = 0; head < _nodes.Keys.Count; head++)
         {
             // Breadth first: once one node is at the limit, so is every node after it.
-            if (_slides[head] >= _maxSlides) return null;
-            Decode(_keys[head], offsets);
+            if (_nodes.Slides[head] >= _maxSlides) return null;
+            Decode(_nodes.Keys[head], offsets);
             Fill(grid, offsets);
             step.Begin(head, offsets, grid);
             for (int y = 0; y < _n; y++)
@@ -160,7 +172,6 @@ internal sealed class LotSearch
         private readonly int[] _fixedDir;
         // Per cell and way (0 forwards along the axis, 1 backwards): the cars whose way out crosses it.
         private readonly UInt128[] _through;
-        private readonly HashSet<(UInt128, UInt128)> _tried = new();
         private int _parent;
         private int[] _offsets = [];
         private short[] _grid = [];
@@ -270,7 +281,7 @@ internal sealed class LotSearch
             var skip = ahead | UInt128.One << _y;
             for (var rest = forwards & ~skip; rest != 0; rest &= rest - 1) AddShut((int)UInt128.TrailingZeroCount(rest), 1);
             for (var rest = backwards & ~forwards & ~skip; rest != 0; rest &= rest - 1) AddShut((int)UInt128.TrailingZeroCount(rest), -1);
-            if (_tried.Count > 0) _tried.Clear();
+            if (_s._nodes.Tried.Count > 0) _s._nodes.Tried.Clear();
             for (int mask = 0; mask < 1 << _shut.Count; mask++)
             {
                 UInt128 need = ahead;
@@ -301,7 +312,7 @@ internal sealed class LotSearch
         private int Close(UInt128 need, UInt128 chosen)
         {
             // A set reached again by other choices of ways is not tried again (the top call is each set once anyway).
-            if (chosen != 0 && !_tried.Add((need, chosen))) return -1;
+            if (chosen != 0 && !_s._nodes.Tried.Add((need, chosen))) return -1;
             var open = need & ~chosen;
             if (open == 0) return Finish(need);
             int car = (int)UInt128.TrailingZeroCount(open);
@@ -322,9 +333,9 @@ internal sealed class LotSearch
         {
             var s = _s;
             // Most slides need nothing and make a lot already seen: look it up before playing anything.
-            var key = s.With(s._keys[_parent], _y, _stop);
+            var key = s.With(s._nodes.Keys[_parent], _y, _stop);
             for (var rest = need; rest != 0; rest &= rest - 1) key = s.With(key, (int)UInt128.TrailingZeroCount(rest), s._gone);
-            if (s._visited.ContainsKey(key)) return -1;
+            if (s._nodes.Visited.ContainsKey(key)) return -1;
             Array.Copy(_grid, _work, _work.Length);
             Array.Copy(_offsets, _child, s._n);
             var left = need;
@@ -353,7 +364,7 @@ internal sealed class LotSearch
             s.Stamp(_work, _y, _offsets[_y], restore: true);
             _child[_y] = _stop;
             s.Stamp(_work, _y, _stop, restore: false);
-            if (s._keys.Count >= s._maxStates) return -2;
+            if (s._nodes.Keys.Count >= s._maxStates) return -2;
             int id = s.Add(key, _parent, (_y * 2 + (_d < 0 ? 1 : 0)) | (_armsUp << 16));
             return s.ClearsByLeaving(_work, _child, null) ? id : -1;
         }
@@ -417,9 +428,10 @@ internal sealed class LotSearch
 
     private int Add(StateKey key, int parent, int move)
     {
-        int id = _keys.Count;
-        _visited.Add(key, id);
-        _keys.Add(key); _parent.Add(parent); _move.Add(move); _slides.Add(parent < 0 ? 0 : _slides[parent] + 1);
+        var n = _nodes;
+        int id = n.Keys.Count;
+        n.Visited.Add(key, id);
+        n.Keys.Add(key); n.Parent.Add(parent); n.Move.Add(move); n.Slides.Add(parent < 0 ? 0 : n.Slides[parent] + 1);
         return id;
     }
 
@@ -606,7 +618,7 @@ internal sealed class LotSearch
     private List<SwipeMove> Reconstruct(int goal)
     {
         var chain = new List<int>();
-        for (int id = goal; id > 0; id = _parent[id]) chain.Add(id);
+        for (int id = goal; id > 0; id = _nodes.Parent[id]) chain.Add(id);
         chain.Reverse();
 
         var moves = new List<SwipeMove>();
@@ -616,8 +628,8 @@ internal sealed class LotSearch
         Fill(grid, offsets);
         foreach (int id in chain)
         {
-            Decode(_keys[id], after);
-            int m = _move[id], y = (m & 0xFFFF) / 2, d = (m & 1) == 1 ? -1 : 1;
+            Decode(_nodes.Keys[id], after);
+            int m = _nodes.Move[id], y = (m & 0xFFFF) / 2, d = (m & 1) == 1 ? -1 : 1;
             for (bool changed = true; changed;)
             {
                 changed = false;
