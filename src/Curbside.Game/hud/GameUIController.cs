@@ -61,7 +61,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     private Routine? _bounceRoutine;
     private Tween _cashCount;
     private float _cashShown = float.NaN;
-    private bool? _replayShown, _skipShown;
+    private bool? _replayShown, _skipShown, _playButtonsShown;
     private readonly HudTally _tally = new();
     private readonly WaitForSeconds _bubbleShow = new(BubbleShowSeconds);
     private readonly WaitForSeconds _bubbleWait = new(BubbleWaitSeconds);
@@ -335,13 +335,20 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     public void SetSkipButtonVisibility(bool shown)
     {
-        if (_skipShown == shown) return;
-        bool first = _skipShown is null;
-        _skipShown = shown;
-        Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
-        // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
-        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first);
-        Slide(undoButton, shown ? ReplayShownX : ReplayHiddenX, first);
+        // The hint and undo are offered whenever a lot is in play (not during a tutorial or a win); the skip
+        // too, except in a play for stars, where skipping would earn nothing.
+        bool skip = shown && StarPlay.Current is null;
+        if (_skipShown != skip)
+        {
+            bool first = _skipShown is null;
+            _skipShown = skip;
+            Slide(skipButton, skip ? SkipShownX : SkipHiddenX, first);
+        }
+        if (_playButtonsShown == shown) return;
+        bool firstPlay = _playButtonsShown is null;
+        _playButtonsShown = shown;
+        Slide(hintButton, shown ? SkipShownX : SkipHiddenX, firstPlay);
+        Slide(undoButton, shown ? ReplayShownX : ReplayHiddenX, firstPlay);
         if (shown) UpdateHintBadge();
     }
 
@@ -398,7 +405,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
             GameAudioController.PlayButtonAudio();
             return;
         }
-        if (!UITouchHandler.CanReplay || GameController.WinStage) return;
+        if (!UITouchHandler.CanReplay || GameController.WinStage || StarPlay.Current is { HasWon: true }) return;
         GameController.ReplayLevel();
         UIController.SetReplayButtonVisibility(false);
         GameAudioController.PlayButtonAudio();

@@ -129,7 +129,9 @@ public sealed class LevelMapView : FullView
         float view = _scroll.Viewport?.Rect.Height ?? 0f;
         float max = MathF.Max(0f, _content.SizeDelta.Y - view);
         _scroll.StopMovement();
-        _content.AnchoredPosition = _content.AnchoredPosition with { Y = Math.Clamp((row - 1) * RowStep, 0f, max) };
+        // The row above begins at the view's top edge, so no sliver of the row before it peeks in under the header.
+        float y = row == 0 ? 0f : TopPad + (row - 1) * RowStep;
+        _content.AnchoredPosition = _content.AnchoredPosition with { Y = Math.Clamp(y, 0f, max) };
         Layout(true);
     }
 

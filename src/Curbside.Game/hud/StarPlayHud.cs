@@ -19,7 +19,7 @@ namespace Curbside.Game.Hud;
 public sealed class StarPlayHud : Behaviour
 {
     /// <summary>How long the grade stays on screen before the game goes home.</summary>
-    public const float WonSeconds = 2.2f;
+    public const float WonSeconds = 3f;
 
     public Button? LevelsButton, DailyButton;
     private Text? _dailyDate;
@@ -124,7 +124,9 @@ public sealed class StarPlayHud : Behaviour
 
     private IEnumerator WonRoutine(StarPlayResult result)
     {
-        UIMgr.GetView<Toast>().OpenMsg(WonText(result));
+        LevelController.FinishStarPlay(result.Stars, TallyText(result));
+        // The daily's coins and streak are news of their own.
+        if (result.Daily) UIMgr.GetView<Toast>().OpenMsg(DailyText(result));
         yield return new WaitForSeconds(WonSeconds);
         // The player may have gone home already, or begun another play.
         if (StarPlay.Current is not { Result: not null } play || play.Key != result.Key) yield break;
@@ -133,13 +135,14 @@ public sealed class StarPlayHud : Behaviour
         if (!result.Daily) UIMgr.GetView<LevelMapView>().OpenAt(play.LevelIndex);
     }
 
-    /// <summary>"★★☆  12 swipes, par 11" and, for the daily lot, its coins and streak.</summary>
-    public static string WonText(StarPlayResult r)
+    /// <summary>"12 SWIPES · PAR 11", for the win panel's card under the stars.</summary>
+    public static string TallyText(StarPlayResult r)
     {
-        string stars = new string('★', r.Stars) + new string('☆', StarBook.MaxStars - r.Stars);
-        string par = r.Par is { } p ? $", par {p}" : "";
-        string text = $"{stars}  {r.Swipes} swipes{par}";
-        if (r.Daily) text += r.CoinsPaid > 0 ? $"  ·  +{r.CoinsPaid} coins  ·  streak {r.Streak}" : $"  ·  streak {r.Streak}";
-        return text;
+        string swipes = r.Swipes.ToString(CultureInfo.InvariantCulture) + (r.Swipes == 1 ? " SWIPE" : " SWIPES");
+        return r.Par is { } p ? swipes + " · PAR " + p.ToString(CultureInfo.InvariantCulture) : swipes;
     }
+
+    /// <summary>"+20 coins  ·  streak 3" for a daily clear; the streak alone once today's coins are paid.</summary>
+    public static string DailyText(StarPlayResult r) =>
+        (r.CoinsPaid > 0 ? $"+{r.CoinsPaid} coins  ·  " : "") + $"streak {r.Streak}";
 }

@@ -5,6 +5,7 @@ using Curbside.Game.Gameplay.Daily;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
 using Curbside.Game.Gameplay.Progress;
+using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Hud;
@@ -128,12 +129,52 @@ public sealed class StarPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_won_pops_its_stars_on_the_win_panel_with_the_swipes_and_par_and_cannot_then_be_retried_or_undone()
+    {
+        var map = OpenMap();
+        TapTile(map, 1);
+        var result = WinForStars();
+        _w.Host.RunSeconds(0.1f);
+        var panel = LevelController.Environment!.WinPanel!;
+        Assert.True(panel.IsShown);
+        Assert.Equal("1 SWIPE · PAR 1", panel.coinsText!.GetComponent<Text>()!.Value);
+        Assert.False(panel.coinImage!.GameObject.ActiveSelf);
+        // The stars pop in one after another, earned ones gold.
+        var row = panel.stars!;
+        Assert.Equal(result.Stars, row.Shown);
+        Assert.All(row.marks, m => Assert.Equal(Vec3.Zero, m.Transform.LocalScale));
+        _w.Host.RunSeconds(WinStarsRow.FirstDelay + 3 * WinStarsRow.Step + WinStarsRow.PopSeconds);
+        Assert.All(row.marks, m => Assert.Equal(Vec3.One, m.Transform.LocalScale));
+        Assert.All(row.marks, m => Assert.Equal(WinStarsRow.Earned, m.Color));
+        // As a level's win: the lot's bay lines fade away under the panel.
+        Assert.Equal(1f, LevelController.Environment.parkingPatternMaterial.BlendCoef);
+        var lines = Curbside.Engine.SceneManager.ActiveScene!.RootObjects
+            .SelectMany(r => r.GameObject.GetComponentsInChildren<Curbside.Engine.MeshRenderer>())
+            .Where(r => r.GameObject.Name == "BayLine" && r.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, r => Assert.Equal(0f, r.Color.A));
+
+        // The lot is won: neither the retry nor the undo brings a car back.
+        HudWorld.Hud.ReplayButton();
+        HudWorld.Hud.UndoButton();
+        _w.Host.RunSeconds(0.5f);
+        Assert.False(LevelController.isReplaying);
+        Assert.Equal(0, LevelObjectsSpawner.MovablesCount);
+        Assert.Equal(0, GameController.CoinsCount);
+
+        _w.World.Until(() => GameController.StartStage && UIMgr.GetState<LevelMapView>() == EViewState.Open, StarPlayHud.WonSeconds + 3f, "the map never came back");
+        _w.World.Until(() => !panel.IsShown, 2f, "the win panel stayed up at home");
+        Assert.Equal(0, GameController.CoinsCount);
+    }
+
+    [Fact]
     public void Home_during_a_replay_ends_it_and_the_next_level_then_wins_and_pays_as_ever()
     {
         var map = OpenMap();
         TapTile(map, 0);
         Playable();
-        Assert.False(HudWorld.Hud.skipButton!.GameObject.ActiveInHierarchy && UIController.SkipButtonVisible);
+        _w.Host.RunSeconds(0.6f);
+        Assert.Equal(GameUIController.SkipHiddenX, ((RectTransform)HudWorld.Hud.skipButton!.Transform).AnchoredPosition.X);
         Home();
         Assert.Null(StarPlay.Current);
         Assert.False(GameController.PlayTest);

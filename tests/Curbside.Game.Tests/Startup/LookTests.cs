@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Game.Core;
 using Curbside.Game.Editor;
 using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Game.Hud;
 using Curbside.Game.Prizes.Dialogs;
 using Curbside.Game.Prizes.Lucky;
@@ -40,6 +41,8 @@ public sealed class LookTests : IDisposable
         ["stars"] = () => GameController.WinStage && LevelController.Environment?.WinPanel?.stars is { Shown: 3 } row
             && row.marks.All(m => m.Transform.LocalScale.X > 0.99f),
         ["hud"] = () => GameController.Par is not null,
+        ["daily-win"] = () => StarPlay.Current is { IsDaily: true, Result.Stars: 3 } && LevelController.Environment?.WinPanel?.stars is { Shown: 3 } row
+            && row.marks.All(m => m.Transform.LocalScale.X > 0.99f),
         ["cheat"] = Open<CheatView>,
         ["store"] = Open<StoreView>,
         ["prizes"] = Open<PuzzlePrizesView>,

@@ -104,8 +104,8 @@ public sealed class LayoutTests : IDisposable
         }
     }
 
-    /// <summary>Every look but the result panel's (its three wins take the fourteen seconds the README gives it).</summary>
-    public static TheoryData<string> QuickLooks() => new(Looks.Where(l => l != "result"));
+    /// <summary>Every look but the result panel's and the daily win's (three wins, a whole daily lot: they take the fourteen seconds the README gives them).</summary>
+    public static TheoryData<string> QuickLooks() => new(Looks.Where(l => l is not ("result" or "daily-win")));
 
     [Theory]
     [MemberData(nameof(QuickLooks))]

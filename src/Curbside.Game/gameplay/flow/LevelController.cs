@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Levels;
@@ -133,6 +134,22 @@ public sealed class LevelController : Behaviour
         if (CurrentLevel is { } level)
         {
             Environment?.ShowWinPanel(level, 10);
+            CameraController.ChangeAngleToMenuPosition(level);
+        }
+        UIController.SetReplayButtonVisibility(false);
+        UIController.SetSkipButtonVisibility(false);
+    }
+
+    /// <summary>The lot's side of a play for stars' win: as a level's win, but its panel shows the grade and no coins rain.</summary>
+    public static void FinishStarPlay(int stars, string tally)
+    {
+        UITouchHandler.Enabled = false;
+        LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.HideBounceObstacles());
+        Environment?.BlendToClear();
+        GameAudioController.PlayWinAudio();
+        if (CurrentLevel is { } level)
+        {
+            Environment?.WinPanel?.ShowGrade(level, CleanRun, stars, tally);
             CameraController.ChangeAngleToMenuPosition(level);
         }
         UIController.SetReplayButtonVisibility(false);

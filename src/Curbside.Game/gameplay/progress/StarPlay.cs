@@ -42,6 +42,9 @@ public sealed class StarPlay : Behaviour
 
     public StarPlayResult? Result { get; private set; }
 
+    /// <summary>The last car has left: the lot is no longer to be retried or taken back while the grade shows.</summary>
+    public bool HasWon { get; private set; }
+
     /// <summary>Plays the level at <paramref name="levelIndex"/> of the list again for stars; null (logged) when there is no such level.</summary>
     public static StarPlay? Replay(int levelIndex)
     {
@@ -93,8 +96,7 @@ public sealed class StarPlay : Behaviour
         GameController.WinStage = false;
         GameController.PlayTest = true;
         LevelController.InitLevelWithTransition(level);
-        // A skip would win nothing here, and the label names the lot played.
-        UIController.SetSkipButtonVisibility(false);
+        // The label names the lot played; the HUD keeps the skip away, as a skip would win nothing here.
         UIController.SetLevelLabel(label);
         UIController.HomeButtonIn(true);
         GameController.PlayTestWon += play.OnWon;
@@ -116,6 +118,9 @@ public sealed class StarPlay : Behaviour
     private void OnWon()
     {
         GameController.PlayTestWon -= OnWon;
+        HasWon = true;
+        UIController.SetReplayButtonVisibility(false);
+        UIController.SetSkipButtonVisibility(false);
         StartCoroutine(Grade());
     }
 
@@ -151,6 +156,8 @@ public sealed class StarPlay : Behaviour
         GameController.PlayTestWon -= OnWon;
         GameController.PlayTest = false;
         UITouchHandler.Enabled = true;
+        // The grade's panel goes with the play, whether its time ran out or the player went home.
+        if (HasWon) LevelController.Environment?.WinPanel?.HideWinCanvas();
         if (Current == this) Current = null;
         Destroy(GameObject);
     }

@@ -100,7 +100,7 @@ public sealed class SwipeRecord : Behaviour
     /// <summary>True when the last swipe can be taken back: in play, a step recorded, every swiped car settled.</summary>
     public bool CanUndo =>
         _steps.Count > 0 && _unsettled.Count == 0 && !GameController.WinStage && !GameController.StartStage
-        && !TutorialController.Active && !LevelController.isReplaying;
+        && !TutorialController.Active && !LevelController.isReplaying && StarPlay.Current is not { HasWon: true };
 
     /// <summary>Takes back the last swipe: the cars, the one that left included, go back to where they stood before it.</summary>
     public bool Undo()
@@ -138,7 +138,8 @@ public sealed class SwipeRecord : Behaviour
         _lot++;
         WinStars = null;
         GameController.Swipes = 0;
-        if (GameController.PlayTest) _par.Forget();
+        // An editor's lot may have changed since; a lot played for stars is the same lot again (its retry).
+        if (GameController.PlayTest && StarPlay.Current is null) _par.Forget();
     }
 
     private void OnSwipe(MovableController car)

@@ -26,6 +26,9 @@ public sealed class EnvironmentWinPanel : Behaviour
     public Transform? noThanksText;
     public BoxCollider? buttonCollider;
     public string coinsTextValue = "";
+
+    /// <summary>A play for stars' win: the card under the stars shows the swipes against the par in place of the coins.</summary>
+    public bool tallyCard;
     public bool isBouncingCoin;
     public float Cash2Add;
 
@@ -92,6 +95,8 @@ public sealed class EnvironmentWinPanel : Behaviour
     /// </summary>
     public void Show(Level level, bool perfect = true)
     {
+        tallyCard = false;
+        if (coinImage is not null) coinImage.GameObject.SetActive(true);
         isBouncingCoin = false;
         Praise = perfect ? PerfectWord : ClearedWord;
         if (perfectText?.GetComponentInChildren<Text>() is { } word) word.Value = Praise;
@@ -149,6 +154,20 @@ public sealed class EnvironmentWinPanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shows the panel for a play for stars: the banner, the grade's stars popping in with their chimes, and the
+    /// swipes against the par on the card where a level's win counts its coins (a play for stars pays none).
+    /// </summary>
+    public void ShowGrade(Level level, bool perfect, int graded, string tally)
+    {
+        Show(level, perfect);
+        tallyCard = true;
+        if (coinImage is not null) coinImage.GameObject.SetActive(false);
+        coinsTextValue = tally;
+        Apply();
+        stars?.Show(graded, ceremony: true);
+    }
+
     private void Apply()
     {
         PanelBuilder.LayCanvas(winCanvas, winCanvasRect, 0.1f, winCanvasGroup);
@@ -167,6 +186,10 @@ public sealed class EnvironmentWinPanel : Behaviour
             EnvironmentStartPanel.Lift(stars.Transform);
         }
         Place(coinsText, counterSize, counterPosition);
+        // Without its coin the card's whole width is the tally's.
+        // The card sits under the coin and its counter; with the tally alone it is centred.
+        float cardX = tallyCard ? 0f : (coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f;
+        if (tallyCard) Place(coinsText, new Vec2(counterSize.X + coinSize.X * 1.6f, counterSize.Y), new Vec2(cardX, coinPosition.Y));
         Place(getX3Button, buttonSize, buttonPosition);
         Place(videoImage, videoSize, videoPosition);
         Place(getX3ButtonText?.Transform, buttonTextSize, buttonTextPosition);
@@ -175,7 +198,7 @@ public sealed class EnvironmentWinPanel : Behaviour
         if (noThanksText?.GameObject.GetComponent<Text>() is { } decline) decline.FontSize = Math.Max(1, declineFontSize);
         // The tap box covers the button's face, a little thick so a ray from the camera cannot slip past it.
         if (buttonCollider is not null) buttonCollider.Size = new Vec3(buttonSize.X, buttonSize.Y, 20f);
-        Place(counterCard, new Vec2(counterSize.X + coinSize.X * 1.9f, coinSize.Y * 1.35f), new Vec2((coinPosition.X + counterPosition.X + counterSize.X * 0.5f - coinSize.X * 0.5f) * 0.5f, coinPosition.Y));
+        Place(counterCard, new Vec2(counterSize.X + coinSize.X * 1.9f, coinSize.Y * 1.35f), new Vec2(cardX, coinPosition.Y));
         var text = coinsText?.GameObject.GetComponent<Text>();
         if (coinsText is not null) EnvironmentStartPanel.Lift(coinsText);
         if (coinImage is not null) EnvironmentStartPanel.Lift(coinImage);
@@ -185,7 +208,8 @@ public sealed class EnvironmentWinPanel : Behaviour
             // The counter's card is a fixed size: a long amount (rupiah, won) shrinks instead of wrapping.
             text.ShrinkToFit = true;
             text.Value = coinsTextValue;
-            text.Color = GameSwitches.GiftCard() ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
+            // Cash in the gift card's green; a tally is no money.
+            text.Color = GameSwitches.GiftCard() && !tallyCard ? Color.FromHex("#61bc29") : Color.FromHex("#3a3a4a");
         }
     }
 

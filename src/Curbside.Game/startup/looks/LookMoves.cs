@@ -1,10 +1,13 @@
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Obstacles;
+using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Gameplay.Spawning;
+using Curbside.Game.Gameplay.Touch;
 
 using Curbside.Game.Hud;
 
@@ -103,4 +106,40 @@ public static class LookMoves
         var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, way.Z > 0 ? -100f : 100f) : new Vec2(way.X > 0 ? -100f : 100f, 0f);
         car.TryMove(delta);
     }
+
+    /// <summary>Clears the lot in play at par: each of the solver's swipes sent as a player's drag, at 4× time.</summary>
+    public static IEnumerator ClearAtPar()
+    {
+        // Ends once the lot is won or has settled empty (a play for stars raises no win stage).
+        var level = LevelController.CurrentLevel!;
+        Time.TimeScale = 4f;
+        foreach (var move in LevelSolver.Solve(level).Moves)
+        {
+            var car = Pick(c => c.Car_Index == move.CarIndex && !c.IsFinishing);
+            if (car?.Data is null) break;
+            Send(car, move.WorldDirection(car.Data.angle));
+            // As the autoplayer waits: a car leaving is out of the way only once it has turned onto the road.
+            var watch = new LotWatch();
+            yield return new WaitUntil(() =>
+            {
+                watch.Observe();
+                return GameController.WinStage || watch.IsSettled();
+            });
+        }
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>From play to the home screen, then today's daily lot with the Daily button, waiting until it can be played.</summary>
+    public static IEnumerator OpenDaily()
+    {
+        yield return new WaitUntil(() => UITouchHandler.Enabled);
+        yield return GoHome();
+        yield return new WaitForSeconds(0.6f);
+        yield return Tap(StarPlayHud.Instance?.DailyButton);
+        yield return new WaitUntil(() => UITouchHandler.Enabled);
+    }
+
+    /// <summary>The win panel's stars have all popped in and stand still.</summary>
+    public static bool StarsPopped() => LevelController.Environment?.WinPanel?.stars is { Shown: > 0 } row
+        && row.marks.All(m => MathF.Abs(m.Transform.LocalScale.X - 1f) < 0.01f && !Tween.IsTweening(m.Transform));
 }

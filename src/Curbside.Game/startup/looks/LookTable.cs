@@ -9,7 +9,7 @@ public static class LookTable
         new HudLook(), new HintLook(), new TutorialLook(), new CheatLook(), new StoreLook(), new PrizesLook(),
         new PrizeDialogLook(), new PrizeDetailLook(), new WithdrawScreenLook(), new WithdrawDialogLook(),
         new LuckyLook(), new ResultLook(), new QuitLook(), new ChestLook(), new ChestOpenLook(), new LevelEditorLook(),
-        new LevelMapLook(), new DailyLook(),
+        new LevelMapLook(), new DailyLook(), new DailyWinLook(),
     ];
 
     private static readonly Dictionary<string, Look> ByName = All.ToDictionary(l => l.Name, StringComparer.OrdinalIgnoreCase);
