@@ -24,8 +24,15 @@ public static class FrameAllocations
         int left = 0;
         allocating = 0;
         var worst = new List<string>();
+        // Collections come whenever any thread allocates, and some of the runtime's caches (a type's name, its
+        // members) are held only weakly and built again after one. So that such a cache is found on every run and not
+        // only when a collection happens to fall inside the measured frames, one comes before each frame, outside the
+        // count: a full one first, then the young generation, where anything built again in the window sits.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         for (int i = 0; i < frames; i++)
         {
+            GC.Collect(0);
             bool during = excused?.Invoke() ?? false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
