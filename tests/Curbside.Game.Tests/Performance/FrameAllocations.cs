@@ -24,19 +24,19 @@ public static class FrameAllocations
         int left = 0;
         allocating = 0;
         var worst = new List<string>();
-        // Collections come whenever any thread allocates, and some of the runtime's caches (a type's name, its
-        // members) are held only weakly and built again after one. So that such a cache is found on every run and not
-        // only when a collection happens to fall inside the measured frames, one comes before each frame, outside the
-        // count: a full one first, then the young generation, where anything built again in the window sits.
+        // Each frame opens its own window, which first hands the thread's allocation block back (see ThreadAllocations):
+        // a collection started elsewhere can then not charge this thread for bytes it never allocated. That young
+        // collection before every frame, and a full one before the first, also mean that a runtime cache held only
+        // weakly (a type's name, say), built again after each collection, fails on every run and not only when a
+        // collection happens to fall among the measured frames.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (int i = 0; i < frames; i++)
         {
-            GC.Collect(0);
             bool during = excused?.Invoke() ?? false;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = ThreadAllocations.Since(before);
             if (during || (excused?.Invoke() ?? false))
             {
                 left++;
