@@ -119,7 +119,7 @@ public static class CommandLine
     public static readonly Option<string?> Look = new("--look")
     {
         Description = "For screenshots: the game plays itself to this moment and holds still there",
-        HelpName = "loading|disconnect|start|play|hud|hint|exit|win|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result|quit|chest|chest-open|editor",
+        HelpName = "loading|disconnect|start|play|hud|hint|exit|win|stars|cheat|store|prizes|prize-dialog|prize-detail|withdraw|withdraw-dialog|lucky|result|quit|chest|chest-open|editor",
     };
 
     public static readonly Option<bool> DevPanel = new("--dev-panel")

@@ -26,7 +26,8 @@ public class AutoplayPayoutTests
             _ = new HeadlessHost(); // closes the game's database
             float cash = float.Parse(Saved(dir, "Game_Coins_Count"), CultureInfo.InvariantCulture);
             Assert.True(cash > 0f, $"cash {cash}");
-            Assert.Equal("50", Saved(dir, "settings_CoinsCountID"));
+            // Five wins' coins and the daily lot's first clear, which the run plays once on the way.
+            Assert.Equal("70", Saved(dir, "settings_CoinsCountID"));
             Assert.Equal("0", Saved(dir, "Get_More_Free_Count"));
             // The two free claims asked for interstitials, the three after them for videos.
             Assert.Equal(3, Log.Captured!.Count(l => l.Contains("Upload103Bridge(pm_video_watch", StringComparison.Ordinal)));

@@ -118,6 +118,8 @@ internal static class DesktopWindow
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.EnqueueBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F2)) HostWiring.TogglePanel();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Curbside.Game.Hud.CheatView.Toggle();
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.Z)) Curbside.Game.Hud.GameUIController.Instance?.UndoButton();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.EnqueueBackspace();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.EnqueueText(char.ConvertFromUtf32(c));

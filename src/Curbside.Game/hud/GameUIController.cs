@@ -9,6 +9,7 @@ using Curbside.Game.Economy;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Flow;
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Game.Gameplay.Touch;
 using Curbside.Game.Host;
 using PrizesModel = Curbside.Game.Prizes.PrizesModel;
@@ -39,7 +40,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
     public const float HomeInX = 5f, HomeOutX = -200f;
 
     public RectTransform? safeAreaPanel;
-    public Button? replayButton, skipButton, hintButton;
+    public Button? replayButton, skipButton, hintButton, undoButton;
+    public Text? tallyText;
     public Text? hintCountText;
     public GameObject? hintVideoBadge;
     public Button? PrizeButton, WithdrawButton;
@@ -60,6 +62,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     private Tween _cashCount;
     private float _cashShown = float.NaN;
     private bool? _replayShown, _skipShown;
+    private readonly HudTally _tally = new();
     private readonly WaitForSeconds _bubbleShow = new(BubbleShowSeconds);
     private readonly WaitForSeconds _bubbleWait = new(BubbleWaitSeconds);
     private readonly WaitForSeconds _bounceWait = new(EntryBounceSeconds);
@@ -102,6 +105,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
     {
         Instance = this;
         EditorSession.Host = this;
+        GameObject.AddComponent<StarPlayHud>();
         Bind();
         if (safeAreaPanel is not null) safeAreaPanel.AnchoredPosition = new Vec2(0f, -SafeAreaTop());
         // The interface camera is kept switched off; canvases below the HUD need nothing of it.
@@ -134,6 +138,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
         UpdateBubbleView();
         _bounceRoutine = StartCoroutine(BounceEntries());
     }
+
+    protected override void Update() => _tally.Show(tallyText, undoButton, UIController.GiftContentVisible);
 
     protected override void OnDestroy()
     {
@@ -179,6 +185,9 @@ public sealed class GameUIController : Behaviour, IEditorHost
         replayButton = Find<Button>("ReplayButton");
         skipButton = Find<Button>("SkipButton");
         hintButton = Find<Button>("HintButton");
+        undoButton = Find<Button>("UndoButton");
+        tallyText = Find<Text>("Top/Tally/Text");
+        _tally.BindUndo(Find<Image>("UndoButton/Face"), Find<Image>("UndoButton/Rim"));
         hintCountText = Find<Text>("HintButton/Badge/Count");
         hintVideoBadge = Transform.Find("HintButton/Badge/Video")?.GameObject;
         PrizeButton = Find<Button>("PrizeButton");
@@ -200,6 +209,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         Listen(replayButton, ReplayButton);
         Listen(skipButton, SkipButton);
         Listen(hintButton, HintButton);
+        Listen(undoButton, UndoButton);
         Listen(PrizeButton, PrizeButtonClickHandler);
         Listen(PrizeButton_in, PrizeButtonClickHandler);
         Listen(WithdrawButton, WithdrawClickHandler);
@@ -312,6 +322,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         ShopButtonUI?.GameObject.SetActive(shown);
         // The level editor is reached from the home screen, beside the shop.
         EditorButton?.GameObject.SetActive(shown);
+        (StarPlayHud.Instance ?? GameObject.GetComponent<StarPlayHud>())?.ShowHomeButtons(shown);
     }
 
     public void SetReplayButtonVisibility(bool shown)
@@ -330,6 +341,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
         Slide(skipButton, shown ? SkipShownX : SkipHiddenX, first);
         // The hint is offered whenever the skip is: in play, not during a tutorial or a win.
         Slide(hintButton, shown ? SkipShownX : SkipHiddenX, first);
+        Slide(undoButton, shown ? ReplayShownX : ReplayHiddenX, first);
         if (shown) UpdateHintBadge();
     }
 
@@ -394,7 +406,8 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     public void SkipButton()
     {
-        if (GameController.WinStage) return;
+        // A lot played for stars has nothing to skip to.
+        if (GameController.WinStage || StarPlay.Current is not null) return;
         GameAudioController.PlayButtonAudio();
         GameAds.WatchVideo((succeed, _) =>
         {
@@ -430,6 +443,16 @@ public sealed class GameUIController : Behaviour, IEditorHost
             if (!succeed || GameController.WinStage) return;
             TakeHint();
         });
+    }
+
+    /// <summary>Takes back the last swipe (the HUD's undo, Ctrl+Z in the window); nothing while it cannot be taken back.</summary>
+    public void UndoButton()
+    {
+        if (GameController.WinStage || SwipeRecord.Instance is not { CanUndo: true } record) return;
+        GameAudioController.PlayButtonAudio();
+        // The hint was for the lot as it stood; it goes with the swipe.
+        HintView.CloseIfOpen();
+        record.Undo();
     }
 
     private void TakeHint()
@@ -504,6 +527,7 @@ public sealed class GameUIController : Behaviour, IEditorHost
 
     private void BackToHome()
     {
+        StarPlay.Current?.End();
         GameController.StartLevel(GameController.ActualLevelId, true);
         StartCoroutine(StartStageSoon());
         UIController.SetGiftContentVisbility(true);

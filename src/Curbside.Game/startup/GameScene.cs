@@ -54,6 +54,8 @@ public static class GameScene
         GameController.CloseViewsOnWin += WithdrawComponentView.CloseIfOpen;
         // A player let loose on the game looks at the cash-out screen once.
         WithdrawAutoplayVisit.Register();
+        // And plays the daily lot once, if today's is not cleared yet.
+        DailyAutoplayVisit.Register();
 
         GamePools.Create(CoinsRain.COINS_POOL_NAME, CoinModelBuilder.Build(), CoinsPoolSize);
 
@@ -64,6 +66,7 @@ public static class GameScene
         game.AddComponent<TutorialController>().database = TutorialDatabaseJson.Load(GameController.LevelDatabase);
         game.AddComponent<CoinsRain>();
         game.AddComponent<GameController>();
+        game.AddComponent<Gameplay.Progress.SwipeRecord>();
         game.AddComponent<Hud.HomeTips>();
         game.AddComponent<Hud.HomeSoundSwitch>();
         Looks.GameSceneLook.AddIfAsked(game);

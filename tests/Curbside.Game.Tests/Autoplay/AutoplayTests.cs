@@ -72,6 +72,9 @@ public sealed class AutoplayTests : DataDirTestBed
         Assert.Equal((5, 0, 5), (result.Levels, result.CounterFrom, result.CounterTo));
         Assert.Matches(@"^autoplay: levels 5, counter 0 -> 5, frames \d+, sim-seconds \d+\.\d, wall-seconds \d+\.\d\d$", result.Line(seconds));
         Assert.True(Application.IsQuitRequested);
+        // On the way it played today's daily lot once: five wins' coins and the day's.
+        Assert.Contains(Autoplayer.Detours, d => d is DailyAutoplayVisit { Played: true });
+        Assert.Equal(5 * 10 + Curbside.Game.Gameplay.Daily.DailyBook.Reward, SavedSetting("settings_CoinsCountID"));
         Assert.Equal(5, SavedSetting("settings_CurrentLevelID"));
 
         // A second start on the same data directory carries on from the saved counter.

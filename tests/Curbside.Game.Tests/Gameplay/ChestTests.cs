@@ -237,7 +237,8 @@ public sealed class ChestTests : IDisposable
         }
         Assert.True(player.Result.Succeeded, player.Result.Line(0));
         Assert.Equal(3, chests);
-        Assert.Equal(30, GameController.CoinsCount);
+        // Three wins, and the daily lot the run played on the way.
+        Assert.Equal(30 + Curbside.Game.Gameplay.Daily.DailyBook.Reward, GameController.CoinsCount);
         Assert.True(PrizesModel.Instance.bagGoodsInfos.Sum(e => e.GoodsNum) > 0);
         Assert.Equal(0, _w.CallsTo("WatchVideoBridge"));
     }

@@ -97,4 +97,13 @@ public sealed class GameWorld
         var from = new Vec2(MathF.Round(at.X), MathF.Round(at.Y));
         Host.Swipe(from, from + new Vec2(dx, dy));
     }
+
+    /// <summary>Swipes the car with this index in the level and runs until it has settled or begun to drive away.</summary>
+    public void SwipeAndSettle(int carIndex, float dx, float dy)
+    {
+        var car = Enumerable.Range(0, LevelObjectsSpawner.MovablesCount).Select(LevelObjectsSpawner.GetCar).Single(c => c.Car_Index == carIndex);
+        SwipeCar(car, dx, dy);
+        Until(() => car.IsFinishing || !car.isMoving && !car.isCollisionMovement, 3f, $"car {carIndex} never settled");
+        Host.Step();
+    }
 }

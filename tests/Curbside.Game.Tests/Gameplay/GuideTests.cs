@@ -32,6 +32,23 @@ public class GuideTests
         Assert.Equal("L", guide.PointedDirection);
     }
 
+    [Fact]
+    public void After_an_undo_the_finger_points_at_the_first_car_of_its_order_back_on_the_lot()
+    {
+        var w = Start(SixCars(), SixCars());
+        w.Until(() => GuideView.IsOpen, 2f, "the guide never opened");
+        var guide = GuideView.Current!;
+        w.SwipeAndSettle(4, -90f, 0f);
+        w.Until(() => guide.PointedCar?.Car_Index == 5, 3f, "the finger never moved on to car 5");
+        w.Until(() => LevelObjectsSpawner.MovablesCount == 5, 5f, "car 4 never drove off");
+        w.SwipeAndSettle(5, -90f, 0f);
+        w.Until(() => guide.PointedCar?.Car_Index != 5, 5f, "the finger never moved on from car 5");
+        Assert.True(Curbside.Game.Gameplay.Progress.SwipeRecord.Instance!.Undo());
+        Assert.Equal(5, guide.PointedCar?.Car_Index);
+        Assert.True(Curbside.Game.Gameplay.Progress.SwipeRecord.Instance!.Undo());
+        Assert.Equal(4, guide.PointedCar?.Car_Index);
+    }
+
     /// <summary>
     /// Car after car of the first level's order, the finger's press ring sits on the car it names: inside that car's
     /// rectangle on screen and nearer its middle than any other car's, never on the seam between two cars.

@@ -105,7 +105,7 @@ public sealed class LotFramingTests
     }
 
     /// <summary>The HUD control over any corner of the car's box, or "the window's edge" when a corner is off it.</summary>
-    private static string? Covered(CellRect cells, Vec2i lotSize, List<TapTargets.Target> buttons)
+    internal static string? Covered(CellRect cells, Vec2i lotSize, List<TapTargets.Target> buttons)
     {
         var cam = CameraController.MainCamera!;
         var c = LotGeometry.WorldCenter(cells, lotSize);

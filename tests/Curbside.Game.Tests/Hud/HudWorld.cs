@@ -31,11 +31,11 @@ public sealed class HudWorld : IDisposable
     public static HudWorld Start(bool gift = true, AdsMode ads = AdsMode.Success, Action? prepare = null, params Level[] levels)
         => Start(Db(levels.Length > 0 ? levels : [OneCar, OneCar, OneCar]), 540, 960, gift, ads, prepare);
 
-    /// <summary>The game with this level list in a window of this size.</summary>
-    public static HudWorld Start(LevelDatabase db, int width, int height, bool gift = true, AdsMode ads = AdsMode.Success, Action? prepare = null)
+    /// <summary>The game with this level list in a window of this size, <paramref name="counter"/> levels in.</summary>
+    public static HudWorld Start(LevelDatabase db, int width, int height, bool gift = true, AdsMode ads = AdsMode.Success, Action? prepare = null, int counter = 0)
     {
         var w = new HudWorld();
-        w.World = GameWorld.Start(db, width: width, height: height, prepare: () =>
+        w.World = GameWorld.Start(db, counter, width: width, height: height, prepare: () =>
         {
             Log.ConsoleOutput = false;
             Log.StartCapture();

@@ -37,6 +37,9 @@ public sealed class LookTests : IDisposable
     {
         ["start"] = () => GameController.StartStage,
         ["win"] = () => GameController.WinStage,
+        ["stars"] = () => GameController.WinStage && LevelController.Environment?.WinPanel?.stars is { Shown: 3 } row
+            && row.marks.All(m => m.Transform.LocalScale.X > 0.99f),
+        ["hud"] = () => GameController.Par is not null,
         ["cheat"] = Open<CheatView>,
         ["store"] = Open<StoreView>,
         ["prizes"] = Open<PuzzlePrizesView>,

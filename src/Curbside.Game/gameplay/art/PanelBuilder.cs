@@ -44,6 +44,17 @@ public static class PanelBuilder
         var counter = Node(winCanvas, "CoinsText", new Vec2(0.5f, 1f), Vec2.Zero);
         Label(counter, "", Color.FromHex("#3a3a4a"), TextAnchor.MiddleLeft);
         win.coinsText = counter;
+        var stars = Node(winCanvas, "Stars", new Vec2(0.5f, 1f), Vec2.Zero);
+        var row = stars.GameObject.AddComponent<WinStarsRow>();
+        row.marks = new Text[3];
+        for (int i = 0; i < row.marks.Length; i++)
+        {
+            row.marks[i] = Label(Node(stars, "Star" + i, new Vec2(0.5f, 0.5f), Vec2.Zero), "\u2605", WinStarsRow.Unearned, TextAnchor.MiddleCenter);
+            var rim = row.marks[i].GameObject.AddComponent<Outline>();
+            rim.EffectColor = Color.FromHex("#10142a8c");
+            rim.EffectDistance = new Vec2(3f, -3f);
+        }
+        win.stars = row;
         AddTripleBlock(winCanvas, win);
         win.confetti = BuildConfetti(root.Transform);
         winCanvas.GameObject.SetActive(false);

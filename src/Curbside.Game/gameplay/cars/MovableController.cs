@@ -48,6 +48,9 @@ public sealed class MovableController : Behaviour
     // The car's model is built along its own x axis, a quarter turn from the car.
     private readonly HitTilt _tilt = new(new Vec3(0f, 90f, 0f), 90f);
 
+    /// <summary>Told of every swipe that sends a car, just before it starts to drive (the play record keeps the lot as it stood).</summary>
+    public static Action<MovableController>? SwipeStarting { get; set; }
+
     public bool IsTilting => _tilt.IsTilting;
     public bool IsWaitingForOtherCarToPass { get; private set; }
     public bool IsInteractable { get; private set; } = true;
@@ -106,6 +109,7 @@ public sealed class MovableController : Behaviour
     public void TryMove(Vec2 delta)
     {
         if (isCollisionMovement || IsFinishing || Data is null) return;
+        SwipeStarting?.Invoke(this);
         Vec3 axis;
         float test;
         if (Data.angle % 180 == 0)

@@ -1,6 +1,7 @@
 using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.Coins;
 using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Spawning;
 using Curbside.Game.Gameplay.Store;
@@ -100,6 +101,26 @@ public sealed class GameController : Behaviour
     /// <summary>Raised instead of the win when the last car of a play-tested lot has left.</summary>
     public static event Action? PlayTestWon;
     public static bool WinStage { get; set; }
+
+    /// <summary>Swipes made on the lot in play since its cars came in; a swipe that moved nothing is not counted.</summary>
+    public static int Swipes { get; internal set; }
+
+    /// <summary>The fewest swipes that clear the lot in play from its start; null while the solver works on it or when it gave up.</summary>
+    public static int? Par { get; internal set; }
+
+    /// <summary>True while the solver works out the par of the lot in play.</summary>
+    public static bool ParPending { get; internal set; }
+
+    /// <summary>The star book's key of the lot in play; null for the level's own ("level:N", N its index in the list).</summary>
+    public static string? LotKey { get; set; }
+
+    // A skipped level is won, but not graded: nothing of its stars was earned.
+    private static bool skipping;
+
+    /// <summary>Raised when a win has been graded: the lot's key in the star book and its stars (1–3).</summary>
+    public static event Action<string, int>? LevelGraded;
+
+    internal static void RaiseLevelGraded(string key, int stars) => LevelGraded?.Invoke(key, stars);
     public static int TurnsAfterRewardVideo { get; set; }
 
     protected override void Start()
@@ -335,6 +356,7 @@ public sealed class GameController : Behaviour
         GameAudioController.VibrateLevelFinish();
         UIController.HomeButtonOut(true);
         GameStats.Upload("pm_level_funnel", CurrentLevelId.ToString(CultureInfo.InvariantCulture));
+        if (!skipping) SwipeRecord.WinReached();
         CloseViewsOnWin?.Invoke();
         GuideView.CloseIfOpen();
     }
@@ -345,7 +367,9 @@ public sealed class GameController : Behaviour
         if (WinStage) return;
         LevelController.MarkBounce();
         LevelObjectsSpawner.StartRoutine(LevelObjectsSpawner.HideBounceCars());
-        WinLevel();
+        skipping = true;
+        try { WinLevel(); }
+        finally { skipping = false; }
     }
 
     public static void ReplayLevel()
@@ -414,6 +438,12 @@ public sealed class GameController : Behaviour
         BoxStage = false;
         StartStage = WinStage = PlayTest = false;
         PlayTestWon = null;
+        Swipes = 0;
+        Par = null;
+        ParPending = false;
+        LotKey = null;
+        skipping = false;
+        LevelGraded = null;
         TurnsAfterRewardVideo = 0;
         TaskProgressChanged = null;
         CloseViewsOnWin = null;

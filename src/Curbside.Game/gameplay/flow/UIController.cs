@@ -38,6 +38,13 @@ public static class UIController
         Changed?.Invoke();
     }
 
+    /// <summary>A label of its own for a lot that is not the level counter's (a replay, the daily lot).</summary>
+    public static void SetLevelLabel(string text)
+    {
+        LevelText = text;
+        Changed?.Invoke();
+    }
+
     public static void SetCoinsAmount(int coins)
     {
         CoinsAmount = coins;

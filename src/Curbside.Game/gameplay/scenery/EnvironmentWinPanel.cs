@@ -1,6 +1,7 @@
 using Curbside.Game.Gameplay.Art;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Economy;
@@ -46,6 +47,15 @@ public sealed class EnvironmentWinPanel : Behaviour
     /// <summary>The world point the coins fly to: the coin icon.</summary>
     public Vec3 CoinGatherPoint => coinImage?.Position ?? Transform.Position;
 
+    protected override void OnEnable() => GameController.LevelGraded += OnGraded;
+
+    protected override void OnDisable() => GameController.LevelGraded -= OnGraded;
+
+    private void OnGraded(string key, int graded)
+    {
+        if (IsShown && stars is { Shown: 0 }) stars.Show(graded, ceremony: true);
+    }
+
     /// <summary>The coin icon takes the atlas coin of the look in force when the panel starts.</summary>
     protected override void Start()
     {
@@ -57,6 +67,11 @@ public sealed class EnvironmentWinPanel : Behaviour
     }
 
     public Transform? counterCard;
+
+    /// <summary>The grade's stars under the banner; hidden for a win that is not graded.</summary>
+    public WinStarsRow? stars;
+    public Vec2 starsSize, starsPosition;
+    public float starsUnit;
 
     /// <summary>The banner's word for a level cleared without a bounce.</summary>
     public const string PerfectWord = "PERFECT!";
@@ -96,6 +111,9 @@ public sealed class EnvironmentWinPanel : Behaviour
         bannerSize = new Vec2(10 * u, 2 * u);
         bannerPosition = new Vec2(0f, -u);
         bannerFontSize = (int)(bannerSize.Y / 200f * 126f);
+        starsUnit = u;
+        starsSize = new Vec2(4.9f * u, 1.8f * u);
+        starsPosition = new Vec2(0f, -2.4f * u);
         coinSize = new Vec2(1.2f * u, 1.2f * u);
         coinPosition = new Vec2(-u, -4 * u);
         counterSize = new Vec2(3 * u, 1.4f * u);
@@ -117,6 +135,8 @@ public sealed class EnvironmentWinPanel : Behaviour
         noThanksText?.GameObject.SetActive(false);
         if (buttonCollider is not null) buttonCollider.Enabled = false;
         Apply();
+        // Usually graded before the panel shows; a par still being searched shows its stars when it comes.
+        stars?.Show(SwipeRecord.Instance?.WinStars, ceremony: true);
         if (perfectText is not null)
         {
             perfectText.LocalScale = Vec3.Zero;
@@ -140,6 +160,12 @@ public sealed class EnvironmentWinPanel : Behaviour
             EnvironmentStartPanel.Lift(label.Transform);
         }
         Place(coinImage, coinSize, coinPosition);
+        if (stars is not null)
+        {
+            Place(stars.Transform, starsSize, starsPosition);
+            stars.Layout(starsUnit);
+            EnvironmentStartPanel.Lift(stars.Transform);
+        }
         Place(coinsText, counterSize, counterPosition);
         Place(getX3Button, buttonSize, buttonPosition);
         Place(videoImage, videoSize, videoPosition);
@@ -221,6 +247,8 @@ public sealed class EnvironmentWinPanel : Behaviour
         getX3ButtonText?.GameObject.SetActive(refference.getX3ButtonText?.GameObject.ActiveSelf ?? false);
         noThanksText?.GameObject.SetActive(refference.noThanksText?.GameObject.ActiveSelf ?? false);
         if (buttonCollider is not null) buttonCollider.Enabled = refference.buttonCollider?.Enabled ?? false;
+        starsSize = refference.starsSize; starsPosition = refference.starsPosition; starsUnit = refference.starsUnit;
+        if (refference.IsShown) stars?.Show(SwipeRecord.Instance?.WinStars, ceremony: false);
         coinsTextValue = refference.coinsTextValue;
         Cash2Add = refference.Cash2Add;
         Apply();

@@ -26,7 +26,11 @@ public sealed class LevelObjectsSpawner : Behaviour
         movables.Clear();
         obstacles.Clear();
         Instance = null;
+        CarsSpawned = null;
     };
+
+    /// <summary>Raised when the level's cars have been put on the lot afresh (a new lot, a retry, a new skin).</summary>
+    public static event Action? CarsSpawned;
 
     public static LevelObjectsSpawner? Instance { get; private set; }
 
@@ -70,7 +74,24 @@ public sealed class LevelObjectsSpawner : Behaviour
             car.Car_Index = i;
             car.movableRenderer?.SetPaint(i);
         }
+        CarsSpawned?.Invoke();
         Instance?.StartCoroutine(Instance.DelayToShowGuide());
+    }
+
+    /// <summary>
+    /// Puts a car that has left back on the lot where the level places it, in its place in the list (an undo then
+    /// moves it to where it stood). The same object comes back, so what knows it by object (the guide's fingers)
+    /// still finds it.
+    /// </summary>
+    public static void RestoreCar(MovableController car)
+    {
+        if (car.Data is not { } data || movables.Contains(car)) return;
+        car.GameObject.SetActive(true);
+        car.Init(data);
+        car.Transform.LocalScale = Vec3.One;
+        int at = 0;
+        while (at < movables.Count && movables[at].Car_Index < car.Car_Index) at++;
+        movables.Insert(at, car);
     }
 
     public static void SpawnObstacles(bool scaled)

@@ -72,6 +72,9 @@ public sealed class GuideView : BaseView
 
     public static void ResetIfOpen() => Current?.ResetReplay();
 
+    /// <summary>An undo has put cars back: the guide points at the first car of its order still on the lot.</summary>
+    public static void LotRestored() => Current?.PointAtFirstOnLot();
+
     /// <summary>A car has left the lot; the guide moves on if it pointed at that car.</summary>
     public static void CarLeft(int carIndex) => Current?.ShowNextGuide(carIndex);
 
@@ -131,6 +134,21 @@ public sealed class GuideView : BaseView
         while (_currentIndex < order.Length && (order[_currentIndex] >= _cacheCarList.Count || !_cacheCarList[order[_currentIndex]].GameObject.ActiveSelf))
             _currentIndex++;
         ShowGuide();
+    }
+
+    private void PointAtFirstOnLot()
+    {
+        _currentIndex = 0;
+        if (_levelGuideOrder.TryGetValue(GameController.CurrentLevelId + 1, out var order))
+            while (_currentIndex < order.Length && !OnLot(order[_currentIndex])) _currentIndex++;
+        ShowGuide();
+    }
+
+    private static bool OnLot(int carIndex)
+    {
+        for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
+            if (LevelObjectsSpawner.GetCar(i) is { IsFinishing: false } car && car.Car_Index == carIndex) return true;
+        return false;
     }
 
     public void ResetReplay()

@@ -26,6 +26,18 @@ public static class LookMoves
         GameController.StartLevel(GameController.ActualLevelId, true);
     }
 
+    /// <summary>Home from the lot with the home button, as a player goes (the first lot of a run has it put away: then it is pressed directly).</summary>
+    public static IEnumerator GoHome()
+    {
+        var hud = GameUIController.Instance;
+        if (UIController.HomeButtonShown && hud?.HomeButton is { } home)
+        {
+            yield return new WaitWhile(() => Tween.IsTweening(home.Transform));
+            yield return Tap(home);
+        }
+        else hud?.HomeButtonClick();
+    }
+
     /// <summary>The level at <paramref name="id"/> reached as the next one, as a player reaches it by winning the one before.</summary>
     public static void ReachAsNext(int id)
     {
@@ -73,10 +85,12 @@ public static class LookMoves
     }
 
     /// <summary>Forwards along the car's facing, as a player's drag would say it.</summary>
-    public static void Swipe(MovableController car)
+    public static void Swipe(MovableController car) => Send(car, car.Transform.Forward);
+
+    /// <summary>Sends the car along its axis towards the world direction <paramref name="way"/>, as a player's drag would say it.</summary>
+    public static void Send(MovableController car, Vec3 way)
     {
-        var f = car.Transform.Forward;
-        var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, f.Z > 0 ? -100f : 100f) : new Vec2(f.X > 0 ? -100f : 100f, 0f);
+        var delta = car.Data!.angle % 180 == 0 ? new Vec2(0f, way.Z > 0 ? -100f : 100f) : new Vec2(way.X > 0 ? -100f : 100f, 0f);
         car.TryMove(delta);
     }
 }

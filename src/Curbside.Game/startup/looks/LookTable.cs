@@ -5,10 +5,11 @@ public static class LookTable
 {
     private static readonly Look[] All =
     [
-        new LoadingLook(), new DisconnectLook(), new StartLook(), new PlayLook(), new ExitLook(), new WinLook(),
+        new LoadingLook(), new DisconnectLook(), new StartLook(), new PlayLook(), new ExitLook(), new WinLook(), new StarsLook(),
         new HudLook(), new HintLook(), new TutorialLook(), new CheatLook(), new StoreLook(), new PrizesLook(),
         new PrizeDialogLook(), new PrizeDetailLook(), new WithdrawScreenLook(), new WithdrawDialogLook(),
         new LuckyLook(), new ResultLook(), new QuitLook(), new ChestLook(), new ChestOpenLook(), new LevelEditorLook(),
+        new LevelMapLook(), new DailyLook(),
     ];
 
     private static readonly Dictionary<string, Look> ByName = All.ToDictionary(l => l.Name, StringComparer.OrdinalIgnoreCase);
