@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Gameplay.Progress;
 
 namespace Curbside.Game.Tests.Performance;
 
@@ -18,6 +19,7 @@ public static class FrameAllocations
     /// </summary>
     public static string Measure(HeadlessHost host, int frames, out int allocating, Func<bool>? excused = null)
     {
+        Settle(host);
         LastTotal = 0;
         LastExcused = 0;
         long total = 0;
@@ -51,5 +53,17 @@ public static class FrameAllocations
         LastExcused = left;
         string excusedPart = excused is null ? "" : $", {left} left out for their event";
         return $"{allocating} of {frames} frames allocated {total} B{excusedPart} ({string.Join(", ", worst)})";
+    }
+
+    /// <summary>
+    /// Lets the work the game hands to a worker finish before the count: the par of the lot in play is searched beside
+    /// the game and taken up (its HUD text made) in whichever frame finds it done, which on a loaded machine can be
+    /// one of the measured frames. The two frames after it take the par up and show it.
+    /// </summary>
+    private static void Settle(HeadlessHost host)
+    {
+        if (SwipeRecord.Instance?.ParSearch.Running is not { } search) return;
+        Assert.True(SpinWait.SpinUntil(() => search.IsCompleted, TimeSpan.FromSeconds(120)), "the par search never ended");
+        host.RunFrames(2);
     }
 }
