@@ -23,7 +23,8 @@ public sealed class StarPlayHud : Behaviour
 
     public Button? LevelsButton, DailyButton;
     private Text? _dailyDate;
-    private GameObject? _dailyDone;
+    private GameObject? _dailyDone, _streak;
+    private Text? _streakCount;
 
     public static StarPlayHud? Instance { get; private set; }
 
@@ -36,6 +37,8 @@ public sealed class StarPlayHud : Behaviour
         DailyButton = ChildLookup.Component<Button>(GameObject, "Top/DailyButton");
         _dailyDate = ChildLookup.Component<Text>(GameObject, "Top/DailyButton/Icon");
         _dailyDone = Transform.Find("Top/DailyButton/Done")?.GameObject;
+        _streak = Transform.Find("Top/DailyButton/Streak")?.GameObject;
+        _streakCount = ChildLookup.Component<Text>(GameObject, "Top/DailyButton/Streak/Count");
         LevelsButton?.OnClick.AddListener(LevelsClick);
         DailyButton?.OnClick.AddListener(DailyClick);
         StarPlay.Won += OnWon;
@@ -55,12 +58,23 @@ public sealed class StarPlayHud : Behaviour
         if (shown) RefreshDaily();
     }
 
+    /// <summary>Today's date on the face; a tick once today's lot is cleared, else the streak a clear today would carry on.</summary>
     public void RefreshDaily()
     {
         var today = DailyBook.Today;
+        bool done = DailyBook.ClearedBy(today);
+        int streak = DailyBook.Streak(today);
         if (_dailyDate is not null) _dailyDate.Value = today.Day.ToString(CultureInfo.InvariantCulture);
-        _dailyDone?.SetActive(DailyBook.ClearedBy(today));
+        _dailyDone?.SetActive(done);
+        _streak?.SetActive(!done && streak > 0);
+        if (_streakCount is not null && !done && streak > 0) _streakCount.Value = streak.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The streak the Daily button's badge shows, or null when it shows none.</summary>
+    public string? StreakBadge => _streak is { ActiveSelf: true } ? _streakCount?.Value : null;
+
+    /// <summary>True while the Daily button shows its tick.</summary>
+    public bool DailyDone => _dailyDone is { ActiveSelf: true };
 
     public void LevelsClick()
     {

@@ -166,7 +166,7 @@ public sealed class StarPlayTests : IDisposable
         Home();
         Assert.Null(StarPlay.Current);
         Assert.Null(DailyBook.LastDay);
-        Assert.False(hud.DailyButton!.Transform.Find("Done")!.GameObject.ActiveSelf);
+        Assert.False(hud.DailyDone);
     }
 
     [Fact]
@@ -184,11 +184,22 @@ public sealed class StarPlayTests : IDisposable
         Assert.Equal([lot.Key], _w.Statistics(SwipeRecord.StarsEvent));
 
         _w.World.Until(() => GameController.StartStage && UITouchHandler.Enabled, StarPlayHud.WonSeconds + 3f, "the home screen never came back");
-        Assert.True(hud.DailyButton!.Transform.Find("Done")!.GameObject.ActiveSelf);
+        Assert.True(hud.DailyDone);
+        Assert.Null(hud.StreakBadge);
 
         // Again the same day: graded, nothing paid.
         StarPlay.PlayDaily(lot);
         Assert.Equal(0, WinForStars().CoinsPaid);
         Assert.Equal(DailyBook.Reward, GameController.CoinsCount);
+
+        // The next day the button offers the streak to carry on; the day after next it is gone.
+        var now = Curbside.Game.Core.TimeMgr.Instance.NowTime;
+        foreach (var (days, badge) in new[] { (1, "1"), (2, (string?)null) })
+        {
+            Curbside.Game.Core.TimeMgr.Instance.SyncTime(now.AddDays(days));
+            hud.RefreshDaily();
+            Assert.False(hud.DailyDone);
+            Assert.Equal(badge, hud.StreakBadge);
+        }
     }
 }

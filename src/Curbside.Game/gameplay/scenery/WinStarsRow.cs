@@ -14,7 +14,7 @@ public sealed class WinStarsRow : Behaviour
     public const float FirstDelay = 0.55f, Step = 0.28f, PopSeconds = 0.4f;
 
     public static readonly Color Earned = Color.FromHex("#ffd54a");
-    public static readonly Color Unearned = Color.FromHex("#10142a4d");
+    public static readonly Color Unearned = Color.FromHex("#ffffff73");
 
     public Text[] marks = [];
 

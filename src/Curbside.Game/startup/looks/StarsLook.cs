@@ -2,7 +2,6 @@ using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Gameplay.Autoplay;
 using Curbside.Game.Gameplay.Flow;
-using Curbside.Game.Gameplay.Scenery;
 using Curbside.Game.Gameplay.Solver;
 using Curbside.Game.Gameplay.Touch;
 
@@ -34,6 +33,8 @@ public sealed class StarsLook() : Look("stars")
         }
         yield return new WaitUntil(() => GameController.WinStage);
         Time.TimeScale = 1f;
-        yield return new WaitForSeconds(WinStarsRow.FirstDelay + 3 * WinStarsRow.Step + WinStarsRow.PopSeconds);
+        // Held as soon as the last star has popped, before the win's coins hand over to the result panel.
+        yield return new WaitUntil(() => LevelController.Environment?.WinPanel?.stars is { Shown: > 0 } row
+            && row.marks.All(m => MathF.Abs(m.Transform.LocalScale.X - 1f) < 0.01f && !Tween.IsTweening(m.Transform)));
     }
 }
