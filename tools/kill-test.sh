@@ -2,7 +2,9 @@
 # Durability check: the game plays itself headless on one data directory and is killed with SIGKILL at random
 # moments, again and again. After every kill the preferences database must pass SQLite's integrity check, the
 # level counter must not have gone back (the level in flight is replayed, never one already won), and the coins
-# must be exactly 10 for every paid win: more is a win paid twice, fewer is coins lost. The paid wins are the
+# must be exactly 10 for every paid win and 20 for every day's first clear of the daily lot (the autoplay plays it
+# once a run; its streak counts the days paid, written with the coins): more is a win paid twice, fewer is coins
+# lost. The paid wins are the
 # counter's, plus the level in flight when `Win_Paid_Level` names it (its win was paid and the game was cut off
 # before it moved on, as in a chest choice). Cash must never fall unless a cash-out was accepted (a cash-out
 # card's stored task changed). Prints one line and exits non-zero on any loss:
@@ -71,13 +73,15 @@ for ((k = 1; k <= KILLS; k++)); do
     lost=$((lost + 1))
     echo "kill $k: the counter went back: $prev_counter -> $counter" >&2
   fi
-  if [ "$coins" -lt $((10 * paid)) ]; then
+  days=$(value Daily_Streak); days=${days:-0}
+  owed=$((10 * paid + 20 * days))
+  if [ "$coins" -lt "$owed" ]; then
     lost=$((lost + 1))
-    echo "kill $k: $coins coins for $paid paid wins (counter $counter, Win_Paid_Level ${paid_level:-none})" >&2
+    echo "kill $k: $coins coins for $paid paid wins and $days daily clears (counter $counter, Win_Paid_Level ${paid_level:-none})" >&2
   fi
-  if [ "$coins" -gt $((10 * paid)) ]; then
+  if [ "$coins" -gt "$owed" ]; then
     doubled=$((doubled + 1))
-    echo "kill $k: $coins coins for $paid paid wins (counter $counter, Win_Paid_Level ${paid_level:-none})" >&2
+    echo "kill $k: $coins coins for $paid paid wins and $days daily clears (counter $counter, Win_Paid_Level ${paid_level:-none})" >&2
   fi
   if awk -v a="$cash" -v b="$prev_cash" 'BEGIN { exit !(a + 0 < b + 0) }' && [ "$now_cashouts" = "$prev_cashouts" ]; then
     lost=$((lost + 1))
