@@ -165,6 +165,8 @@ public sealed class WithdrawDialogTests : WithdrawScreenTestBed
         Assert.Equal(TaskState.Progress, Item(1).State);
         Assert.Equal(20f, Cash);
         Host.RunSeconds(0.6f);
+        Assert.True(IsOpen<WithdrawSuccessDialog>());
+        Assert.StartsWith("Pass 5 levels within", UIMgr.GetView<WithdrawSuccessDialog>().Description);
 
         // The form opened again on the card that holds task 0.
         var form = UIMgr.GetView<WithdrawSubmitDialog>();
