@@ -146,12 +146,17 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.Equal("K150", Item(1).PriceText);
     }
 
-    [Fact]
-    public void ACardOfAnotherMoneyKindReadsItsOwnBalance()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void ACardOfAnotherMoneyKindReadsItsOwnBalanceAndFollowsIt(int moneyType)
     {
-        ConfigMgr.Instance.InitCoinfig<CardCfg>("""[ { "id": 1, "price": 10, "moneyType": 1, "need": 300 } ]""");
+        ConfigMgr.Instance.InitCoinfig<CardCfg>($$"""[ { "id": 1, "price": 10, "moneyType": {{moneyType}}, "need": 300 } ]""");
         Cash = 500f;
-        WithdrawController.Instance.Coin = 120f;
+        SetMoney(moneyType, 120f);
 
         OpenScreen();
 
@@ -159,8 +164,22 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.Equal("120/300", Item(1).WaitText);
         Assert.Equal(0.4f, Item(1).WaitFill, 3);
 
-        WithdrawController.Instance.Coin = 300f;
+        // The open screen's card hears its own balance change.
+        SetMoney(moneyType, 300f);
         Assert.Equal(TaskState.Active, Item(1).State);
+    }
+
+    private static void SetMoney(int moneyType, float value)
+    {
+        var c = WithdrawController.Instance;
+        switch (moneyType)
+        {
+            case 1: c.Coin = value; break;
+            case 3: c.SpecMoney1 = value; break;
+            case 4: c.SpecMoney2 = value; break;
+            case 5: c.Other1 = value; break;
+            default: c.Other2 = value; break;
+        }
     }
 
     [Fact]
