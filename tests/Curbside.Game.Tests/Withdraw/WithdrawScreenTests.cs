@@ -1,4 +1,5 @@
 using Curbside.Game.Core;
+using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
 using static Curbside.Tests.CapturedLog;
 
@@ -125,6 +126,26 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         // The ready card gets the finger.
         Assert.Same(Item(1), View.GuideItem);
         Assert.True(Item(1).GuideShown);
+    }
+
+    [Fact]
+    public void TheFingerLeavesTheReadyCardOnceItIsTappedOrNoLongerReady()
+    {
+        Cash = 12f;
+        OpenScreen();
+        Assert.True(Item(1).GuideShown);
+        Item(1).OnClick();
+        Assert.False(Item(1).GuideShown);
+        UIMgr.GetView<WithdrawSubmitDialog>().Close();
+        View.Close();
+        Host.RunSeconds(0.6f);
+
+        OpenScreen();
+        Assert.True(Item(1).GuideShown);
+        // The balance spent elsewhere: the card fills up again, and nothing points at it.
+        Cash = 4f;
+        Assert.Equal(TaskState.UnActive, Item(1).State);
+        Assert.False(Item(1).GuideShown);
     }
 
     [Theory]
