@@ -33,14 +33,21 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Theory]
-    [InlineData(4, 4)] // the one card that can be cashed out, in the middle of the list
-    [InlineData(0, 1)] // none can: the cheapest, at the list's end
-    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int shown)
+    [InlineData(4, 0, 4)] // the one card that can be cashed out, in the middle of the list
+    [InlineData(7, 0, 7)] // the dearest, at the list's top
+    [InlineData(0, 5, 5)] // none can: the one waiting for its task
+    [InlineData(0, 0, 1)] // none can nor waits: the cheapest, at the list's end
+    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int waiting, int shown)
     {
         // Seven cards, more than the window holds.
         ConfigMgr.Instance.InitCoinfig<CardCfg>("[" + string.Join(",", Enumerable.Range(1, 7).Select(i =>
             $"{{ \"id\": {i}, \"price\": {i * 10}, \"moneyType\": 2, \"need\": {(i == ready ? 30 : 1000)} }}")) + "]");
         Cash = 30f;
+        if (waiting > 0)
+        {
+            StartManager();
+            Assert.NotNull(Prefs.GetNewTask(waiting));
+        }
         var view = OpenScreen();
         // Past the entrance: the panel rises and the cards grow into place.
         Host.RunSeconds(1f);
@@ -49,7 +56,8 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         var card = Curbside.Engine.UI.UiSystem.WorldBounds((Curbside.Engine.UI.RectTransform)Item(shown).Transform);
         Assert.True(window.Height < list.Content!.Rect.Height, "the list fits its window: nothing to scroll");
         Assert.InRange(card.Y, window.Y, window.Y + window.Height - card.Height);
-        if (ready > 0) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
+        // A card at either end of the list cannot come to the middle.
+        if (shown is > 1 and < 7) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
     }
 
     [Theory]
@@ -131,9 +139,11 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     [Fact]
     public void TheFingerLeavesTheReadyCardOnceItIsTappedOrNoLongerReady()
     {
-        Cash = 12f;
+        // Both cards ready: the finger is on the cheaper one only.
+        Cash = 30f;
         OpenScreen();
         Assert.True(Item(1).GuideShown);
+        Assert.False(Item(2).GuideShown);
         Item(1).OnClick();
         Assert.False(Item(1).GuideShown);
         UIMgr.GetView<WithdrawSubmitDialog>().Close();
