@@ -33,6 +33,24 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Theory]
+    [InlineData(1, "")]      // three methods, narrower than the screen
+    [InlineData(3, "paytm")] // eight, wider than it: the strip scrolls
+    public void TheMethodStripHoldsEveryTileWithEqualRoomAtBothEnds(int currency, string campaign)
+    {
+        WithdrawController.Instance.Currency = currency;
+        WithdrawController.Instance.Campaign = campaign;
+        var view = OpenScreen();
+
+        var tiles = view.PayItems.Select(p => (Curbside.Engine.UI.RectTransform)p.Transform).ToList();
+        var strip = (Curbside.Engine.UI.RectTransform)tiles[0].Parent!;
+        float left = tiles.Min(t => t.AnchoredPosition.X);
+        float right = strip.SizeDelta.X - tiles.Max(t => t.AnchoredPosition.X + t.SizeDelta.X);
+        // Room for the chosen tile's frame at either end.
+        Assert.True(left >= 10f, $"left room {left}");
+        Assert.Equal(left, right, 1f);
+    }
+
+    [Theory]
     [InlineData(4, 0, 4)] // the one card that can be cashed out, in the middle of the list
     [InlineData(7, 0, 7)] // the dearest, at the list's top
     [InlineData(0, 5, 5)] // none can: the one waiting for its task
