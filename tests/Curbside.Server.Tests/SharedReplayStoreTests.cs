@@ -90,10 +90,16 @@ public sealed class SharedReplayStoreTests : IDisposable
 
         Assert.Contains(ReplayVerdict.Unavailable, verdicts);
         Assert.DoesNotContain(ReplayVerdict.Replayed, verdicts);
+        // The flood's thousand requests in flight held buffers of their own, and freeing them makes room for a few
+        // more keys: fill that room one claim at a time, so that the store stands at its limit for the next claim.
+        var topUp = ReplayVerdict.Accepted;
+        for (int i = 0; i < 100_000 && topUp == ReplayVerdict.Accepted; i++)
+            topUp = await store.ClaimAsync($"top-up-{i}", now, now.AddMinutes(5));
+        Assert.Equal(ReplayVerdict.Unavailable, topUp);
+        Assert.Equal(ReplayVerdict.Unavailable, await store.ClaimAsync("new", now.AddMinutes(1), now.AddMinutes(6)));
         Assert.NotEqual(ReplayVerdict.Accepted, await store.ClaimAsync("captured", now.AddMinutes(1), now.AddMinutes(6)));
         using var redis = await ConnectionMultiplexer.ConnectAsync(small.Address);
         Assert.True(await redis.GetDatabase().KeyExistsAsync(RedisReplayStore.KeyPrefix + "captured"));
-        Assert.Equal(ReplayVerdict.Unavailable, await store.ClaimAsync("new", now.AddMinutes(1), now.AddMinutes(6)));
     }
 
     [RedisFact]

@@ -66,7 +66,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     /// <summary>Replaces a whole table with the records of a plain JSON array; a repeated id keeps the later record.</summary>
     public void InitCoinfig<T>(string json, string? tableName = null) where T : class, IConfig
     {
-        var name = tableName ?? typeof(T).Name;
+        var name = tableName ?? TableName<T>.Value;
         var map = new Dictionary<int, IConfig>();
         foreach (var cfg in Parse<T>(json, name))
         {
@@ -150,7 +150,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     /// </summary>
     public static T? ReadPackagedRecord<T>(int key) where T : class, IConfig
     {
-        var name = typeof(T).Name;
+        var name = TableName<T>.Value;
         var packed = Engine.Resources.LoadText("Data/" + name);
         if (string.IsNullOrEmpty(packed)) return null;
         foreach (var cfg in Parse<T>(TextDecrypt(packed, CoreSettings.TableKey), name))
@@ -163,7 +163,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
 
     private Dictionary<int, IConfig> GetTable<T>(string? tableName) where T : class, IConfig
     {
-        var name = tableName ?? typeof(T).Name;
+        var name = tableName ?? TableName<T>.Value;
         if (m_AllCfgMapping.TryGetValue(name, out var table)) return table;
 
         var map = new Dictionary<int, IConfig>();
@@ -193,5 +193,12 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         }
         Log.Error($"{tableName}: table text is not a JSON array of records");
         return new List<T>();
+    }
+
+    // Type.Name is built again after every collection (the runtime holds its cache weakly), and tables are looked up
+    // during play: each record type keeps its table's name here.
+    private static class TableName<T>
+    {
+        public static readonly string Value = typeof(T).Name;
     }
 }

@@ -150,7 +150,15 @@ public sealed class UIMgr : Behaviour
         return go.Transform;
     }
 
-    private static string KeyOf(Type type) => type.Name;
+    // A type's name lives in a cache the runtime holds only weakly: after any collection, Type.Name builds it again (a
+    // couple of hundred bytes). Views are looked up in steady frames, so their keys are kept here, looked up by identity.
+    private static readonly Dictionary<Type, string> Keys = new();
+
+    private static string KeyOf(Type type)
+    {
+        if (!Keys.TryGetValue(type, out var key)) Keys[type] = key = type.Name;
+        return key;
+    }
 
     public static T GetView<T>() where T : class, IView, new() => (T)GetView(typeof(T));
 

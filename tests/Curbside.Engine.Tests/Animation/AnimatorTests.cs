@@ -262,9 +262,9 @@ public class AnimatorTests
         // Warm up until every animator has been through every state (paths are looked up once per clip).
         for (int i = 0; i < 150; i++) { Poke(i); host.Step(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 150; i < 300; i++) { Poke(i); host.Step(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 
     [Theory]

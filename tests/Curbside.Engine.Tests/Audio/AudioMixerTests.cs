@@ -144,7 +144,7 @@ public sealed class AudioMixerTests
         var out1 = new float[512];
         mix.Play(clip, 1f, 1f, false);
         mix.Render(out1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 50; i++)
         {
             long v = mix.Play(clip, 0.8f, 1.1f, false);
@@ -152,6 +152,6 @@ public sealed class AudioMixerTests
             mix.Render(out1);
             if (i % 3 == 0) mix.Stop(v);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 }

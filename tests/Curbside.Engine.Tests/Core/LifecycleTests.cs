@@ -175,14 +175,14 @@ public class LifecycleTests
         t.Enabled = false;
         t.Enabled = true;
         host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             t.Enabled = false;
             t.Enabled = true;
             host.Step();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(102, t.Enables);
         Assert.Equal(101, t.Disables);
     }
@@ -199,9 +199,9 @@ public class LifecycleTests
         host.Step();
         // Warm up: the first blinks and frames of a run fill the engine's scratch lists once.
         Blink(lamp, host, 20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         Blink(lamp, host, 100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal((121, 120), (own.Enables, own.Disables));
         Assert.Equal((121, 120), (child.Enables, child.Disables));
     }

@@ -225,9 +225,9 @@ public class LifecycleTests : PhysicsTestBase
         var windows = new List<long>();
         for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             for (int i = 0; i < 200; i++) MoveAndStep(bodies, system, i);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            windows.Add(ThreadAllocations.Since(before));
         }
         Assert.True(windows[^1] == 0, "bytes allocated per window of 200 steps: " + string.Join(", ", windows));
     }

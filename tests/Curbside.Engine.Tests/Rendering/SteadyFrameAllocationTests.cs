@@ -33,7 +33,7 @@ public class SteadyFrameAllocationTests
         var speaker = new GameObject("speaker").AddComponent<AudioSource>();
         host.RunSeconds(2f); // particle buffers grow to their working size
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         int visible = 0;
         for (int f = 0; f < 120; f++)
         {
@@ -46,7 +46,7 @@ public class SteadyFrameAllocationTests
             _ = speaker.IsPlaying;
             host.Step();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
         Assert.True(visible > 0);
         Assert.Equal(0, allocated);
     }

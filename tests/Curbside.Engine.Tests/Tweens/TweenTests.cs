@@ -440,9 +440,9 @@ public class TweenTests
         }
         for (int i = 0; i < 60; i++) { Churn(); host.Step(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 120; i++) { Churn(); host.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Churn();
@@ -465,9 +465,9 @@ public class TweenTests
             host.Run(0.2f);
         }
         Round(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int n = 1; n < 40; n++) Round(n);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(0, Tween.ActiveCount);
     }
 }

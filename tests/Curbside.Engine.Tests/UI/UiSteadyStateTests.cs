@@ -31,9 +31,9 @@ public class UiSteadyStateTests
         }
 
         for (int i = 0; i < 10; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 60; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 60 idle frames");
     }
 }

@@ -7,6 +7,7 @@ namespace Curbside.Game.Tests.Architecture;
 
 /// <summary>The game's folders form layers: each one may use the engine and the folders before it, never one after
 /// it. The README's Layout gives the same order.</summary>
+[Collection(BesideTheEngine.Layers)]
 public class GameLayersTests(ITestOutputHelper output)
 {
     public static readonly string[] Order =

@@ -28,7 +28,9 @@ public class LevelVerdictTests
     }
 
     // The exact search tries every slide with the leaves it needs, so the old list's 38-car lots take tens of
-    // milliseconds (the hint's states are far fewer); the bound is one a search gone astray would blow.
+    // milliseconds (the hint's states are far fewer); the bound is one a search gone astray would blow. The editor
+    // judges on the game thread, so what counts is that thread's processor time: the machine's load, which only makes
+    // it wait for a core, does not decide the test (the wall clock stands in where there is no /proc).
     [Fact]
     public void The_biggest_shipped_lot_is_judged_within_a_second()
     {
@@ -37,11 +39,18 @@ public class LevelVerdictTests
         var busiest = db.levels.OrderByDescending(l => l.movableObjects.Length).First();
         foreach (var level in new[] { biggest, busiest })
         {
-            // The best of a few runs: the machine's load should not decide the test.
-            var best = Enumerable.Range(0, 5).Select(_ => LevelVerdict.Judge(level)).MinBy(v => v.Milliseconds)!;
-            Assert.True(best.Solvable, best.Summary);
-            Assert.True(best.Milliseconds < 1000, $"{level.size.x}x{level.size.y}, {best.Cars} cars: {best.Milliseconds:0.00} ms");
-            Assert.Equal(LevelSolver.Solve(level).MinimumSwipes, best.MinimumSwipes);
+            var runs = Enumerable.Range(0, 5).Select(_ =>
+            {
+                var cpu = ThreadCpuClock.Now();
+                var v = LevelVerdict.Judge(level);
+                double ms = cpu is { } from && ThreadCpuClock.Now() is { } to ? (to - from).TotalMilliseconds : v.Milliseconds;
+                return (Verdict: v, Ms: ms);
+            }).ToList();
+            var best = runs.MinBy(r => r.Ms);
+            Assert.True(best.Verdict.Solvable, best.Verdict.Summary);
+            Assert.True(best.Ms < 1000, $"{level.size.x}x{level.size.y}, {best.Verdict.Cars} cars: {best.Ms:0} ms of the thread's time " +
+                $"({string.Join(", ", runs.Select(r => $"{r.Ms:0} ms, {r.Verdict.Milliseconds:0} ms on the clock"))})");
+            Assert.Equal(LevelSolver.Solve(level).MinimumSwipes, best.Verdict.MinimumSwipes);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Progress;
 using Curbside.Game.Gameplay.Cars;
 using Curbside.Game.Gameplay.Flow;
 using Curbside.Game.Gameplay.Levels;
@@ -80,6 +81,22 @@ public sealed class GameWorld
     public void Until(Func<bool> condition, float seconds, string what)
     {
         Assert.True(Host.RunUntil(condition, seconds), what);
+    }
+
+    /// <summary>
+    /// Runs until the condition holds, giving the game's searches beside play (a lot's par, a win waiting for its par)
+    /// the real time they take: headless frames outrun a worker, so before each frame a search under way is waited for,
+    /// two minutes at most. The frames themselves are bounded by <paramref name="seconds"/> of game time.
+    /// </summary>
+    public void UntilSearched(Func<bool> condition, float seconds, string what)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        for (int i = 0; !condition(); i++)
+        {
+            Assert.True(i < frames, what);
+            Assert.True(SpinWait.SpinUntil(() => SwipeRecord.Instance is not { Searching: true }, TimeSpan.FromMinutes(2)), $"{what}: a search never ended");
+            Host.Step();
+        }
     }
 
     /// <summary>The window pixel of a world point through the game camera.</summary>

@@ -21,7 +21,7 @@ public sealed class HudTallyTests : IDisposable
     [Fact]
     public void The_tally_counts_the_swipes_against_the_par_and_the_undo_button_takes_one_back()
     {
-        _w.World.Until(() => GameController.Par == 2, 5f, "the par never came");
+        _w.World.UntilSearched(() => GameController.Par == 2, 5f, "the par never came");
         _w.Host.RunSeconds(0.6f);
         Assert.Contains("SWIPES 0", Tally);
         Assert.Contains("PAR 2", Tally);

@@ -8,6 +8,7 @@ namespace Curbside.Game.Tests.Levels;
 /// the list itself moves on): on each of them the wait for the arm saves a swipe over the count the solver gave
 /// with every arm down, and on the busiest lot a car that could leave is worth keeping as a stop.
 /// </summary>
+[Collection(BesideTheEngine.EarlierLevels)]
 public class EarlierLevelsTests
 {
     private static readonly Lazy<LevelDatabase> Earlier = new(() =>

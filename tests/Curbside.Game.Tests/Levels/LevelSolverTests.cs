@@ -6,6 +6,7 @@ using static Curbside.Game.Tests.Levels.TestLots;
 
 namespace Curbside.Game.Tests.Levels;
 
+[Collection(BesideTheEngine.Solver)]
 public class LevelSolverTests
 {
     [Fact]

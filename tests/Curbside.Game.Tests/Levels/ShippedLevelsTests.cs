@@ -6,6 +6,7 @@ using Curbside.Levels;
 
 namespace Curbside.Game.Tests.Levels;
 
+[Collection(BesideTheEngine.ShippedList)]
 public class ShippedLevelsTests
 {
     private static readonly Lazy<LevelDatabase> Shipped = new(() =>

@@ -297,9 +297,9 @@ public sealed class UIMgrSteadyFrameTests
         updating.Open();
         UIMgr.GetView<Toast>().OpenMsg("hi");
         ui.Host.RunSeconds(3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         ui.Host.RunFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Since(before);
         Assert.True(allocated == 0, $"{allocated} bytes in 120 idle frames");
         Assert.True(updating.Updates > 120);
     }

@@ -43,6 +43,9 @@ public sealed class SwipeRecord : Behaviour
 
     public static SwipeRecord? Instance => instance;
 
+    /// <summary>True while a search runs beside play: the par of the lot in play, or that of a win still waiting for it.</summary>
+    public bool Searching => _par.Running is { IsCompleted: false } || _waiting is { Search.IsCompleted: false };
+
     /// <summary>The last graded win of this run: its key, stars and whether they beat the stored best.</summary>
     public static (string Key, int Stars, bool Improved)? LastGrade { get; private set; }
 

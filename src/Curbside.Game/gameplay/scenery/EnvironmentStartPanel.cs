@@ -154,6 +154,13 @@ public sealed class EnvironmentStartPanel : Behaviour
         _breathe ??= a => { if (tapToPlayText?.GameObject.GetComponent<Text>() is { } t) t.Color = t.Color.WithAlpha(a); };
         while (IsShown && tapToPlayText is not null)
         {
+            // Under a screen that holds the lot still (the store, the level map) the prompt rests after its breath,
+            // so the lot behind the dim is drawn once instead of every frame.
+            if (WorldHold.WorldHeld)
+            {
+                yield return null;
+                continue;
+            }
             tapToPlayText.TweenScale(growthScale, growthDuration).SetEase(growthEasing);
             Tween.Value(BreathDim, 1f, growthDuration, _breathe).SetEase(growthEasing).SetTarget(this);
             yield return grow;

@@ -32,7 +32,7 @@ public sealed class StarGradeTests : IDisposable
         var w = Start(Lot(), Lot());
         GameController.LevelGraded += (key, stars) => _graded.Add((key, stars));
         GameStats.Sink = (e, entrance, tab, remark, extra) => _stats.Add([e, entrance, tab, remark, extra]);
-        w.Until(() => GameController.Par is not null, 5f, "the par never came");
+        w.UntilSearched(() => GameController.Par is not null, 5f, "the par never came");
         foreach (int index in cars) w.SwipeAndSettle(index, 0f, Up);
         w.Until(() => GameController.WinStage, 5f, "the lot was never won");
         w.Host.Step();
@@ -70,7 +70,7 @@ public sealed class StarGradeTests : IDisposable
         w.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage && LevelObjectsSpawner.MovablesCount == 3, 10f, "the next lot never came");
         // The next lot is the same layout at index 1: its grade is its own.
         GameController.JumpToLevel(0);
-        w.Until(() => GameController.Par is not null && LevelObjectsSpawner.MovablesCount == 3, 5f, "the replayed lot never came");
+        w.UntilSearched(() => GameController.Par is not null && LevelObjectsSpawner.MovablesCount == 3, 5f, "the replayed lot never came");
         w.Host.RunSeconds(1.5f);
         foreach (int index in new[] { 0, 1, 0, 2 }) w.SwipeAndSettle(index, 0f, Up);
         w.Until(() => GameController.WinStage, 5f, "the replay was never won");
@@ -97,7 +97,7 @@ public sealed class StarGradeTests : IDisposable
         w.ClaimWin();
         w.Until(() => GameController.CurrentLevelId == 1 && !GameController.WinStage, 10f, "the second lot never came");
         gate.Set();
-        w.Until(() => _graded.Count == 1, 5f, "the first lot was never graded");
+        w.UntilSearched(() => _graded.Count == 1, 5f, "the first lot was never graded");
         Assert.Equal(("level:0", 3), _graded[0]);
         Assert.Equal(3, StarBook.Instance.Best("level:0"));
         // The lot now in play has no win of its own yet.
