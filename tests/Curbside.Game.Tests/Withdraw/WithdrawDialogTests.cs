@@ -152,6 +152,34 @@ public sealed class WithdrawDialogTests : WithdrawScreenTestBed
     }
 
     [Fact]
+    public void ATaskWithIdZeroIsHeldLikeAnyOtherAndASecondSubmitTakesNothingNew()
+    {
+        // Only -1 means "no task": a table may well number its tasks from 0.
+        ConfigMgr.Instance.InitCoinfig<TaskCfg>(Tasks.Replace("\"id\": 1,", "\"id\": 0,"));
+        Prefs.InitTaskQueue();
+        Cash = 30f;
+        OpenScreen();
+
+        CashOut(1);
+        Assert.Equal(0, Prefs.GetWithdrawTask(1).TaskId);
+        Assert.Equal(TaskState.Progress, Item(1).State);
+        Assert.Equal(20f, Cash);
+        Host.RunSeconds(0.6f);
+        Assert.True(IsOpen<WithdrawSuccessDialog>());
+        Assert.StartsWith("Pass 5 levels within", UIMgr.GetView<WithdrawSuccessDialog>().Description);
+
+        // The form opened again on the card that holds task 0.
+        var form = UIMgr.GetView<WithdrawSubmitDialog>();
+        form.OpenData(Prefs.GetWithdrawTask(1), Item(1).Card!, 1);
+        form.Input!.Value = "me@example.com";
+        form.OnSubmitClick();
+        Assert.Equal(0, Prefs.GetWithdrawTask(1).TaskId);
+        Assert.Equal(new[] { 2, 3 }, Prefs.TaskStack_UnAccept);
+        Assert.Equal(20f, Cash);
+        Assert.Equal(0, UIMgr.GetView<WithdrawSuccessDialog>().Data!.TaskId);
+    }
+
+    [Fact]
     public void WithThePoolEmptyNothingIsTakenNorPaidAndTheToastSaysSo()
     {
         OpenScreen();

@@ -1,4 +1,5 @@
 using Curbside.Game.Core;
+using Curbside.Game.UI;
 using Curbside.Game.Withdraw;
 using static Curbside.Tests.CapturedLog;
 
@@ -32,14 +33,39 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
     }
 
     [Theory]
-    [InlineData(4, 4)] // the one card that can be cashed out, in the middle of the list
-    [InlineData(0, 1)] // none can: the cheapest, at the list's end
-    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int shown)
+    [InlineData(1, "")]      // three methods, narrower than the screen
+    [InlineData(3, "paytm")] // eight, wider than it: the strip scrolls
+    public void TheMethodStripHoldsEveryTileWithEqualRoomAtBothEnds(int currency, string campaign)
+    {
+        WithdrawController.Instance.Currency = currency;
+        WithdrawController.Instance.Campaign = campaign;
+        var view = OpenScreen();
+
+        var tiles = view.PayItems.Select(p => (Curbside.Engine.UI.RectTransform)p.Transform).ToList();
+        var strip = (Curbside.Engine.UI.RectTransform)tiles[0].Parent!;
+        float left = tiles.Min(t => t.AnchoredPosition.X);
+        float right = strip.SizeDelta.X - tiles.Max(t => t.AnchoredPosition.X + t.SizeDelta.X);
+        // Room for the chosen tile's frame at either end.
+        Assert.True(left >= 10f, $"left room {left}");
+        Assert.Equal(left, right, 1f);
+    }
+
+    [Theory]
+    [InlineData(4, 0, 4)] // the one card that can be cashed out, in the middle of the list
+    [InlineData(7, 0, 7)] // the dearest, at the list's top
+    [InlineData(0, 5, 5)] // none can: the one waiting for its task
+    [InlineData(0, 0, 1)] // none can nor waits: the cheapest, at the list's end
+    public void TheScreenOpensWithTheCardThatMattersInTheMiddleOfTheListsWindow(int ready, int waiting, int shown)
     {
         // Seven cards, more than the window holds.
         ConfigMgr.Instance.InitCoinfig<CardCfg>("[" + string.Join(",", Enumerable.Range(1, 7).Select(i =>
             $"{{ \"id\": {i}, \"price\": {i * 10}, \"moneyType\": 2, \"need\": {(i == ready ? 30 : 1000)} }}")) + "]");
         Cash = 30f;
+        if (waiting > 0)
+        {
+            StartManager();
+            Assert.NotNull(Prefs.GetNewTask(waiting));
+        }
         var view = OpenScreen();
         // Past the entrance: the panel rises and the cards grow into place.
         Host.RunSeconds(1f);
@@ -48,7 +74,8 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         var card = Curbside.Engine.UI.UiSystem.WorldBounds((Curbside.Engine.UI.RectTransform)Item(shown).Transform);
         Assert.True(window.Height < list.Content!.Rect.Height, "the list fits its window: nothing to scroll");
         Assert.InRange(card.Y, window.Y, window.Y + window.Height - card.Height);
-        if (ready > 0) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
+        // A card at either end of the list cannot come to the middle.
+        if (shown is > 1 and < 7) Assert.Equal(window.Y + window.Height * 0.5f, card.Y + card.Height * 0.5f, 1f);
     }
 
     [Theory]
@@ -127,6 +154,28 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.True(Item(1).GuideShown);
     }
 
+    [Fact]
+    public void TheFingerLeavesTheReadyCardOnceItIsTappedOrNoLongerReady()
+    {
+        // Both cards ready: the finger is on the cheaper one only.
+        Cash = 30f;
+        OpenScreen();
+        Assert.True(Item(1).GuideShown);
+        Assert.False(Item(2).GuideShown);
+        Item(1).OnClick();
+        Assert.False(Item(1).GuideShown);
+        UIMgr.GetView<WithdrawSubmitDialog>().Close();
+        View.Close();
+        Host.RunSeconds(0.6f);
+
+        OpenScreen();
+        Assert.True(Item(1).GuideShown);
+        // The balance spent elsewhere: the card fills up again, and nothing points at it.
+        Cash = 4f;
+        Assert.Equal(TaskState.UnActive, Item(1).State);
+        Assert.False(Item(1).GuideShown);
+    }
+
     [Theory]
     // Ratio 15, balance 4.5, need 10: money on both sides, in kip, which has no cents (67.5 rounds up).
     [InlineData(2, 4.5f, false, "K68/K150", 0.45f)]
@@ -146,12 +195,17 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.Equal("K150", Item(1).PriceText);
     }
 
-    [Fact]
-    public void ACardOfAnotherMoneyKindReadsItsOwnBalance()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void ACardOfAnotherMoneyKindReadsItsOwnBalanceAndFollowsIt(int moneyType)
     {
-        ConfigMgr.Instance.InitCoinfig<CardCfg>("""[ { "id": 1, "price": 10, "moneyType": 1, "need": 300 } ]""");
+        ConfigMgr.Instance.InitCoinfig<CardCfg>($$"""[ { "id": 1, "price": 10, "moneyType": {{moneyType}}, "need": 300 } ]""");
         Cash = 500f;
-        WithdrawController.Instance.Coin = 120f;
+        SetMoney(moneyType, 120f);
 
         OpenScreen();
 
@@ -159,8 +213,22 @@ public sealed class WithdrawScreenTests : WithdrawScreenTestBed
         Assert.Equal("120/300", Item(1).WaitText);
         Assert.Equal(0.4f, Item(1).WaitFill, 3);
 
-        WithdrawController.Instance.Coin = 300f;
+        // The open screen's card hears its own balance change.
+        SetMoney(moneyType, 300f);
         Assert.Equal(TaskState.Active, Item(1).State);
+    }
+
+    private static void SetMoney(int moneyType, float value)
+    {
+        var c = WithdrawController.Instance;
+        switch (moneyType)
+        {
+            case 1: c.Coin = value; break;
+            case 3: c.SpecMoney1 = value; break;
+            case 4: c.SpecMoney2 = value; break;
+            case 5: c.Other1 = value; break;
+            default: c.Other2 = value; break;
+        }
     }
 
     [Fact]

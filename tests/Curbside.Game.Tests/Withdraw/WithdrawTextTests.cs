@@ -27,6 +27,8 @@ public sealed class WithdrawTextTests : WithdrawScreenTestBed
     [InlineData(3, 0, 1f)]
     [InlineData(0, 0, 1f)]
     [InlineData(0, -2, 1f)]
+    // An unreadable balance shows an empty bar, never a broken one.
+    [InlineData(double.NaN, 5, 0f)]
     public void BarsFillAsFloatingPointAndANeedOfNothingIsMet(double have, double need, float fill)
         => Assert.Equal(fill, WithdrawTaskItem.Fraction(have, need), 4);
 
