@@ -118,24 +118,44 @@ public sealed class StarGradeTests : IDisposable
     }
 
     [Fact]
-    public void The_par_is_searched_off_the_frame_and_matches_the_solver_on_a_crowded_lot()
+    public void The_par_is_searched_off_the_frame_and_matches_the_solver_on_the_biggest_shipped_lot()
     {
-        // The shipped lots solve in a few milliseconds, too fast to catch the search still running; the earlier
-        // list's 38-car lots take tens.
-        var db = LevelDatabaseJson.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "EarlierLevels.json"))!;
+        var db = LevelDatabaseJson.Load()!;
         var biggest = Enumerable.Range(0, db.LevelsCount).Select(db.GetLevel).MaxBy(l => l.movableObjects.Length)!;
-        var search = new ParSearch();
-        search.Watch(biggest);
-        Assert.True(search.Pending);
-        Assert.Null(search.Par);
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (search.Pending && DateTime.UtcNow < until)
+        // The solve is held at a gate: a search made on the calling thread would hold the frame until the gate's
+        // time-out, and the shipped lots solve too fast to catch a free search still running.
+        int caller = System.Environment.CurrentManagedThreadId, solver = caller;
+        using var gate = new ManualResetEventSlim();
+        var original = ParSearch.Solve;
+        ParSearch.Solve = lot =>
         {
-            Thread.Sleep(5);
+            solver = System.Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return original(lot);
+        };
+        try
+        {
+            var search = new ParSearch();
+            var started = DateTime.UtcNow;
             search.Watch(biggest);
+            Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(10), "the par was searched on the frame");
+            Assert.True(search.Pending);
+            Assert.Null(search.Par);
+            gate.Set();
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (search.Pending && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(5);
+                search.Watch(biggest);
+            }
+            Assert.NotEqual(caller, solver);
+            Assert.Equal(LevelSolver.Solve(biggest).MinimumSwipes, search.Par);
+            search.Watch(biggest);
+            Assert.Equal(1, search.Searches);
         }
-        Assert.Equal(LevelSolver.Solve(biggest).MinimumSwipes, search.Par);
-        search.Watch(biggest);
-        Assert.Equal(1, search.Searches);
+        finally
+        {
+            ParSearch.Solve = original;
+        }
     }
 }
