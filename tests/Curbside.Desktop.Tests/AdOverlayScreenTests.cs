@@ -25,7 +25,15 @@ public class AdOverlayScreenTests
             var options = new AppOptions { DataDir = dir, Autoplay = 1 };
             using var server = App.StartServer(options);
             App.StartScene(options);
-            Assert.True(host.RunUntil(() => UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, 20f));
+            // The start waits on the embedded server over loopback: frames paced in real time, as in the window, so
+            // the headless clock cannot outrun a loaded machine's answer (it once ran 20 game seconds in 116 ms).
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!(UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0) && DateTime.UtcNow < until)
+            {
+                host.Step();
+                Thread.Sleep(16);
+            }
+            Assert.True(UITouchHandler.Enabled && LevelObjectsSpawner.MovablesCount > 0, "the first lot never became playable");
             var handler = HostStandIn.Current!.Handler;
             switch (kind)
             {
